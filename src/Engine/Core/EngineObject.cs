@@ -1,0 +1,53 @@
+namespace Engine.Core;
+
+/// <summary>
+/// Base of everything that lives in a scene. Destruction is deferred to the end of the frame, but
+/// <see cref="EngineObjectExtensions.IsAlive"/> turns false at the call, so code must test liveness, not null.
+/// </summary>
+public abstract class EngineObject
+{
+    private static long nextInstanceId;
+
+    protected EngineObject()
+    {
+        InstanceId = Interlocked.Increment(ref nextInstanceId);
+    }
+
+    /// <summary>Creation order; stands in for scene order when sorting callbacks of one execution order.</summary>
+    public long InstanceId { get; }
+
+    internal bool DestroyRequested { get; set; }
+
+    public abstract string Name { get; set; }
+
+    /// <summary>Destroys an object or component at the end of the current frame (or after a scaled delay).</summary>
+    public static void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.DestroyRequested)
+        {
+            return;
+        }
+
+        World.Current.Destroyer.Request(target, delay);
+    }
+
+    public static T Instantiate<T>(T original, Transform? parent = null)
+        where T : EngineObject
+    {
+        return Cloner.Clone(original, parent, null, null);
+    }
+
+    public static T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+        where T : EngineObject
+    {
+        return Cloner.Clone(original, parent, position, rotation);
+    }
+
+    public override string ToString() => Name;
+}
+
+public static class EngineObjectExtensions
+{
+    /// <summary>True while the object exists and no destroy was requested for it.</summary>
+    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.DestroyRequested;
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// A named scene object with a tag, a layer, an active flag, a transform and ordered components.
+/// It joins the world's active scene (or the scene being built) when created.
+/// </summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private string name;
+
+    public GameObject(string name = "GameObject")
+        : this(name, World.Current.CreationScene)
+    {
+    }
+
+    public GameObject(string name, params Type[] componentTypes)
+        : this(name, World.Current.CreationScene)
+    {
+        foreach (var t in componentTypes)
+        {
+            AddComponent(t);
+        }
+    }
+
+    private GameObject(string name, Scene? scene)
+    {
+        this.name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        components.Add(Transform);
+        Scene = scene;
+        scene?.AddRoot(this);
+    }
+
+    public override string Name
+    {
+        get => name;
+        set => name = value;
+    }
+
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    public Scene? Scene { get; private set; }
+
+    /// <summary>A template object lives in no scene and never wakes; clone it with Instantiate.</summary>
+    public bool IsTemplate => Scene is null;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (Scene is null || !Scene.IsActivated)
+            {
+                return false;
+            }
+
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.GameObject.activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Creates an object that lives in no scene: a factory source for Instantiate.</summary>
+    public static GameObject CreateTemplate(string name) => new(name, (Scene?)null);
+
+    public static GameObject Create(string name, Transform? parent, Vector3 localPosition = default)
+    {
+        var go = parent is null ? new GameObject(name) : new GameObject(name, parent.GameObject.Scene);
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent, false);
+        }
+
+        go.Transform.LocalPosition = localPosition;
+        return go;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+
+        bool was = ActiveInHierarchy;
+        activeSelf = value;
+        OnHierarchyActiveMaybeChanged(was);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)(Activator.CreateInstance(type, true) ?? throw new InvalidOperationException(type.Name));
+        AttachComponent(c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.DestroyRequested)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        GetComponents(list);
+        return list.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.DestroyRequested)
+            {
+                results.Add(t);
+            }
+        }
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplateLike())
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            if (!includeInactive && !child.GameObject.activeSelf)
+            {
+                continue;
+            }
+
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => CollectInChildren(results, includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.activeSelf)
+            {
+                continue;
+            }
+
+            var c = t.GameObject.GetComponent<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Calls a parameterless method by name on every behaviour of this object.</summary>
+    public void SendMessage(string methodName)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && !b.DestroyRequested)
+            {
+                var call = MethodCache.Find(b.GetType(), methodName);
+                call?.Invoke(b);
+            }
+        }
+    }
+
+    internal void RemoveComponent(Component c) => components.Remove(c);
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in Transform.Children)
+        {
+            c.GameObject.SetSceneRecursive(scene);
+        }
+    }
+
+    internal void NotifyHierarchyChanged()
+    {
+        // Sibling order feeds UI drawing; nothing else caches it.
+        World.Current.HierarchyVersion++;
+    }
+
+    internal void OnHierarchyActiveMaybeChanged(bool wasActive)
+    {
+        bool now = ActiveInHierarchy;
+        if (now == wasActive)
+        {
+            return;
+        }
+
+        if (now)
+        {
+            World.Current.Lifecycle.Activate(this);
+        }
+        else
+        {
+            World.Current.Lifecycle.Deactivate(this);
+        }
+    }
+
+    private bool IsTemplateLike() => Scene is null || !Scene.IsActivated;
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeSelf)
+        {
+            return;
+        }
+
+        GetComponents(list);
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.CollectInChildren(list, includeInactive);
+        }
+    }
+
+    private void AttachComponent(Component c)
+    {
+        c.Attach(this);
+        components.Add(c);
+        if (c is Behaviour b)
+        {
+            b.InitTypeInfo();
+            if (ActiveInHierarchy)
+            {
+                World.Current.Lifecycle.ActivateComponent(b);
+            }
+        }
+    }
+}

@@ -1,0 +1,302 @@
+using System.Numerics;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of a <see cref="GameObject"/> in its parent's space, with the world pose
+/// derived on demand and cached until the object or an ancestor moves.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private bool worldDirty = true;
+
+    internal Transform()
+    {
+    }
+
+    /// <summary>Bumped on every change of this transform's world pose; physics and rendering poll it.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent { get; private set; }
+
+    public IReadOnlyList<Transform> Children => children;
+
+    public int ChildCount => children.Count;
+
+    public Transform Root => Parent is null ? this : Parent.Root;
+
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Mathx.ToEuler(localRotation);
+        set => LocalRotation = Mathx.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            var m = LocalToWorldMatrix;
+            return new Vector3(m.M41, m.M42, m.M43);
+        }
+
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Mathx.ToEuler(Rotation);
+        set => Rotation = Mathx.Euler(value);
+    }
+
+    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Mathx.LookRotation(value);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                worldDirty = false;
+            }
+
+            return localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Mathx.Euler(eulerDegrees);
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 up)
+    {
+        var dir = worldPoint - Position;
+        if (dir.LengthSquared() > Mathx.Epsilon)
+        {
+            Rotation = Mathx.LookRotation(dir, up);
+        }
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (Parent is not null)
+        {
+            return Parent.children.IndexOf(this);
+        }
+
+        return GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = Parent?.children;
+        if (list is null)
+        {
+            GameObject.Scene?.SetRootIndex(GameObject, index);
+            return;
+        }
+
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        GameObject.NotifyHierarchyChanged();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public Transform? Find(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.GameObject.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Depth-first search of the whole subtree by name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.GameObject.Name == name)
+            {
+                return c;
+            }
+
+            var d = c.FindDeep(name);
+            if (d is not null)
+            {
+                return d;
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == Parent)
+        {
+            return;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            Log.Error($"Cannot parent {Name} under its own descendant {parent.Name}.");
+            return;
+        }
+
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
+        var oldScene = GameObject.Scene;
+
+        if (Parent is not null)
+        {
+            Parent.children.Remove(this);
+        }
+        else
+        {
+            oldScene?.RemoveRoot(GameObject);
+        }
+
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+            GameObject.SetSceneRecursive(parent.GameObject.Scene);
+        }
+        else
+        {
+            var scene = oldScene ?? World.Current.ActiveScene;
+            scene.AddRoot(GameObject);
+            GameObject.SetSceneRecursive(scene);
+        }
+
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
+        }
+        else
+        {
+            MarkDirty();
+        }
+
+        GameObject.NotifyHierarchyChanged();
+        GameObject.OnHierarchyActiveMaybeChanged(wasActive);
+    }
+
+    /// <summary>Detaches a destroyed object from its parent without activation callbacks.</summary>
+    internal void SetParentForDestroy()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+        GameObject.NotifyHierarchyChanged();
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < Mathx.Epsilon ? a : a / b;
+
+    private void MarkDirty()
+    {
+        worldDirty = true;
+        Version++;
+        for (int i = 0; i < children.Count; i++)
+        {
+            children[i].MarkDirty();
+        }
+    }
+}

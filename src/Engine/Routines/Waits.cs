@@ -1,0 +1,52 @@
+namespace Engine.Routines;
+
+/// <summary>
+/// What a routine yields to wait. Wait objects only describe the wait; the scheduler keeps the deadline,
+/// so one wait object can be cached and yielded again and again without allocating.
+/// Yielding null waits for the next frame; yielding a <see cref="Routine"/> or an IEnumerator waits for it to end.
+/// </summary>
+public abstract class Wait
+{
+    public static readonly Wait NextPhysicsStep = new WaitPhysicsStep();
+    public static readonly Wait EndOfFrame = new WaitEndOfFrame();
+
+    internal Wait()
+    {
+    }
+}
+
+/// <summary>Waits a number of scaled seconds (halted while the time scale is 0).</summary>
+public sealed class WaitSeconds(float seconds) : Wait
+{
+    public float Seconds { get; set; } = seconds;
+}
+
+/// <summary>Waits a number of real seconds, whatever the time scale.</summary>
+public sealed class WaitRealtime(float seconds) : Wait
+{
+    public float Seconds { get; set; } = seconds;
+}
+
+/// <summary>Waits a number of frames (1 is the same as yielding null).</summary>
+public sealed class WaitFrames(int frames) : Wait
+{
+    public int Frames { get; } = frames;
+}
+
+public sealed class WaitUntil(Func<bool> condition) : Wait
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+public sealed class WaitWhile(Func<bool> condition) : Wait
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+internal sealed class WaitPhysicsStep : Wait
+{
+}
+
+internal sealed class WaitEndOfFrame : Wait
+{
+}
