@@ -16,6 +16,12 @@ public sealed class PlatformServices
     /// <summary>Folder of the authored data assets (JSON) and fonts.</summary>
     public string ContentDir { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Pointer and keyboard state, polled at the start of every frame.</summary>
+    public Input.IInputSource Input { get; set; } = new Input.SimulatedInputSource();
+
+    /// <summary>Sound output; null plays nothing.</summary>
+    public Audio.IAudioDevice? Audio { get; set; }
+
     /// <summary>True when a window draws the game.</summary>
     public bool HasDisplay { get; set; }
 }

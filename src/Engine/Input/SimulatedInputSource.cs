@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>Input set by code: the headless host, tests and the autoplay driver.</summary>
+public sealed class SimulatedInputSource : IInputSource
+{
+    private readonly HashSet<Key> down = new();
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PointerDown { get; set; }
+
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+
+    public bool IsKeyDown(Key key) => down.Contains(key);
+
+    public void SetKey(Key key, bool pressed)
+    {
+        if (pressed)
+        {
+            down.Add(key);
+        }
+        else
+        {
+            down.Remove(key);
+        }
+    }
+}
