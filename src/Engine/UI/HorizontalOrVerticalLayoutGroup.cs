@@ -110,7 +110,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
             float crossSize = controlCross
                 ? (expandCross ? innerCross : MathF.Min(innerCross, LayoutUtility.GetPreferredSize(c, cross)))
-                : (cross == 0 ? c.rect.width : c.rect.height);
+                : LayoutUtility.GetCurrentSize(c, cross);
             float crossPos = (innerCross - crossSize) * crossFrac;
             float slot = controlMain ? size : size + (expandMain ? share : 0f);
             float mainPos = pos + ((slot - size) * (main == 0 ? ChildAlignment.Horizontal() : ChildAlignment.VerticalFromTop()));
@@ -128,5 +128,5 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     }
 
     private static float ChildSize(RectTransform c, int axis, bool controlled)
-        => controlled ? MathF.Max(LayoutUtility.GetMinSize(c, axis), LayoutUtility.GetPreferredSize(c, axis)) : (axis == 0 ? c.rect.width : c.rect.height);
+        => controlled ? MathF.Max(LayoutUtility.GetMinSize(c, axis), LayoutUtility.GetPreferredSize(c, axis)) : LayoutUtility.GetCurrentSize(c, axis);
 }

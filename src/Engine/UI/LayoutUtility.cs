@@ -29,10 +29,17 @@ public static class LayoutUtility
             return axis == 0 ? label.PreferredWidth : label.GetPreferredHeight(rt.rect.width);
         }
 
-        // With both anchors on one line the size is sizeDelta, valid even before the first layout.
+        return MathF.Max(GetMinSize(rt, axis), GetCurrentSize(rt, axis));
+    }
+
+    /// <summary>
+    /// The box's size now. With both anchors on one line it is sizeDelta, valid even before the first layout;
+    /// otherwise the last layout's.
+    /// </summary>
+    public static float GetCurrentSize(RectTransform rt, int axis)
+    {
         bool collapsed = axis == 0 ? rt.anchorMin.X == rt.anchorMax.X : rt.anchorMin.Y == rt.anchorMax.Y;
-        float own = collapsed ? (axis == 0 ? rt.sizeDelta.X : rt.sizeDelta.Y) : (axis == 0 ? rt.rect.width : rt.rect.height);
-        return MathF.Max(GetMinSize(rt, axis), own);
+        return collapsed ? (axis == 0 ? rt.sizeDelta.X : rt.sizeDelta.Y) : (axis == 0 ? rt.rect.width : rt.rect.height);
     }
 
     public static float GetMinSize(RectTransform rt, int axis)
