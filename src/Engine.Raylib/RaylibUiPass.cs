@@ -103,8 +103,9 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
         {
             int n = Math.Min(Chunk, verts.Length - i);
             Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.SetTexture(atlasTexture.Id);
+            // Begin first: starting a draw of another mode resets its texture.
             Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.SetTexture(atlasTexture.Id);
             for (int k = 0; k < n; k++)
             {
                 Vertex(verts[i + k]);
@@ -133,8 +134,8 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
         {
             int n = Math.Min(Chunk, glyphs.Length - i);
             Rlgl.CheckRenderBatchLimit(n * 4);
-            Rlgl.SetTexture(font.Texture.Id);
             Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.SetTexture(font.Texture.Id);
             for (int k = 0; k < n; k++)
             {
                 ref readonly var g = ref glyphs[i + k];

@@ -93,7 +93,7 @@ public sealed class UiDrawList
         if (BatchCount > 0)
         {
             ref var last = ref batches[BatchCount - 1];
-            bool sameFont = kind != UiBatchKind.Glyphs || glyphs[last.Start].Font == font;
+            bool sameFont = kind != UiBatchKind.Glyphs || (last.Kind == UiBatchKind.Glyphs && glyphs[last.Start].Font == font);
             if (last.Kind == kind && sameFont && last.HasClip == hasClip && (!hasClip || (last.ClipX == clipX && last.ClipY == clipY && last.ClipWidth == clipW && last.ClipHeight == clipH)))
             {
                 last.Count += count;

@@ -91,7 +91,8 @@ public static class UiEffects
         var prevOut = RayToRect(r, center, prevSoft - center);
         for (int i = 1; i <= HoleSegments; i++)
         {
-            float a = i * MathF.Tau / HoleSegments;
+            // The last point repeats the first exactly, so the seam closes without a sliver.
+            float a = (i % HoleSegments) * MathF.Tau / HoleSegments;
             var pin = HolePoint(center, half, shape, a);
             var psoft = Grow(center, pin, soft);
             var pout = RayToRect(r, center, psoft - center);
