@@ -53,7 +53,7 @@ public static class SaveManager
             if (settings is null || !ReferenceEquals(settingsFor, database))
             {
                 settingsFor = database;
-                settings = JsonSetup.CreateSettings(new AssetReferenceConverter(database ?? new ContentDatabase()), new NpcReferenceConverter());
+                settings = JsonSetup.CreateSettings(new SaveReferenceConverter(database ?? new ContentDatabase()), new NpcReferenceConverter());
             }
 
             return settings;
