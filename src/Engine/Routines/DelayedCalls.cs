@@ -85,7 +85,7 @@ public sealed class DelayedCalls
                 continue;
             }
 
-            if (e.Due <= now + 1e-9)
+            if (e.Due <= now + TimeState.DeadlineSlack)
             {
                 due.Add(e);
                 if (e.Repeat < 0f)
