@@ -96,7 +96,9 @@ public static class SaveManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The game goes on with the asset's values; moving the file aside keeps the next save from overwriting it.
             Log.Error("Save file could not be read: " + e.Message);
+            KeepAside(file);
             return data;
         }
 

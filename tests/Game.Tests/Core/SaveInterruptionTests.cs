@@ -70,4 +70,22 @@ public sealed class SaveInterruptionTests : IDisposable
         Assert.Equal(60, data.GetCurrency(CurrencyType.Money));
         Assert.Contains(ctx.Harness.Logs.Errors, e => e.Contains("simulated failure", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_unreadable_file_is_moved_aside_before_the_next_save_can_replace_it()
+    {
+        var old = ctx.FullyPopulated();
+        old.Save();
+        var oldText = File.ReadAllText(ctx.SaveFile);
+        ctx.Harness.Clock.UtcNowSeconds = 1_800_000_001;
+        SaveManager.FileSystem = new UnreadableFileSystem();
+        var data = ctx.FreshAuthored();
+
+        data.Load();
+        data.Save();
+
+        Assert.Equal(1, data.playerLevel);
+        Assert.Contains("Save file could not be read: simulated read failure", ctx.Harness.Logs.Errors);
+        Assert.Equal(oldText, File.ReadAllText(ctx.SaveFile + ".corrupt-1800000001"));
+    }
 }
