@@ -95,6 +95,24 @@ public sealed partial class GameData : DataAsset
         RepairAfterLoad();
     }
 
+    public override void Validate(ContentErrors errors)
+    {
+        if (currentActiveWeaponIDs is null || currentActiveWeaponIDs.Length != WeaponSlotCount)
+        {
+            errors.Add(this, nameof(currentActiveWeaponIDs), $"needs {WeaponSlotCount} elements, one per weapon slot");
+        }
+
+        if (repairedPortalParts is null || repairedPortalParts.Length != PortalPartCount)
+        {
+            errors.Add(this, nameof(repairedPortalParts), $"needs {PortalPartCount} elements, one per portal part");
+        }
+
+        if (playerBag?.playerBagItems is null || playerBag.playerBagItems.Length != Enum.GetValues<CurrencyType>().Length)
+        {
+            errors.Add(this, nameof(playerBag), "needs one bag item per currency");
+        }
+    }
+
     /// <summary>What a reset should clear is not decided yet; the reset button changes nothing.</summary>
     public void ResetSave()
     {

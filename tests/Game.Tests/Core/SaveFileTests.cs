@@ -246,4 +246,17 @@ public sealed class SaveFileTests : IDisposable
         Assert.Contains(ctx.Harness.Logs.Errors, e => e.StartsWith("Saving GameData.json failed: ", StringComparison.Ordinal));
         Assert.Equal(12, (int)JObject.Parse(File.ReadAllText(ctx.SaveFile))["playerLevel"]!);
     }
+
+    [Fact]
+    public void Authored_tables_of_the_wrong_length_are_content_errors()
+    {
+        var data = new GameData { currentActiveWeaponIDs = [0, 0], repairedPortalParts = [0, 0, 0, 0] };
+        var errors = new Engine.Content.ContentErrors();
+
+        data.Validate(errors);
+
+        Assert.Contains(errors.Messages, m => m.Contains("'currentActiveWeaponIDs'", StringComparison.Ordinal));
+        Assert.Contains(errors.Messages, m => m.Contains("'playerBag'", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors.Messages, m => m.Contains("'repairedPortalParts'", StringComparison.Ordinal));
+    }
 }
