@@ -88,14 +88,14 @@ public static class UiEffects
         float soft = MathF.Max(0f, softness);
         var prevIn = HolePoint(center, half, shape, 0f);
         var prevSoft = Grow(center, prevIn, soft);
-        var prevOut = RayToRect(r, center, prevSoft - center);
+        var prevOut = RayToRect(r, center, prevSoft - center, Vector2.UnitY);
         for (int i = 1; i <= HoleSegments; i++)
         {
             // The last point repeats the first exactly, so the seam closes without a sliver.
             float a = (i % HoleSegments) * MathF.Tau / HoleSegments;
             var pin = HolePoint(center, half, shape, a);
             var psoft = Grow(center, pin, soft);
-            var pout = RayToRect(r, center, psoft - center);
+            var pout = RayToRect(r, center, psoft - center, new Vector2(MathF.Sin(a), MathF.Cos(a)));
             if (soft > 0f)
             {
                 ctx.Triangle(prevIn, pin, psoft, uv, uv, uv, clear, clear, color);
@@ -152,11 +152,12 @@ public static class UiEffects
         return c + (d * half);
     }
 
-    private static Vector2 RayToRect(Rect r, Vector2 c, Vector2 d)
+    /// <summary>Where the ray from c along d leaves the rectangle; a hole of no size uses the angle's direction.</summary>
+    private static Vector2 RayToRect(Rect r, Vector2 c, Vector2 d, Vector2 fallback)
     {
-        if (d.LengthSquared() < 1e-8f)
+        if (d.LengthSquared() < 1e-4f)
         {
-            d = Vector2.UnitY;
+            d = fallback;
         }
 
         float t = float.MaxValue;
