@@ -8,6 +8,9 @@ public abstract class Graphic : Behaviour
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The state tint a button or slider applies (pressed, disabled), multiplied into <see cref="Color"/> when drawn.</summary>
+    public Color StateTint { get; internal set; } = Color.White;
+
     /// <summary>When false the pointer passes through this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

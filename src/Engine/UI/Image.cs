@@ -44,7 +44,7 @@ public sealed class Image : Graphic
 
     public override void Populate(UiDrawContext ctx)
     {
-        var color = Color * new Color(1f, 1f, 1f, ctx.Alpha);
+        var color = Color * StateTint * new Color(1f, 1f, 1f, ctx.Alpha);
         var r = RectTransform.rect;
         if (Material is not null && UiEffects.TryDraw(ctx, r, Material, color))
         {

@@ -5,11 +5,11 @@ namespace Engine.UI;
 
 /// <summary>
 /// Shared state of pressable widgets: interactable flag (with canvas groups above), a target graphic tinted or
-/// sprite-swapped per state. The tint is applied in the frame update.
+/// sprite-swapped per state. The tint is set in the frame update and multiplied in when drawn, so game code can
+/// change the graphic's own colour freely.
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerHandler
 {
-    private Color? baseColor;
     private Sprite? normalSprite;
 
     public bool Interactable { get; set; } = true;
@@ -109,10 +109,8 @@ public abstract class Selectable : Behaviour, IPointerHandler
         bool interactable = IsInteractableInHierarchy();
         if (Transition == SelectionTransition.ColorTint)
         {
-            baseColor ??= g.Color;
             var c = Colors;
-            var tint = !interactable ? c.Disabled : IsPressed && IsPointerInside ? c.Pressed : c.Normal;
-            g.Color = baseColor.Value * tint;
+            g.StateTint = !interactable ? c.Disabled : IsPressed && IsPointerInside ? c.Pressed : c.Normal;
         }
         else if (Transition == SelectionTransition.SpriteSwap && g is Image img)
         {
@@ -120,7 +118,4 @@ public abstract class Selectable : Behaviour, IPointerHandler
             img.Sprite = !interactable && DisabledSprite is not null ? DisabledSprite : IsPressed && IsPointerInside && PressedSprite is not null ? PressedSprite : normalSprite;
         }
     }
-
-    /// <summary>Call after changing the target graphic's colour on purpose, so tints start from it.</summary>
-    public void ResetBaseColor() => baseColor = null;
 }

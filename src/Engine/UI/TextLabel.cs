@@ -222,7 +222,7 @@ public sealed class TextLabel : Graphic
             }
             else
             {
-                var k = new Color(1f, 1f, 1f, alpha);
+                var k = StateTint * new Color(1f, 1f, 1f, alpha);
                 q.ColorBottomLeft = c.ColorBottomLeft * k;
                 q.ColorTopLeft = c.ColorTopLeft * k;
                 q.ColorTopRight = c.ColorTopRight * k;

@@ -59,7 +59,9 @@ public sealed class WidgetTests : IDisposable
         h.Tap("off");
         b.Click();
         Assert.Equal(0, clicks);
-        Assert.True(b.GetComponent<Engine.UI.Image>()!.Color.a < 1f);
+        var image = b.GetComponent<Engine.UI.Image>()!;
+        Assert.True(image.StateTint.a < 1f);
+        Assert.Equal(Engine.Rendering.Color.Gray, image.Color);
 
         b.Interactable = true;
         b.Click();
@@ -67,6 +69,50 @@ public sealed class WidgetTests : IDisposable
         b.OnClick.RemoveAllListeners();
         b.Click();
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void SpriteSwapShowsThePressedSpriteWhileHeld()
+    {
+        var canvas = Canvas.Create("canvas");
+        var b = UiTestScene.Button("swap", canvas.Transform, new Vector2(200f, 100f));
+        var image = b.GetComponent<Engine.UI.Image>()!;
+        image.SpriteName = "bar_bg";
+        b.Transition = SelectionTransition.SpriteSwap;
+        b.PressedSprite = IconAtlas.Shared.Get("bar_fill");
+        h.StepFrames(1);
+        var p = h.Pointer();
+        p.PointerPosition = new Vector2(540f, 960f);
+        p.PointerDown = true;
+        h.StepFrames(1);
+        Assert.Equal("bar_fill", image.SpriteName);
+        p.PointerDown = false;
+        h.StepFrames(1);
+        Assert.Equal("bar_bg", image.SpriteName);
+    }
+
+    [Fact]
+    public void WorldCanvasFollowsTheProjectionAndHidesBehindTheCamera()
+    {
+        var ui = h.World.GetSystem<UiSystem>();
+        float depth = 5f;
+        ui.WorldToScreen = p => new Vector3(540f + (p.X * 100f), 960f - (p.Y * 100f), depth);
+        var world = Canvas.Create("world", 0, CanvasRenderMode.WorldSpace);
+        world.Transform.Position = new Vector3(1f, 2f, 0f);
+        world.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        world.RectTransform.sizeDelta = new Vector2(200f, 100f);
+        var label = UiTestScene.Panel("price", world.Transform, new Vector2(200f, 100f));
+        ui.BuildFrame(1080, 1920);
+
+        // One canvas unit is 0.01 world units = 1 pixel here; the pivot lands at (640, 760).
+        Assert.Equal(1f, world.WorldPixelScale, 0.001f);
+        Assert.Same(label.GetComponent<Engine.UI.Image>(), ui.Raycast(new Vector2(640f, 760f)));
+        Assert.Null(ui.Raycast(new Vector2(640f + 120f, 760f)));
+        Assert.Equal(6, ui.DrawList.VertexCount);
+
+        depth = -1f;
+        ui.BuildFrame(1080, 1920);
+        Assert.Equal(0, ui.DrawList.VertexCount);
     }
 
     [Fact]
