@@ -61,12 +61,12 @@ internal sealed class Destroyer
         target.DestroyRequested = true;
         if (target is GameObject go)
         {
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
             {
                 c.DestroyRequested = true;
             }
 
-            foreach (var child in go.Transform.Children)
+            foreach (var child in go.Transform.ChildList)
             {
                 Mark(child.GameObject);
             }

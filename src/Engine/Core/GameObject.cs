@@ -78,6 +78,8 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    internal List<Component> ComponentList => components;
+
     /// <summary>Creates an object that lives in no scene: a factory source for Instantiate.</summary>
     public static GameObject CreateTemplate(string name) => new(name, (Scene?)null);
 
@@ -173,7 +175,7 @@ public sealed class GameObject : EngineObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             if (!includeInactive && !child.GameObject.activeSelf)
             {
@@ -236,7 +238,7 @@ public sealed class GameObject : EngineObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children)
+        foreach (var c in Transform.ChildList)
         {
             c.GameObject.SetSceneRecursive(scene);
         }
@@ -276,7 +278,7 @@ public sealed class GameObject : EngineObject
         }
 
         GetComponents(list);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.GameObject.CollectInChildren(list, includeInactive);
         }

@@ -15,7 +15,18 @@ public sealed class MainThreadTests : IDisposable
         var loader = new GameObject("loader").AddComponent<AsyncLoader>();
         int mainThread = Environment.CurrentManagedThreadId;
 
-        Assert.True(h.StepUntil(() => loader.Done, maxFrames: 2000));
+        // The worker may need the thread pool to spin up; give it real time between frames.
+        Assert.True(h.StepUntil(
+            () =>
+            {
+                if (!loader.Done)
+                {
+                    Thread.Sleep(1);
+                }
+
+                return loader.Done;
+            },
+            maxFrames: 10_000));
 
         Assert.NotEqual(mainThread, loader.WorkerThread);
         Assert.Equal(mainThread, loader.ResumedThread);
