@@ -195,11 +195,20 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        CollectInChildren(list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list.ToArray();
     }
 
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => CollectInChildren(results, includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        // Same rule as the single look-up: an object under an inactive ancestor finds nothing.
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplateLike())
+        {
+            return;
+        }
+
+        CollectInChildren(results, includeInactive);
+    }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
