@@ -75,6 +75,11 @@ internal sealed class Destroyer
 
     private void Execute(EngineObject target)
     {
+        if (target.Destroyed)
+        {
+            return;
+        }
+
         switch (target)
         {
             case GameObject go:
@@ -104,6 +109,7 @@ internal sealed class Destroyer
                 }
                 else
                 {
+                    c.Destroyed = true;
                     c.InternalDestroyed();
                 }
 
@@ -125,6 +131,12 @@ internal sealed class Destroyer
             DestroyTree(children[i].GameObject);
         }
 
+        if (go.Destroyed)
+        {
+            return;
+        }
+
+        go.Destroyed = true;
         var comps = go.Components;
         for (int i = comps.Count - 1; i >= 0; i--)
         {
@@ -132,8 +144,9 @@ internal sealed class Destroyer
             {
                 world.Lifecycle.DestroyBehaviour(b);
             }
-            else
+            else if (!comps[i].Destroyed)
             {
+                comps[i].Destroyed = true;
                 comps[i].InternalDestroyed();
             }
         }
