@@ -35,11 +35,13 @@ public sealed class SynthBuffer
         int n = (int)(duration * SampleRate);
         double phase = 0;
         float release = Math.Min(0.01f, duration * 0.3f);
+        double sweep = n <= 1 || fromHz == toHz ? 1.0 : Math.Pow(toHz / fromHz, 1.0 / (n - 1));
+        double baseHz = fromHz;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
-            float k = n <= 1 ? 0f : i / (float)(n - 1);
-            float hz = fromHz * MathF.Pow(toHz / fromHz, k);
+            float hz = (float)baseHz;
+            baseHz *= sweep;
             if (vibratoDepth > 0f)
             {
                 hz *= 1f + (vibratoDepth * MathF.Sin(2f * MathF.PI * vibratoHz * t));
@@ -60,12 +62,17 @@ public sealed class SynthBuffer
         int n = (int)(duration * SampleRate);
         float low = 0f;
         float release = Math.Min(0.01f, duration * 0.3f);
+        float a = 0f;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)SampleRate;
-            float k = n <= 1 ? 0f : i / (float)(n - 1);
-            float cutoff = fromCutoffHz * MathF.Pow(toCutoffHz / fromCutoffHz, k);
-            float a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
+            if ((i & 31) == 0)
+            {
+                float k = n <= 1 ? 0f : i / (float)(n - 1);
+                float cutoff = fromCutoffHz * MathF.Pow(toCutoffHz / fromCutoffHz, k);
+                a = 1f - MathF.Exp(-2f * MathF.PI * cutoff / SampleRate);
+            }
+
             float x = NextNoise();
             low += a * (x - low);
             float y = highPass ? x - low : low;
