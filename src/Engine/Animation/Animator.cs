@@ -191,14 +191,7 @@ public sealed class Animator : Behaviour
     public void Tick(float deltaTime)
     {
         EnsureMachine();
-        if (!bonesBound)
-        {
-            bonesBound = true;
-            pose.Bind(Transform, bound!);
-            modifiers.Clear();
-            GameObject.GetComponents(modifiers);
-        }
-
+        EnsureBones();
         float scale = Speed;
         for (int i = 0; i < layers.Length; i++)
         {
@@ -234,11 +227,8 @@ public sealed class Animator : Behaviour
     /// <summary>A bone the controller's clips move, by name.</summary>
     public Transform? GetBone(string name)
     {
-        if (!bonesBound && Controller is not null)
-        {
-            Tick(0f);
-        }
-
+        EnsureMachine();
+        EnsureBones();
         return pose.FindBone(name) ?? Transform.FindDeep(name);
     }
 
@@ -269,6 +259,19 @@ public sealed class Animator : Behaviour
         }
 
         Tick(UnscaledTime ? unscaledDelta : scaledDelta);
+    }
+
+    private void EnsureBones()
+    {
+        if (bonesBound || bound is null)
+        {
+            return;
+        }
+
+        bonesBound = true;
+        pose.Bind(Transform, bound);
+        modifiers.Clear();
+        GameObject.GetComponents(modifiers);
     }
 
     private void Stop()
