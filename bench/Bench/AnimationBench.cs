@@ -1,15 +1,21 @@
-using System.Diagnostics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Hosting;
 
 namespace Bench;
 
-/// <summary>Frame cost of many humanoid animators cross-fading between walk and idle with an upper carry layer.</summary>
-internal static class AnimationBench
+/// <summary>
+/// Frame cost of many humanoid animators cross-fading between walk and idle with an upper carry layer and
+/// footstep events. Arguments: [characters] [frames].
+/// </summary>
+internal sealed class AnimationBench : IBenchmark
 {
-    public static int Run(int characters = 200, int frames = 600)
+    public string Name => "animation";
+
+    public void Run(string[] args)
     {
+        int characters = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 200;
+        int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600;
         using var h = new GameHarness(step: 1f / 60f);
         var controller = new AnimatorController("Bench").AddFloat("Speed").AddBool("Carry");
         var walk = HumanoidClips.Walk();
@@ -27,8 +33,7 @@ internal static class AnimationBench
             animators[i].Controller = controller;
         }
 
-        var times = new List<double>(frames);
-        long bytes = 0;
+        var stats = new FrameStats(frames);
         for (int f = 0; f < frames + 60; f++)
         {
             float speed = (f / 45) % 2 == 0 ? 1f : 0f;
@@ -37,20 +42,17 @@ internal static class AnimationBench
                 animators[i].SetFloat("Speed", speed);
             }
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            h.StepFrames(1);
-            long end = Stopwatch.GetTimestamp();
-            if (f >= 60)
+            if (f < 60)
             {
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                times.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+                h.StepFrames(1);
+            }
+            else
+            {
+                stats.Measure(() => h.StepFrames(1));
             }
         }
 
-        times.Sort();
-        Console.WriteLine($"animation: {characters} characters, median {times[times.Count / 2]:F3} ms, p95 {times[(int)(times.Count * 0.95)]:F3} ms, {bytes / (double)frames:F1} bytes allocated per frame");
-        return 0;
+        Console.WriteLine($"animation: {characters} characters   {stats.Summary()}");
     }
 
     private sealed class Steps : Behaviour
