@@ -33,7 +33,8 @@ public sealed class UiBenchmark : IBenchmark
         Action step = () =>
         {
             frame++;
-            input.PointerPosition = new Vector2(40f + ((frame * 7) % 460), 100f + ((frame * 13) % 760));
+            int tap = frame / 10;
+            input.PointerPosition = new Vector2(40f + ((tap * 37) % 460), 100f + ((tap * 53) % 760));
             input.PointerDown = frame % 10 < 3;
             world.Step(1f / 60f);
             ui.BuildFrame(540, 960);
