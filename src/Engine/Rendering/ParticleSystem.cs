@@ -124,6 +124,15 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnEnable()
     {
         RenderRegistry.Of(World.Current).ParticleSystems.Add(this);
+        if (Started && PlayOnAwake && !playing)
+        {
+            Play(false);
+        }
+    }
+
+    // Played at start rather than on enable, so settings made right after AddComponent count.
+    protected internal override void Start()
+    {
         if (PlayOnAwake && !playing)
         {
             Play(false);
