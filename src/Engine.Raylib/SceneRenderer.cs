@@ -54,7 +54,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var view = camera.WorldToCameraMatrix;
         var proj = CameraMath.Projection(camera.Orthographic, camera.OrthographicSize, camera.FieldOfView, height <= 0 ? 1f : (float)width / height, camera.NearClipPlane, camera.FarClipPlane);
-        Rlgl.DrawRenderBatchActive();
+        // BeginMode3D saves the 2D matrices that EndMode3D restores; ours replace raylib's camera in between.
+        Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
@@ -87,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
+        Raylib_cs.Raylib.EndMode3D();
     }
 
     public void Dispose()
