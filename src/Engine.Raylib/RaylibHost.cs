@@ -43,6 +43,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Seconds the last frame spent drawing (scene and passes, before presenting).</summary>
     public double LastRenderSeconds { get; private set; }
 
+    /// <summary>Called after every presented frame (benchmarks, soak tests).</summary>
+    public Action<RaylibHost>? FrameCompleted { get; set; }
+
     public void AddPass(IRaylibPass pass)
     {
         passes.Add(pass);
@@ -70,6 +73,7 @@ public sealed class RaylibHost : IDisposable
             frame++;
             bool lastFrame = frames > 0 && frame >= frames;
             DrawFrame(lastFrame ? screenshotPath : null);
+            FrameCompleted?.Invoke(this);
             if (lastFrame)
             {
                 break;
@@ -124,7 +128,7 @@ public sealed class RaylibHost : IDisposable
 
     private void DrawFrame(string? screenshotPath)
     {
-        var sw = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         var r = renderer!;
         int calls = 0;
         RenderTargets.FreeReleased();
@@ -170,7 +174,7 @@ public sealed class RaylibHost : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         LastDrawCalls = calls;
-        LastRenderSeconds = sw.Elapsed.TotalSeconds;
+        LastRenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         if (screenshotPath is not null)
         {
             SaveScreenshot(screenshotPath);

@@ -10,8 +10,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderQueue
 {
-    private static readonly DepthComparer BackToFront = new();
-    private DrawItem[] transparentSorted = new DrawItem[64];
+    private static readonly Comparison<DrawItem> BackToFront = CompareBackToFront;
 
     public List<DrawItem> Opaque { get; } = new(256);
 
@@ -85,33 +84,12 @@ public sealed class RenderQueue
         Shadows.Add(new BlobShadow { Center = new Vector3(center.X, ground, center.Z), Radius = MathF.Min(footprint, radius) * (1f + (height * 0.05f)), Strength = strength });
     }
 
-    private void SortTransparent()
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.
+    private void SortTransparent() => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Transparent).Sort(BackToFront);
+
+    private static int CompareBackToFront(DrawItem x, DrawItem y)
     {
-        int n = Transparent.Count;
-        if (n < 2)
-        {
-            return;
-        }
-
-        if (transparentSorted.Length < n)
-        {
-            transparentSorted = new DrawItem[n * 2];
-        }
-
-        Transparent.CopyTo(transparentSorted);
-        Array.Sort(transparentSorted, 0, n, BackToFront);
-        for (int i = 0; i < n; i++)
-        {
-            Transparent[i] = transparentSorted[i];
-        }
-    }
-
-    private sealed class DepthComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            int c = y.Depth.CompareTo(x.Depth);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
+        int c = y.Depth.CompareTo(x.Depth);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
     }
 }
