@@ -19,6 +19,7 @@ public sealed class RaylibHost : IDisposable
     private readonly List<Camera> textureCameras = new();
     private SceneRenderer? renderer;
     private int appliedFrameRate = int.MinValue;
+    private int appliedVSync;
     private bool open;
 
     public RaylibHost(World world, string title = "Idle Hero Base", int width = DefaultWidth, int height = DefaultHeight)
@@ -113,11 +114,27 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         renderer = new SceneRenderer();
+        appliedVSync = Application.VSyncCount > 0 ? 1 : 0;
         open = true;
     }
 
     private void ApplyFrameRate()
     {
+        int vsync = Application.VSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVSync)
+        {
+            if (vsync == 1)
+            {
+                Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            appliedVSync = vsync;
+        }
+
         int fps = Application.VSyncCount > 0 ? 0 : Math.Max(0, Application.TargetFrameRate);
         if (fps != appliedFrameRate)
         {
