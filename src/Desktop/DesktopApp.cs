@@ -50,8 +50,9 @@ internal static class DesktopApp
         using var host = new Engine.Raylib.RaylibHost(world);
 
         // ---- devices and passes of the window ----
-        // Input source (world.Platform.Input), audio device (world.Platform.Audio) and UI drawing
-        // (host.AddPass(...)) are wired here as their backends land.
+        using var audio = new Engine.Raylib.RaylibAudioDevice();
+        world.Platform.Audio = audio;
+        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
 
         world.Scenes.LoadScene(options.Scene);
         host.Run(options.Frames, options.ScreenshotPath);
