@@ -154,9 +154,14 @@ public sealed class UiGallerySceneBuilder : ISceneBuilder
         scroll.Content = content;
         yield return 0.8f;
 
-        // A world-space label (drawn when the host sets a projection) and a cut-out hint.
+        // A camera so the world-space label has a view to face; the label floats over the lower screen.
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0.2f, -8f);
+
+        // A world-space label and a cut-out hint.
         var worldCanvas = Canvas.Create("WorldLabelCanvas", 1, CanvasRenderMode.WorldSpace);
-        worldCanvas.Transform.Position = new Vector3(0f, 2f, 0f);
+        worldCanvas.Transform.Position = new Vector3(0f, -4.1f, 0f);
         worldCanvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         worldCanvas.RectTransform.sizeDelta = new Vector2(400f, 100f);
         var balloon = Img("Balloon", worldCanvas.Transform, "panel_rounded", Color.White);
