@@ -140,10 +140,7 @@ public static class TransformTweenExtensions
     private static Tweener<Vector3> Path(Tweener<Vector3> t, ReadOnlySpan<Vector3> waypoints, PathType pathType, int resolution)
     {
         ref var o = ref t.options;
-        if (o.Points is null || o.Points.Length < waypoints.Length)
-        {
-            o.Points = new Vector3[Math.Max(4, waypoints.Length)];
-        }
+        o.Points = TweenOptions.RentVectors(o.Points, waypoints.Length);
 
         waypoints.CopyTo(o.Points);
         o.PointCount = waypoints.Length;

@@ -52,6 +52,8 @@ public abstract partial class Tween
     internal Sequence? parent;
     internal float sequenceStart;
     internal float lastNestedTime = float.NaN;
+    internal IndexLink targetLink;
+    internal IndexLink idLink;
 
     public object? Id => id;
 
@@ -331,6 +333,7 @@ public abstract partial class Tween
     /// <summary>Puts the tween back to its pristine state for the pool.</summary>
     internal virtual void ResetState()
     {
+        system?.Unindex(this);
         system = null;
         id = null;
         target = null;
@@ -370,6 +373,8 @@ public abstract partial class Tween
     internal void Activate(TweenSystem owner, Ease defaultEase)
     {
         system = owner;
+        targetLink = default;
+        idLink = default;
         ease = defaultEase;
         active = true;
         playing = true;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine.Tweening;
@@ -16,7 +17,7 @@ internal struct TweenOptions
     public PathType PathType;
     public int Resolution;
 
-    // Owned buffers, kept across pooling so restarting similar tweens allocates nothing.
+    // Buffers rented from the shared array pools (possibly longer than the counts), returned on reset.
     public Vector3[]? Points;
     public int PointCount;
     public Vector3[]? Samples;
@@ -24,14 +25,53 @@ internal struct TweenOptions
     public int SampleCount;
     public float TotalLength;
 
+    public static Vector3[] RentVectors(Vector3[]? current, int length)
+    {
+        if (current is not null && current.Length >= length)
+        {
+            return current;
+        }
+
+        if (current is not null)
+        {
+            ArrayPool<Vector3>.Shared.Return(current);
+        }
+
+        return ArrayPool<Vector3>.Shared.Rent(Math.Max(8, length));
+    }
+
+    public static float[] RentFloats(float[]? current, int length)
+    {
+        if (current is not null && current.Length >= length)
+        {
+            return current;
+        }
+
+        if (current is not null)
+        {
+            ArrayPool<float>.Shared.Return(current);
+        }
+
+        return ArrayPool<float>.Shared.Rent(Math.Max(8, length));
+    }
+
     public void Clear()
     {
-        var points = Points;
-        var samples = Samples;
-        var lengths = Lengths;
+        if (Points is not null)
+        {
+            ArrayPool<Vector3>.Shared.Return(Points);
+        }
+
+        if (Samples is not null)
+        {
+            ArrayPool<Vector3>.Shared.Return(Samples);
+        }
+
+        if (Lengths is not null)
+        {
+            ArrayPool<float>.Shared.Return(Lengths);
+        }
+
         this = default;
-        Points = points;
-        Samples = samples;
-        Lengths = lengths;
     }
 }

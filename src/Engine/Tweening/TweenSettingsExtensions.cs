@@ -13,6 +13,7 @@ public static class TweenSettingsExtensions
         where T : Tween
     {
         t.id = id;
+        t.system?.IndexId(t);
         return t;
     }
 
@@ -22,6 +23,7 @@ public static class TweenSettingsExtensions
     {
         t.target = target;
         t.targetObject = target as EngineObject;
+        t.system?.IndexTarget(t);
         return t;
     }
 

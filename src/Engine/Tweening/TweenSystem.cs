@@ -11,6 +11,8 @@ public sealed class TweenSystem : WorldSystem
 {
     private readonly List<Tween> tweens = new(256);
     private readonly List<Tween> killed = new(64);
+    private readonly TweenIndex byTarget = new(byId: false);
+    private readonly TweenIndex byId = new(byId: true);
 
     /// <summary>The current world's tween engine.</summary>
     public static TweenSystem Current => World.Current.GetSystem<TweenSystem>();
@@ -56,39 +58,80 @@ public sealed class TweenSystem : WorldSystem
         }
     }
 
-    /// <summary>Runs <paramref name="action"/> on every top-level tween of a target or id; returns how many.</summary>
+    /// <summary>Runs <paramref name="action"/> on every top-level tween of a target or id (all for null), oldest first; returns how many.</summary>
     internal int ForEachMatch(object? targetOrId, TweenAction action, bool complete = false)
     {
-        int n = 0;
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
+        if (targetOrId is null)
         {
-            var t = tweens[i];
-            if (!t.active || t.parent is not null || (targetOrId is not null && !t.Matches(targetOrId)))
+            int n = 0;
+            int count = tweens.Count;
+            for (int i = 0; i < count; i++)
             {
-                continue;
+                n += Act(tweens[i], action, complete);
             }
 
-            n++;
-            switch (action)
-            {
-                case TweenAction.Kill: t.Kill(complete); break;
-                case TweenAction.Complete: t.Complete(); break;
-                case TweenAction.Pause: t.Pause(); break;
-                case TweenAction.Play: t.Play(); break;
-                case TweenAction.Restart: t.Restart(); break;
-                case TweenAction.Count: break;
-                case TweenAction.CountPlaying:
-                    if (!t.IsPlaying())
-                    {
-                        n--;
-                    }
-
-                    break;
-            }
+            return n;
         }
 
-        return n;
+        return ForEachIn(byTarget, targetOrId, action, complete, skipTargetMatches: false)
+            + ForEachIn(byId, targetOrId, action, complete, skipTargetMatches: true);
+    }
+
+    internal void IndexTarget(Tween t) => byTarget.Set(t, t.target);
+
+    internal void IndexId(Tween t) => byId.Set(t, t.id);
+
+    internal void Unindex(Tween t)
+    {
+        byTarget.Remove(t);
+        byId.Remove(t);
+    }
+
+    private static int Act(Tween t, TweenAction action, bool complete)
+    {
+        if (!t.active || t.parent is not null)
+        {
+            return 0;
+        }
+
+        switch (action)
+        {
+            case TweenAction.Kill: t.Kill(complete); break;
+            case TweenAction.Complete: t.Complete(); break;
+            case TweenAction.Pause: t.Pause(); break;
+            case TweenAction.Play: t.Play(); break;
+            case TweenAction.Restart: t.Restart(); break;
+            case TweenAction.CountPlaying: return t.IsPlaying() ? 1 : 0;
+        }
+
+        return 1;
+    }
+
+    // Walks oldest to newest and stops at the newest of the call's start, so tweens that callbacks start
+    // for the same key are left alone.
+    private static int ForEachIn(TweenIndex index, object key, TweenAction action, bool complete, bool skipTargetMatches)
+    {
+        if (!index.TryGetRange(key, out var t, out var last))
+        {
+            return 0;
+        }
+
+        int n = 0;
+        while (true)
+        {
+            var newer = index.Newer(t);
+            if (!(skipTargetMatches && ReferenceEquals(t.target, key)))
+            {
+                n += Act(t, action, complete);
+            }
+
+            if (ReferenceEquals(t, last) || newer is null)
+            {
+                return n;
+            }
+
+            t = newer;
+        }
     }
 
     internal void Add(Tween t) => tweens.Add(t);
@@ -150,7 +193,12 @@ public sealed class TweenSystem : WorldSystem
         Compact();
     }
 
-    protected internal override void OnWorldDisposed() => tweens.Clear();
+    protected internal override void OnWorldDisposed()
+    {
+        tweens.Clear();
+        byTarget.Clear();
+        byId.Clear();
+    }
 
     private static void SafeKill(Tween t)
     {

@@ -58,11 +58,8 @@ internal sealed class PathPlugin : Vector3PluginBase
         int n = wp + 1;
         int res = Math.Max(1, o.Resolution);
         int samples = o.PathType == PathType.CatmullRom && n > 1 ? ((n - 1) * res) + 1 : n;
-        if (o.Samples is null || o.Samples.Length < samples)
-        {
-            o.Samples = new Vector3[samples];
-            o.Lengths = new float[samples];
-        }
+        o.Samples = TweenOptions.RentVectors(o.Samples, samples);
+        o.Lengths = TweenOptions.RentFloats(o.Lengths, samples);
 
         var pts = o.Points!;
         var s = o.Samples;
@@ -206,11 +203,7 @@ internal sealed class ShakePlugin : Vector3PluginBase
         t.endValue = t.startValue;
         int swings = Math.Max(2, (int)MathF.Round(Math.Max(1, o.Count) * t.duration));
         int points = swings + 1;
-        if (o.Samples is null || o.Samples.Length < points)
-        {
-            o.Samples = new Vector3[points];
-            o.Lengths = new float[points];
-        }
+        o.Samples = TweenOptions.RentVectors(o.Samples, points);
 
         var random = (t.system?.World ?? World.Current).Random;
         var s = o.Samples;
