@@ -89,6 +89,15 @@ public static class TransformTweenExtensions
     /// <summary>A uniform scale; <c>DoScale(1f, d).From(Vector3.Zero)</c> pops an object in from nothing.</summary>
     public static Tweener<Vector3> DoScale(this Transform transform, float endValue, float duration) => transform.DoScale(new Vector3(endValue), duration);
 
+    public static Tweener<float> DoScaleX(this Transform transform, float endValue, float duration) =>
+        Tween.To(transform, static o => T(o).LocalScale.X, static (o, v) => { var s = T(o).LocalScale; T(o).LocalScale = new Vector3(v, s.Y, s.Z); }, endValue, duration);
+
+    public static Tweener<float> DoScaleY(this Transform transform, float endValue, float duration) =>
+        Tween.To(transform, static o => T(o).LocalScale.Y, static (o, v) => { var s = T(o).LocalScale; T(o).LocalScale = new Vector3(s.X, v, s.Z); }, endValue, duration);
+
+    public static Tweener<float> DoScaleZ(this Transform transform, float endValue, float duration) =>
+        Tween.To(transform, static o => T(o).LocalScale.Z, static (o, v) => { var s = T(o).LocalScale; T(o).LocalScale = new Vector3(s.X, s.Y, v); }, endValue, duration);
+
     /// <summary>Kicks the scale by <paramref name="punch"/> and springs back <paramref name="vibrato"/> times to where it was.</summary>
     public static Tweener<Vector3> DoPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Punch(Make(transform, PunchPlugin.Instance, static o => T(o).LocalScale, static (o, v) => T(o).LocalScale = v, default, duration), punch, vibrato, elasticity);

@@ -303,6 +303,11 @@ public abstract partial class Tween
 
         Apply(EaseAt(n), loopType == LoopType.Incremental ? loop : 0, loop);
         onUpdate?.Invoke();
+        if (!active)
+        {
+            return; // killed by its own update callback
+        }
+
         if (completedLoops > previousLoops)
         {
             onStepComplete?.Invoke();

@@ -4,7 +4,8 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Fluent settings of any tween or sequence, returning the same object: set them right after creation,
-/// before the tween first runs (ease, loops, delay and callbacks may also change later).
+/// before the tween first runs (ease, loops, delay and callbacks may also change later). Each callback
+/// setter replaces the earlier callback of its kind. Callbacks run inside the tweens phase of the frame.
 /// </summary>
 public static class TweenSettingsExtensions
 {

@@ -209,4 +209,44 @@ public sealed class TweenControlTests : TweenTestBase
         H.StepFrames(1);
         Assert.NotSame(kept, a.DoMoveY(1f, 0.1f));
     }
+
+    [Fact]
+    public void KillByTargetLeavesTweensItsCallbacksStartAndFollowsRetargeting()
+    {
+        var a = NewObject("a");
+        var b = NewObject("b");
+        Tweener<float>? replacement = null;
+        a.DoMoveX(1f, 1f).OnKill(() => replacement = a.DoMoveY(1f, 0.2f));
+        var moved = a.DoMoveZ(1f, 1f).SetTarget(b);
+        Assert.Equal(1, Tween.Kill(a));
+        Assert.NotNull(replacement);
+        Assert.True(replacement!.IsActive());
+        Assert.True(moved.IsActive());
+        Assert.Equal(1, Tween.Kill(b));
+        Assert.False(moved.IsActive());
+        H.StepSeconds(0.3f);
+        Assert.Equal(1f, a.Position.Y);
+    }
+
+    [Fact]
+    public void CompleteByTargetCompletesOlderTweensFirstSoTheNewestWins()
+    {
+        var a = NewObject();
+        a.DoMoveX(5f, 1f);
+        a.DoMoveX(2f, 1f);
+        Assert.Equal(2, a.DoComplete());
+        Assert.Equal(2f, a.Position.X);
+    }
+
+    [Fact]
+    public void TweenKilledByItsOwnUpdateFiresNoCompletion()
+    {
+        float v = 0f;
+        bool completed = false;
+        Tweener<float>? t = null;
+        t = Tween.To(() => v, x => v = x, 1f, 0.02f).OnUpdate(() => t!.Kill()).OnComplete(() => completed = true);
+        H.StepFrames(2);
+        Assert.False(completed);
+        Assert.False(t.IsActive());
+    }
 }

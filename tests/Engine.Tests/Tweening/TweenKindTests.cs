@@ -164,6 +164,18 @@ public sealed class TweenKindTests : TweenTestBase
     }
 
     [Fact]
+    public void OneAxisScaleKeepsTheOtherAxes()
+    {
+        var t = NewObject();
+        t.LocalScale = new Vector3(1f, 2f, 3f);
+        t.DoScaleY(4f, 0.4f).SetEase(Ease.Linear);
+        H.StepSeconds(0.2f);
+        Near(new Vector3(1f, 3f, 3f), t.LocalScale);
+        H.StepSeconds(0.3f);
+        Assert.Equal(new Vector3(1f, 4f, 3f), t.LocalScale);
+    }
+
+    [Fact]
     public void RelativeEndIsAnOffsetReadAtStart()
     {
         var t = NewObject();
