@@ -30,7 +30,7 @@ public sealed class Sequence : Tween
     public Sequence Join(Tween tween) => Place(lastAppendStart, tween, true);
 
     /// <summary>Adds a tween at an absolute time of the sequence.</summary>
-    public Sequence Insert(float atPosition, Tween tween) => Place(Math.Max(0f, atPosition), tween, false);
+    public Sequence Insert(float atPosition, Tween tween) => Place(Clean(atPosition), tween, false);
 
     /// <summary>Adds a tween at the start, pushing everything else later by its length.</summary>
     public Sequence Prepend(Tween tween)
@@ -49,7 +49,7 @@ public sealed class Sequence : Tween
         if (CanBuild())
         {
             lastAppendStart = duration;
-            duration += Math.Max(0f, seconds);
+            duration += Clean(seconds);
         }
 
         return this;
@@ -59,7 +59,7 @@ public sealed class Sequence : Tween
     {
         if (CanBuild())
         {
-            Shift(Math.Max(0f, seconds));
+            Shift(Clean(seconds));
         }
 
         return this;
@@ -77,7 +77,7 @@ public sealed class Sequence : Tween
             return this;
         }
 
-        atPosition = Math.Max(0f, atPosition);
+        atPosition = Clean(atPosition);
         int i = callbacks.Count;
         while (i > 0 && callbacks[i - 1].Time > atPosition)
         {
@@ -159,6 +159,8 @@ public sealed class Sequence : Tween
         lastCallbackTime = -1f;
         lastLoop = -1;
     }
+
+    private static float Clean(float seconds) => float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
 
     private static float Span(Tween t) => t.delay + (t.loops < 0 ? t.duration : t.TotalDuration);
 

@@ -61,25 +61,29 @@ public abstract partial class Tween
         return s;
     }
 
-    /// <summary>Kills the top-level tweens of a target or id (not those nested in sequences); returns how many.</summary>
-    public static int Kill(object targetOrId, bool complete = false) => TweenSystem.Current.ForEachMatch(targetOrId, TweenAction.Kill, complete);
+    /// <summary>Kills the top-level tweens of a target or id (not those nested in sequences); returns how many. Null kills nothing.</summary>
+    public static int Kill(object targetOrId, bool complete = false) => ForKey(targetOrId, TweenAction.Kill, complete);
 
     public static int KillAll(bool complete = false) => TweenSystem.Current.ForEachMatch(null, TweenAction.Kill, complete);
 
     /// <summary>Completes the top-level tweens of a target or id; returns how many.</summary>
-    public static int Complete(object targetOrId) => TweenSystem.Current.ForEachMatch(targetOrId, TweenAction.Complete);
+    public static int Complete(object targetOrId) => ForKey(targetOrId, TweenAction.Complete);
 
     public static int CompleteAll() => TweenSystem.Current.ForEachMatch(null, TweenAction.Complete);
 
-    public static int Pause(object targetOrId) => TweenSystem.Current.ForEachMatch(targetOrId, TweenAction.Pause);
+    public static int Pause(object targetOrId) => ForKey(targetOrId, TweenAction.Pause);
 
-    public static int Play(object targetOrId) => TweenSystem.Current.ForEachMatch(targetOrId, TweenAction.Play);
+    public static int Play(object targetOrId) => ForKey(targetOrId, TweenAction.Play);
 
-    public static int Restart(object targetOrId) => TweenSystem.Current.ForEachMatch(targetOrId, TweenAction.Restart);
+    public static int Restart(object targetOrId) => ForKey(targetOrId, TweenAction.Restart);
 
     /// <summary>True when a target or id has an active top-level tween (playing, if <paramref name="onlyPlaying"/>).</summary>
     public static bool IsTweening(object targetOrId, bool onlyPlaying = false) =>
-        TweenSystem.Current.ForEachMatch(targetOrId, onlyPlaying ? TweenAction.CountPlaying : TweenAction.Count) > 0;
+        ForKey(targetOrId, onlyPlaying ? TweenAction.CountPlaying : TweenAction.Count) > 0;
+
+    // A null key matches nothing here: only KillAll and CompleteAll reach every tween.
+    private static int ForKey(object? targetOrId, TweenAction action, bool complete = false) =>
+        targetOrId is null ? 0 : TweenSystem.Current.ForEachMatch(targetOrId, action, complete);
 
     private static Tweener<T> ToValue<T>(Func<T> getter, Action<T> setter, T endValue, float duration)
         where T : struct

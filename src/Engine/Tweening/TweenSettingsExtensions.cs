@@ -39,7 +39,7 @@ public static class TweenSettingsExtensions
     public static T SetDelay<T>(this T t, float seconds)
         where T : Tween
     {
-        t.delay = Math.Max(0f, seconds);
+        t.delay = float.IsFinite(seconds) ? Math.Max(0f, seconds) : 0f;
         return t;
     }
 

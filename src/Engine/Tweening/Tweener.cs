@@ -101,7 +101,7 @@ public sealed class Tweener<T> : Tween
         var t = TweenPool<Tweener<T>>.Take() ?? new Tweener<T>();
         t.plugin = plugin;
         t.endValue = end;
-        t.duration = Math.Max(0f, duration);
+        t.duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
         t.Activate(system, plugin.DefaultEase ?? system.DefaultEase);
         return t;
     }

@@ -249,4 +249,24 @@ public sealed class TweenControlTests : TweenTestBase
         Assert.False(completed);
         Assert.False(t.IsActive());
     }
+
+    [Fact]
+    public void ANullTargetOrIdMatchesNothing()
+    {
+        var a = NewObject();
+        a.DoMoveX(1f, 1f);
+        object? missing = null;
+        Assert.Equal(0, Tween.Kill(missing!));
+        Assert.Equal(0, Tween.Complete(missing!));
+        Assert.Equal(1, Tween.TotalPlaying);
+    }
+
+    [Fact]
+    public void BadDurationsAndDelaysAreTreatedAsZero()
+    {
+        float v = 0f;
+        Tween.To(() => v, x => v = x, 1f, float.NaN).SetDelay(float.PositiveInfinity);
+        H.StepFrames(1);
+        Assert.Equal(1f, v);
+    }
 }
