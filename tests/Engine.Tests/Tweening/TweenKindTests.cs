@@ -307,4 +307,31 @@ public sealed class TweenKindTests : TweenTestBase
     [Fact]
     public void UnsupportedValueTypeFailsAtCreation() =>
         Assert.Throws<ArgumentException>(() => Tween.To<long>(new object(), static _ => 0L, static (_, _) => { }, 5L, 1f));
+
+    private sealed class Anchor
+    {
+        public Vector3 Value;
+    }
+
+    [Fact]
+    public void SpecialKindsWorkOnAnyTargetThroughStaticAccessors()
+    {
+        var anchor = new Anchor { Value = new Vector3(10f, 0f, 0f) };
+        float peak = 0f;
+        Tween.Punch(anchor, static o => ((Anchor)o).Value, static (o, v) => ((Anchor)o).Value = v, new Vector3(0f, 5f, 0f), 0.5f, 4)
+            .OnUpdate(() => peak = MathF.Max(peak, anchor.Value.Y));
+        H.StepSeconds(0.6f);
+        Assert.Equal(new Vector3(10f, 0f, 0f), anchor.Value);
+        Assert.True(peak > 3f);
+
+        Tween.Jump(anchor, static o => ((Anchor)o).Value, static (o, v) => ((Anchor)o).Value = v, new Vector3(12f, 0f, 0f), 1f, 1, 0.4f).SetEase(Ease.Linear);
+        H.StepSeconds(0.2f);
+        Near(new Vector3(11f, 1f, 0f), anchor.Value);
+        Assert.Equal(1, Tween.Kill(anchor));
+
+        Tween.Rotate(anchor, static o => ((Anchor)o).Value, static (o, v) => ((Anchor)o).Value = v, new Vector3(350f, 0f, 0f), 0.2f).SetEase(Ease.Linear);
+        Tween.Shake(anchor, static o => ((Anchor)o).Value, static (o, v) => ((Anchor)o).Value = v, 0.2f, Vector3.One).SetDelay(0.3f);
+        H.StepSeconds(0.6f);
+        Near(new Vector3(-10f, 0f, 0f), anchor.Value); // 11 degrees to 350 the short way is down through 0 to -10
+    }
 }
