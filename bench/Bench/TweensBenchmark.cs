@@ -19,6 +19,9 @@ internal sealed class TweensBenchmark : IBenchmark
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         int[] sizes = args.Length > 1 ? args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [1_000, 10_000];
         Console.WriteLine($"tweens: {frames} frames at 1/60 s after 120 warm-up frames");
+
+        // A throwaway pass first, so tiered compilation has settled before anything is reported.
+        Measure(1_000, 600, 100);
         foreach (int n in sizes)
         {
             Console.WriteLine(FormattableString.Invariant($"N = {n,6} running:           {Measure(n, frames, 0).Summary()}"));
