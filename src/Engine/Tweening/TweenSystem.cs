@@ -20,6 +20,12 @@ public sealed class TweenSystem : WorldSystem
     /// <summary>The ease of new tweens: OutQuad. Sequences, punches, shakes and delayed calls start Linear.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
+    /// <summary>
+    /// Whether killed tweens go back to the pool (default on). Turn it off if game code keeps tween
+    /// references past their end and cannot mark them <c>SetRecyclable(false)</c>.
+    /// </summary>
+    public bool RecycleTweens { get; set; } = true;
+
     /// <summary>Top-level tweens not yet killed.</summary>
     public int ActiveCount
     {
@@ -138,7 +144,7 @@ public sealed class TweenSystem : WorldSystem
 
     internal static void Recycle(Tween t)
     {
-        if (!t.recyclable)
+        if (!t.recyclable || t.system is { RecycleTweens: false })
         {
             t.ResetState();
             return;

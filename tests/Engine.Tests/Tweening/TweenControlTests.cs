@@ -208,6 +208,12 @@ public sealed class TweenControlTests : TweenTestBase
         kept.Kill();
         H.StepFrames(1);
         Assert.NotSame(kept, a.DoMoveY(1f, 0.1f));
+
+        TweenSystem.Current.RecycleTweens = false;
+        var unpooled = a.DoMoveZ(1f, 0.1f);
+        unpooled.Kill();
+        H.StepFrames(1);
+        Assert.NotSame(unpooled, a.DoMoveZ(1f, 0.1f));
     }
 
     [Fact]
