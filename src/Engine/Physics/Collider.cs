@@ -39,7 +39,7 @@ public abstract class Collider : Behaviour
         set
         {
             center = value;
-            ShapeDirty = true;
+            MarkShapeDirty();
         }
     }
 
@@ -82,7 +82,16 @@ public abstract class Collider : Behaviour
 
     internal abstract WorldShape BuildShape();
 
-    internal void MarkShapeDirty() => ShapeDirty = true;
+    internal PhysicsWorld? Owner;
+
+    internal void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Registered)
+        {
+            Owner?.Refile(this);
+        }
+    }
 
     /// <summary>Rebuilds the world shape when the transform or a shape field changed.</summary>
     internal bool RefreshShape()

@@ -29,6 +29,9 @@ public sealed class PhysicsWorld : WorldSystem
     private int stepStamp;
     private int seenMatrixVersion;
 
+    /// <summary>How far something may have moved since the last step and still be found by a query.</summary>
+    internal const float QueryMargin = 1f;
+
     internal SpatialGrid Grid { get; } = new(4f);
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -50,6 +53,7 @@ public sealed class PhysicsWorld : WorldSystem
         }
 
         c.Registered = true;
+        c.Owner = this;
         c.ShapeDirty = true;
         c.RefreshShape();
         c.Moved = false;
@@ -144,6 +148,15 @@ public sealed class PhysicsWorld : WorldSystem
         pairIndex.Clear();
         Grid.Clear();
         bodies.Clear();
+    }
+
+    /// <summary>A shape field changed: re-file at once so queries before the next step see it.</summary>
+    internal void Refile(Collider c)
+    {
+        c.RefreshShape();
+        c.Moved = false;
+        Grid.Update(c);
+        MarkDirty(c);
     }
 
     private void MarkDirty(Collider c)
@@ -306,11 +319,21 @@ public sealed class PhysicsWorld : WorldSystem
 
     // ---- queries ----
 
-    /// <summary>Queries between steps see the current shape of what they find near its filed place.</summary>
+    /// <summary>
+    /// Queries between physics steps use the current shape of everything they find near where it was filed
+    /// at the last step (within <see cref="QueryMargin"/>); something moved further since is found after the
+    /// next step or <see cref="Physics.SyncTransforms"/>.
+    /// </summary>
     private static bool Fresh(Collider c)
     {
         c.RefreshShape();
         return true;
+    }
+
+    private static bool Fresh(Collider c, in Bounds area)
+    {
+        c.RefreshShape();
+        return c.CachedBounds.Intersects(area);
     }
 
     internal static bool Accepts(Collider c, int mask, QueryTriggerInteraction q)
@@ -331,12 +354,13 @@ public sealed class PhysicsWorld : WorldSystem
     internal int OverlapShape(in WorldShape shape, Collider[] results, int mask, QueryTriggerInteraction q, Collider? ignore)
     {
         candidates.Clear();
-        Grid.Query(shape.GetBounds(), candidates);
+        var area = shape.GetBounds();
+        Grid.Query(area, candidates, QueryMargin);
         int n = 0;
         for (int i = 0; i < candidates.Count && n < results.Length; i++)
         {
             var c = candidates[i];
-            if (c != ignore && Accepts(c, mask, q) && Fresh(c) && Geometry.Overlaps(shape, c.Shape))
+            if (c != ignore && Accepts(c, mask, q) && Fresh(c, area) && Geometry.Overlaps(shape, c.Shape))
             {
                 results[n++] = c;
             }
@@ -348,11 +372,12 @@ public sealed class PhysicsWorld : WorldSystem
     internal bool CheckShape(in WorldShape shape, int mask, QueryTriggerInteraction q, Collider? ignore)
     {
         candidates.Clear();
-        Grid.Query(shape.GetBounds(), candidates);
+        var area = shape.GetBounds();
+        Grid.Query(area, candidates, QueryMargin);
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
-            if (c != ignore && Accepts(c, mask, q) && Fresh(c) && Geometry.Overlaps(shape, c.Shape))
+            if (c != ignore && Accepts(c, mask, q) && Fresh(c, area) && Geometry.Overlaps(shape, c.Shape))
             {
                 return true;
             }
@@ -365,11 +390,11 @@ public sealed class PhysicsWorld : WorldSystem
     internal void CollectSolids(in Bounds area, int layer, Collider self, List<Collider> results)
     {
         candidates.Clear();
-        Grid.Query(area, candidates);
+        Grid.Query(area, candidates, QueryMargin);
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
-            if (c != self && !c.IsTrigger && c.GameObject != self.GameObject && !Physics.GetIgnoreLayerCollision(layer, c.GameObject.Layer) && Fresh(c))
+            if (c != self && !c.IsTrigger && c.GameObject != self.GameObject && !Physics.GetIgnoreLayerCollision(layer, c.GameObject.Layer) && Fresh(c, area))
             {
                 results.Add(c);
             }

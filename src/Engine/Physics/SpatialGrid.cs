@@ -103,9 +103,14 @@ internal sealed class SpatialGrid
         Insert(c);
     }
 
-    /// <summary>Appends every collider whose bounds meet <paramref name="area"/>, each once.</summary>
-    public void Query(in Bounds area, List<Collider> results)
+    /// <summary>
+    /// Appends every collider whose filed bounds meet <paramref name="area"/> grown by
+    /// <paramref name="margin"/>, each once. The margin lets queries between steps find things that moved a
+    /// little since they were filed; callers test the exact shape afterwards.
+    /// </summary>
+    public void Query(in Bounds query, List<Collider> results, float margin = 0f)
     {
+        var area = margin > 0f ? query.Expanded(margin) : query;
         int s = ++stamp;
         for (int i = 0; i < large.Count; i++)
         {
