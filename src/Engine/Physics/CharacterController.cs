@@ -146,7 +146,7 @@ public sealed class CharacterController : Collider
             bool any = false;
             for (int i = 0; i < near.Count; i++)
             {
-                if (!Geometry.Contact(shape, near[i].Shape, out var n, out float depth) || depth <= 1e-5f)
+                if (!Geometry.CapsuleContact(shape, near[i].Shape, out var n, out float depth, out bool edge) || depth <= 1e-5f)
                 {
                     continue;
                 }
@@ -157,6 +157,12 @@ public sealed class CharacterController : Collider
                 {
                     flags |= CollisionFlags.Below;
                     push = n * depth;
+                }
+                else if (edge && n.Y > 0.05f && shape.Radius * (1f - n.Y) <= StepOffset)
+                {
+                    // A low lip under the capsule's bottom: ride up over it instead of stopping.
+                    flags |= CollisionFlags.Below;
+                    push = new Vector3(0f, depth / n.Y, 0f);
                 }
                 else if (n.Y <= -0.5f)
                 {

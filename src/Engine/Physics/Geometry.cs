@@ -162,9 +162,42 @@ internal static class Geometry
         return true;
     }
 
-    private static bool CapsuleBox(in WorldShape cap, in WorldShape box, out Vector3 normal, out float depth)
+    /// <summary>
+    /// Contact of a capsule against anything, telling whether it touches a box on an edge or corner (a
+    /// kerb's lip) rather than a face; the character controller climbs low edges but not steep faces.
+    /// </summary>
+    public static bool CapsuleContact(in WorldShape cap, in WorldShape other, out Vector3 normal, out float depth, out bool edge)
     {
-        SegmentBox(cap.P0, cap.P1, box, out var onSeg, out var onBox);
+        edge = false;
+        if (!other.IsBox)
+        {
+            return Contact(cap, other, out normal, out depth);
+        }
+
+        bool hit = CapsuleBox(cap, other, out normal, out depth, out var onBox);
+        if (hit)
+        {
+            var local = Vector3.Transform(onBox - other.Center, Quaternion.Conjugate(other.Rotation));
+            int clamped = 0;
+            for (int i = 0; i < 3; i++)
+            {
+                if (MathF.Abs(Component(local, i)) >= Component(other.Half, i) - 1e-4f)
+                {
+                    clamped++;
+                }
+            }
+
+            edge = clamped >= 2;
+        }
+
+        return hit;
+    }
+
+    private static bool CapsuleBox(in WorldShape cap, in WorldShape box, out Vector3 normal, out float depth) => CapsuleBox(cap, box, out normal, out depth, out _);
+
+    private static bool CapsuleBox(in WorldShape cap, in WorldShape box, out Vector3 normal, out float depth, out Vector3 onBox)
+    {
+        SegmentBox(cap.P0, cap.P1, box, out var onSeg, out onBox);
         var d = onSeg - onBox;
         float dist2 = d.LengthSquared();
         if (dist2 > Eps)
