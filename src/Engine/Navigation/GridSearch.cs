@@ -15,7 +15,7 @@ internal sealed class GridSearch
     private readonly int[] parent;
     private readonly int[] visited;
     private readonly int[] closed;
-    private readonly List<(float F, int Cell)> heap = new(1024);
+    private readonly List<(float F, int Cell)> heap;
     private readonly List<int> cells = new(256);
     private readonly List<Vector3> points = new(256);
     private int stamp;
@@ -28,6 +28,9 @@ internal sealed class GridSearch
         parent = new int[n];
         visited = new int[n];
         closed = new int[n];
+
+        // Sized for the worst case up front, so no search ever grows it.
+        heap = new List<(float F, int Cell)>(n);
     }
 
     /// <summary>Fills <paramref name="path"/> from <paramref name="from"/> to <paramref name="to"/>; both must lie on walkable cells.</summary>
