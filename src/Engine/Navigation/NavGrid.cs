@@ -165,7 +165,7 @@ public sealed class NavGrid
         for (int i = 0; i < candidates.Count; i++)
         {
             var c = candidates[i];
-            if (c.IsTrigger || c.DestroyRequested || c.GameObject.DestroyRequested || (Settings.ObstacleMask & (1 << c.GameObject.Layer)) == 0 || c is CharacterController || c.GameObject.GetComponent<NavObstacle>() is not null || c.GameObject.GetComponent<Rigidbody>() is { IsKinematic: false })
+            if (c.IsTrigger || c.DestroyRequested || c.GameObject.DestroyRequested || (Settings.ObstacleMask & (1 << c.GameObject.Layer)) == 0 || c is CharacterController || c.GameObject.GetComponent<NavAgent>() is not null || c.GameObject.GetComponent<NavObstacle>() is not null || c.GameObject.GetComponent<Rigidbody>() is { IsKinematic: false })
             {
                 continue;
             }

@@ -44,6 +44,20 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
+    public void Agents_and_characters_standing_around_at_bake_time_do_not_block()
+    {
+        var enemy = Agent(new Vector3(3f, 0f, 3f), "enemy");
+        var body = enemy.GameObject.AddComponent<CapsuleCollider>();
+        body.Center = new Vector3(0f, 1f, 0f);
+        var hero = new GameObject("hero");
+        hero.Transform.Position = new Vector3(-3f, 0f, -3f);
+        hero.AddComponent<CharacterController>();
+        var grid = Bake();
+        Assert.True(grid.IsWalkable(new Vector3(3f, 0f, 3f)));
+        Assert.True(grid.IsWalkable(new Vector3(-3f, 0f, -3f)));
+    }
+
+    [Fact]
     public void Only_the_chosen_layers_block()
     {
         LayerMask.SetLayerName(9, "Roads");
