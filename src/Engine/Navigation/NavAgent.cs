@@ -13,7 +13,8 @@ namespace Engine.Navigation;
 /// destination (no path, remaining distance 0) and leaves <see cref="IsStopped"/> as it was. Arriving within
 /// the stopping distance halts the agent and keeps the path. <see cref="Warp"/>, disabling the agent and
 /// deactivating its object clear the path. Setting the transform's position directly is treated as a warp
-/// that keeps the destination: the path is searched again from the new place.
+/// that keeps the destination: the path is searched again from the new place. A rebake of the grid (an
+/// obstacle switched, moved or removed) searches every agent's path again towards its destination.
 /// </para>
 /// </summary>
 public sealed class NavAgent : Behaviour
@@ -140,14 +141,14 @@ public sealed class NavAgent : Behaviour
         }
     }
 
-    internal void Tick(float dt, NavGrid grid, NavigationSystem system)
+    internal void Tick(float dt, NavGrid grid, NavigationSystem system, bool rebaked)
     {
         if (!IsActiveAndEnabled)
         {
             return;
         }
 
-        if (SyncFromTransform() && HasPath)
+        if ((SyncFromTransform() || rebaked) && HasPath)
         {
             var keep = destination;
             if (!SetDestination(keep))

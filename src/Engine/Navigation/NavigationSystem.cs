@@ -16,6 +16,8 @@ public sealed class NavigationSystem : WorldSystem
     private readonly Stack<List<NavAgent>> cellPool = new();
     private readonly List<long> usedCells = new();
     private readonly List<NavObstacle> changedObstacles = new();
+    private int seenBake = -1;
+    private NavGrid? seenGrid;
 
     public NavGrid? Grid { get; internal set; }
 
@@ -69,10 +71,14 @@ public sealed class NavigationSystem : WorldSystem
             return;
         }
 
+        // Paths made before a rebake (a wall sank, a gate closed) are searched again.
+        bool rebaked = Grid.BakeVersion != seenBake || Grid != seenGrid;
+        seenBake = Grid.BakeVersion;
+        seenGrid = Grid;
         FillAgentCells();
         for (int i = 0; i < agents.Count; i++)
         {
-            agents[i].Tick(dt, Grid, this);
+            agents[i].Tick(dt, Grid, this, rebaked);
         }
     }
 

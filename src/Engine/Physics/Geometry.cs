@@ -217,7 +217,6 @@ internal static class Geometry
 
         // The segment enters the box: push out through the face nearest to the segment point.
         var inv = Quaternion.Conjugate(box.Rotation);
-        var local = Vector3.Transform(onSeg - box.Center, inv);
         var localA = Vector3.Transform(cap.P0 - box.Center, inv);
         var localB = Vector3.Transform(cap.P1 - box.Center, inv);
         float best = float.MaxValue;
@@ -228,7 +227,6 @@ internal static class Geometry
             // Depth needed to move the whole segment out through the + and - faces.
             float plus = h - MathF.Min(Component(localA, i), Component(localB, i));
             float minus = MathF.Max(Component(localA, i), Component(localB, i)) + h;
-            _ = local;
             if (plus < best)
             {
                 best = plus;

@@ -144,6 +144,29 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void An_agent_waiting_at_a_closed_gate_walks_in_when_it_opens()
+    {
+        Shapes.Box("n", new Vector3(10f, 1f, 13f), new Vector3(7f, 2f, 1f));
+        Shapes.Box("s", new Vector3(10f, 1f, 7f), new Vector3(7f, 2f, 1f));
+        Shapes.Box("e", new Vector3(13f, 1f, 10f), new Vector3(1f, 2f, 7f));
+        var west = new GameObject("gate");
+        west.Transform.Position = new Vector3(7f, 1f, 10f);
+        var gate = west.AddComponent<NavObstacle>();
+        gate.Size = new Vector3(1f, 2f, 7f);
+        Bake();
+        var a = Agent(new Vector3(-5f, 0f, 10f));
+        Assert.True(a.SetDestination(new Vector3(8.5f, 0f, 10f)));
+        Assert.Equal(NavPathStatus.PathPartial, a.PathStatus);
+        bool halted = h.StepUntil(() => a.Velocity == Vector3.Zero && a.Transform.Position.X > 4f, 1000);
+        Assert.True(halted);
+        Assert.True(a.Transform.Position.X < 6.7f);
+
+        gate.Carving = false;
+        Assert.True(h.StepUntil(() => Vector3.Distance(a.Transform.Position, new Vector3(8.5f, 0f, 10f)) < 0.1f, 1000));
+        Assert.Equal(NavPathStatus.PathComplete, a.PathStatus);
+    }
+
+    [Fact]
     public void Update_position_off_leaves_the_transform_alone()
     {
         var a = Agent(new Vector3(-10f, 0f, 0f));
