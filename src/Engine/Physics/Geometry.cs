@@ -97,6 +97,13 @@ internal static class Geometry
     /// <summary>Closest points between a segment and a box, by alternating projection (converges fast for our shapes).</summary>
     private static void SegmentBox(Vector3 a, Vector3 b, in WorldShape box, out Vector3 onSeg, out Vector3 onBox)
     {
+        if (a == b)
+        {
+            onSeg = a;
+            onBox = ClosestOnBox(box, a);
+            return;
+        }
+
         onSeg = (a + b) * 0.5f;
         onBox = ClosestOnBox(box, onSeg);
         for (int i = 0; i < 6; i++)

@@ -190,6 +190,32 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void Turning_a_solid_into_a_trigger_and_back_raises_enter_then_exit()
+    {
+        var a = Shapes.Box("a", Vector3.Zero, Vector3.One);
+        var log = a.GameObject.AddComponent<ContactLog>();
+        Shapes.Box("b", new Vector3(0.5f, 0f, 0f), Vector3.One);
+        h.StepFrames(2);
+        a.IsTrigger = true;
+        h.StepFrames(1);
+        Assert.Equal(1, log.Count("enter", "b"));
+        a.IsTrigger = false;
+        h.StepFrames(1);
+        Assert.Equal(1, log.Count("exit", "b"));
+    }
+
+    [Fact]
+    public void Moving_the_visitor_to_an_ignored_layer_raises_exit()
+    {
+        Engine.Physics.Physics.IgnoreLayerCollision(8, 0, true);
+        var (_, padLog, hero, _) = PadAndHero(Vector3.Zero);
+        h.StepFrames(2);
+        hero.GameObject.Layer = 8;
+        h.StepFrames(1);
+        Assert.Equal(1, padLog.Count("exit", "hero"));
+    }
+
+    [Fact]
     public void Two_solids_make_no_contact()
     {
         var a = Shapes.Box("a", Vector3.Zero, Vector3.One);
