@@ -126,7 +126,7 @@ internal sealed class SaveBenchmark : IBenchmark
         return d;
     }
 
-    private sealed class BenchBonus : WeaponBonusBase
+    private sealed class BenchBonus : BonusBurn
     {
     }
 

@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Game.Core;
 
 /// <summary>Music and sound output. Filled in with the audio.</summary>
-public class AudioManager : Behaviour
+public partial class AudioManager : Behaviour
 {
     public static AudioManager? Instance { get; protected set; }
 

@@ -1,7 +1,7 @@
 namespace Game.Core;
 
 /// <summary>Vibration, gated by the switch mirrored from the save. Filled in with the vibration.</summary>
-public static class Haptic
+public static partial class Haptic
 {
     public static bool IsVibrationEnabled { get; set; } = true;
 

@@ -4,7 +4,7 @@ namespace Game.Core;
 
 /// <summary>The analytics wrapper. Filled in with the analytics events.</summary>
 [ExecutionOrder(-9)]
-public class PyrelManager : Behaviour
+public partial class PyrelManager : Behaviour
 {
     public static PyrelManager? Instance { get; protected set; }
 

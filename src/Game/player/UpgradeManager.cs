@@ -3,12 +3,12 @@ using Engine.Core;
 namespace Game.Player;
 
 /// <summary>Bought stat levels; registered as a service at start-up. Filled in with the stat upgrades.</summary>
-public class UpgradeManager : Behaviour
+public partial class UpgradeManager : Behaviour
 {
     /// <summary>Raised after a stat level was bought.</summary>
-    public static event Action<UpgradeStat>? OnUpgradeStat;
+    public static event Action<UpgradeStat, float>? OnUpgradeStat;
 
-    protected static void RaiseUpgradeStat(UpgradeStat stat) => OnUpgradeStat?.Invoke(stat);
+    protected static void RaiseUpgradeStat(UpgradeStat stat, float value) => OnUpgradeStat?.Invoke(stat, value);
 
     internal static void ResetStatics() => OnUpgradeStat = null;
 }

@@ -4,7 +4,7 @@ namespace Game.UI;
 
 /// <summary>The display hub. Filled in with the HUD.</summary>
 [ExecutionOrder(-2)]
-public class UIManager : Behaviour
+public partial class UIManager : Behaviour
 {
     public static UIManager? instance;
 

@@ -11,7 +11,7 @@ using Game.Progression;
 
 namespace Game.Tests.Core;
 
-public sealed class TestBonus : WeaponBonusBase
+public sealed class TestBonus : BonusBurn
 {
 }
 
