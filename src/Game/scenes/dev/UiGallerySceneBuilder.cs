@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Game.scenes.dev;
@@ -180,6 +181,12 @@ public sealed class UiGallerySceneBuilder : ISceneBuilder
         dim.Material.SetColor("_CutoutSize", new Color(330f, 160f, 0f, 0f));
         dim.Material.SetFloat("_Softness", 16f);
         dim.Material.SetFloat("_ShapeType", 1f);
+
+        // A few running tweens: the radial fill breathes, the play button pulses, the ring fills.
+        radial.DoFillAmount(0.15f, 1.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        play.Transform.DoScale(new Vector3(1.06f, 1.06f, 1f), 0.7f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var ringMaterial = ring.Material;
+        Tween.To(ringMaterial, static o => ((Material)o).GetFloat("_FillAmount"), static (o, v) => ((Material)o).SetFloat("_FillAmount", v), 1f, 2.5f).SetLoops(-1, LoopType.Restart);
 
         new GameObject("Joystick").AddComponent<Joystick>();
         yield return 1f;
