@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Game.Scenes.Map;
+
+/// <summary>A room of the home base, relative to the base centre.</summary>
+public sealed class MapRoom
+{
+    /// <summary>"Tavern", "Forge" or "PlayerUpgrade".</summary>
+    public string kind = "Tavern";
+
+    public Vector3 center;
+
+    /// <summary>Floor size: x across, z deep (y ignored).</summary>
+    public Vector3 size = new(7f, 0f, 7f);
+
+    /// <summary>Where the room's pay pad lies; absent (null) for a room that is never bought.</summary>
+    public Vector3? payPad;
+}
