@@ -170,9 +170,9 @@ public static class MapBuilder
 
             var room = RoomTemplates.Room(kind, t, r.center, new Vector2(r.size.X, r.size.Z), innerSideOnLeft: r.center.X > 0f);
             var handles = new MapRoomHandles(kind, room);
-            if (r.payPad is { } pad)
+            if (r.hasPayPad)
             {
-                handles.PayPad = RoomTemplates.PayPad("PayPad_" + kind, t, pad);
+                handles.PayPad = RoomTemplates.PayPad("PayPad_" + kind, t, r.payPad);
             }
 
             h.Rooms[kind] = handles;

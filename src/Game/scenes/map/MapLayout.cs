@@ -74,8 +74,8 @@ public sealed class MapLayout
         var layout = new MapLayout { name = "fallback", worldMin = new Vector3(-40f, 0f, -40f), worldMax = new Vector3(40f, 0f, 40f) };
         layout.biomes.Add(new MapBiome { index = 0, level = 1, name = "Meadow", min = layout.worldMin, max = layout.worldMax });
         layout.homeBase.rooms.Add(new MapRoom { kind = "Tavern", center = new Vector3(-9f, 0f, -5f), size = new Vector3(8f, 0f, 7f) });
-        layout.homeBase.rooms.Add(new MapRoom { kind = "Forge", center = new Vector3(-9f, 0f, 8f), size = new Vector3(8f, 0f, 8f), payPad = new Vector3(-9f, 0f, 2.6f) });
-        layout.homeBase.rooms.Add(new MapRoom { kind = "PlayerUpgrade", center = new Vector3(9f, 0f, 8f), size = new Vector3(8f, 0f, 8f), payPad = new Vector3(9f, 0f, 2.6f) });
+        layout.homeBase.rooms.Add(new MapRoom { kind = "Forge", center = new Vector3(-9f, 0f, 8f), size = new Vector3(8f, 0f, 8f), hasPayPad = true, payPad = new Vector3(-9f, 0f, 2.6f) });
+        layout.homeBase.rooms.Add(new MapRoom { kind = "PlayerUpgrade", center = new Vector3(9f, 0f, 8f), size = new Vector3(8f, 0f, 8f), hasPayPad = true, payPad = new Vector3(9f, 0f, 2.6f) });
         return layout;
     }
 }

@@ -13,6 +13,9 @@ public sealed class MapRoom
     /// <summary>Floor size: x across, z deep (y ignored).</summary>
     public Vector3 size = new(7f, 0f, 7f);
 
-    /// <summary>Where the room's pay pad lies; absent (null) for a room that is never bought.</summary>
-    public Vector3? payPad;
+    /// <summary>False for a room that is never bought (no pad).</summary>
+    public bool hasPayPad;
+
+    /// <summary>Where the room's pay pad lies, relative to the base centre.</summary>
+    public Vector3 payPad;
 }
