@@ -29,7 +29,7 @@ internal sealed class Destroyer
     {
         for (int i = delayed.Count - 1; i >= 0; i--)
         {
-            if (delayed[i].Due <= world.Time.Time)
+            if (delayed[i].Due <= world.Time.Time + TimeState.DeadlineSlack)
             {
                 var t = delayed[i].Target;
                 delayed.RemoveAt(i);

@@ -6,6 +6,12 @@ public sealed class TimeState
     /// <summary>The longest frame the loop will simulate; longer real gaps are cut to this.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
+    /// <summary>
+    /// Slack for deadlines in seconds: frame times are single-precision, so 25 steps of 0.02 s add up to a
+    /// hair under 0.5 s; a wait of 0.5 s must still end on the 25th step.
+    /// </summary>
+    internal const double DeadlineSlack = 1e-5;
+
     public float DeltaTime { get; internal set; }
 
     public float UnscaledDeltaTime { get; internal set; }

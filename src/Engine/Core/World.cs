@@ -15,7 +15,7 @@ namespace Engine.Core;
 ///    main-thread context, staged scene loads;
 /// 5. delayed calls by name;
 /// 6. tweens (<see cref="WorldSystem.OnTweens"/>);
-/// 7. late updates;
+/// 7. pending starts (objects made since the updates), then late updates;
 /// 8. animation (<see cref="WorldSystem.OnAnimation"/>);
 /// 9. end-of-frame routines, a scene load asked for during the frame, end-of-frame destroys,
 ///    then <see cref="WorldSystem.OnFrameEnd"/>;
@@ -227,6 +227,8 @@ public sealed class World : IDisposable
             systems[i].OnTweens();
         }
 
+        // Objects made during updates, routines or delayed calls start before their first late update.
+        Lifecycle.FlushStarts();
         Lifecycle.RunLateUpdates();
 
         for (int i = 0; i < systems.Count; i++)

@@ -48,13 +48,10 @@ public sealed class DelayedCalls
 
     internal void Cancel(Behaviour owner, string? method)
     {
-        foreach (var e in pending)
-        {
-            if (e.Owner == owner && (method is null || e.Method == method))
-            {
-                e.Cancelled = true;
-            }
-        }
+        Cancel(pending, owner, method);
+
+        // A call running now may cancel others that fell due in the same frame.
+        Cancel(due, owner, method);
     }
 
     internal bool IsPending(Behaviour owner, string method)
@@ -85,7 +82,7 @@ public sealed class DelayedCalls
                 continue;
             }
 
-            if (e.Due <= now + 1e-9)
+            if (e.Due <= now + TimeState.DeadlineSlack)
             {
                 due.Add(e);
                 if (e.Repeat < 0f)
@@ -142,6 +139,17 @@ public sealed class DelayedCalls
     }
 
     internal void Clear() => pending.Clear();
+
+    private static void Cancel(List<Entry> entries, Behaviour owner, string? method)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Owner == owner && (method is null || e.Method == method))
+            {
+                e.Cancelled = true;
+            }
+        }
+    }
 
     private void Return(Entry e)
     {

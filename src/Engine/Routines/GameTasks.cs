@@ -37,7 +37,7 @@ public sealed class GameTasks
         for (int i = 0; i < waits.Count; i++)
         {
             var w = waits[i];
-            bool due = w.Realtime ? world.Time.UnscaledTime >= w.Until - 1e-9 : world.Time.FrameCount >= w.Frame;
+            bool due = w.Realtime ? world.Time.UnscaledTime >= w.Until - TimeState.DeadlineSlack : world.Time.FrameCount >= w.Frame;
             if (due)
             {
                 waits.RemoveAt(i);

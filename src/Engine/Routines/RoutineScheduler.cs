@@ -117,8 +117,8 @@ public sealed class RoutineScheduler
         {
             WaitKind.Frame => t.FrameCount >= r.UntilFrame,
             WaitKind.Frames => t.FrameCount >= r.UntilFrame,
-            WaitKind.Seconds => t.Time >= r.Until - 1e-9,
-            WaitKind.Realtime => t.UnscaledTime >= r.Until - 1e-9,
+            WaitKind.Seconds => t.Time >= r.Until - TimeState.DeadlineSlack,
+            WaitKind.Realtime => t.UnscaledTime >= r.Until - TimeState.DeadlineSlack,
             WaitKind.Condition => r.Condition!() == r.ConditionValue,
             WaitKind.Routine => !r.Awaited!.IsRunning,
             _ => true,
