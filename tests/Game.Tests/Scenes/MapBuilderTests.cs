@@ -234,7 +234,7 @@ public sealed class MapBuilderTests
     [InlineData("Portal", 10)]
     [InlineData("BaseWalls", 22)]
     [InlineData("Gate", 6)]
-    [InlineData("Roof", 3)]
+    [InlineData("Roof", 8)]
     [InlineData("PayPad", 3)]
     [InlineData("DungeonPad", 3)]
     [InlineData("DropArea", 2)]

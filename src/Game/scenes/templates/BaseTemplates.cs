@@ -81,7 +81,7 @@ public static class BaseTemplates
     }
 
     /// <summary>
-    /// The roof over the whole base (two slopes and a ridge: 3 primitives), a separate object so it can
+    /// The roof over the whole base (two slopes, ridge, three battens, eave board and chimney: 8 primitives), a separate object so it can
     /// fade and switch off while the hero is inside. Its renderers use exactly two materials,
     /// <see cref="Palette.RoofTiles"/> and <see cref="Palette.RoofTrim"/>; a fade gives them per-instance copies.
     /// </summary>
@@ -98,6 +98,16 @@ public static class BaseTemplates
         ModelFactory.Part(root.Transform, "SlopeSouth", PrimitiveShape.Box, p.RoofTiles, new Vector3(0f, eave + (rise * 0.5f), -run * 0.5f), new Vector3(width, 0.35f, slope), new Vector3(-pitch, 0f, 0f), castShadow: true);
         ModelFactory.Part(root.Transform, "SlopeNorth", PrimitiveShape.Box, p.RoofTiles, new Vector3(0f, eave + (rise * 0.5f), run * 0.5f), new Vector3(width, 0.35f, slope), new Vector3(pitch, 0f, 0f), castShadow: true);
         ModelFactory.Part(root.Transform, "Ridge", PrimitiveShape.Cylinder, p.RoofTrim, new Vector3(0f, eave + rise + 0.1f, 0f), new Vector3(0.6f, width + 0.2f, 0.6f), new Vector3(0f, 0f, 90f));
+
+        // Battens across the slope the camera faces break the big surface into tile rows.
+        for (int i = 1; i <= 3; i++)
+        {
+            float k = i / 4f;
+            ModelFactory.Part(root.Transform, "Batten_" + i, PrimitiveShape.Box, p.RoofTrim, new Vector3(0f, eave + (rise * k) + 0.2f, -run * (1f - k)), new Vector3(width, 0.12f, 0.35f), new Vector3(-pitch, 0f, 0f));
+        }
+
+        ModelFactory.Part(root.Transform, "Eave", PrimitiveShape.Box, p.RoofTrim, new Vector3(0f, eave - 0.05f, -run), new Vector3(width + 0.1f, 0.3f, 0.3f));
+        ModelFactory.Part(root.Transform, "Chimney", PrimitiveShape.Box, p.RoofTrim, new Vector3(halfSize * 0.45f, eave + (rise * 0.8f) + 0.6f, -run * 0.2f), new Vector3(1.1f, 1.8f, 1.1f));
         return root;
     }
 

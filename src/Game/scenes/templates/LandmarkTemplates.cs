@@ -24,7 +24,7 @@ public static class LandmarkTemplates
         var root = ModelFactory.Node("Portal", parent, position, yaw);
         var t = root.Transform;
         ModelFactory.Part(t, "Platform", PrimitiveShape.Cylinder, p.PortalStone, new Vector3(0f, 0.15f, 0f), new Vector3(5.2f, 0.3f, 5.2f));
-        ModelFactory.Part(t, "Runes", PrimitiveShape.Cylinder, p.PortalRune, new Vector3(0f, 0.31f, 0f), new Vector3(3.4f, 0.02f, 3.4f));
+        ModelFactory.Part(t, "Runes", PrimitiveShape.Cylinder, p.PortalRune, new Vector3(0f, 0.31f, 0f), new Vector3(2.2f, 0.02f, 2.2f));
         ModelFactory.Capsule(root, new Vector3(0f, 1.5f, 0f), 2.4f, 3f);
 
         var block = new Vector3(0.8f, 1.2f, 0.8f);
