@@ -27,9 +27,9 @@ def biome_at(x, z):
 
 base = dict(center=(0, 0), half=15.0)
 paths = [
-    dict(id="main", width=3.6, points=[(0, -15), (0, -40), (12, -58), (35, -60), (68, -60), (68, -10), (68, 45), (68, 70), (35, 70), (0, 70), (-35, 70), (-68, 70), (-68, -10), (-68, -55)]),
-    dict(id="meadow_west", width=3.0, points=[(0, -40), (-18, -52), (-22, -78)]),
-    dict(id="hills_east", width=3.0, points=[(68, 20), (88, 22)]),
+    dict(id="main", width=2.8, points=[(0, -15), (0, -40), (12, -58), (35, -60), (68, -60), (68, -10), (68, 45), (68, 70), (35, 70), (0, 70), (-35, 70), (-68, 70), (-68, -10), (-68, -55)]),
+    dict(id="meadow_west", width=2.4, points=[(0, -40), (-18, -52), (-22, -78)]),
+    dict(id="hills_east", width=2.4, points=[(68, 20), (88, 22)]),
 ]
 
 # (level, opens biome, gate centre, border axis) -- a gate is two 4 m segments across the path.
@@ -206,18 +206,18 @@ for b in biomes:
     (x0, z0), (x1, z1) = b["min"], b["max"]
     lvl = b["level"]
     area_m2 = (x1 - x0) * (z1 - z0)
-    clumps = int(area_m2 / 260)
+    clumps = int(area_m2 / 95)
     for _ in range(clumps):
         cx, cz = rng.uniform(x0 + 3, x1 - 3), rng.uniform(z0 + 3, z1 - 3)
         for _ in range(rng.randint(2, 4)):
             x, z = cx + rng.uniform(-3.5, 3.5), cz + rng.uniform(-3.5, 3.5)
             if biome_at(x, z) is b and clear(x, z, 1.2) and free(x, z, 1.3):
                 add("Tree", x, z, lvl, r=1.3)
-    for _ in range(int(area_m2 / 200)):
+    for _ in range(int(area_m2 / 85)):
         x, z = rng.uniform(x0 + 2, x1 - 2), rng.uniform(z0 + 2, z1 - 2)
         if biome_at(x, z) is b and clear(x, z, 1.0) and free(x, z, 1.1):
             add("Rock", x, z, lvl, rng.choice(["Boulder", "Slab", "Pile"]), r=1.1)
-    for _ in range(int(area_m2 / 180)):
+    for _ in range(int(area_m2 / 60)):
         x, z = rng.uniform(x0 + 2, x1 - 2), rng.uniform(z0 + 2, z1 - 2)
         if biome_at(x, z) is b and clear(x, z, 0.8) and free(x, z, 0.9):
             add("Bush", x, z, lvl, r=0.9)
@@ -226,9 +226,9 @@ grass = []
 seed = 1
 for b in biomes:
     (x0, z0), (x1, z1) = b["min"], b["max"]
-    for _ in range(int((x1 - x0) * (z1 - z0) / 500)):
+    for _ in range(int((x1 - x0) * (z1 - z0) / 180)):
         cx, cz = rng.uniform(x0 + 4, x1 - 4), rng.uniform(z0 + 4, z1 - 4)
-        grass.append(dict(biomeLevel=b["level"], center=v(cx, cz), radius=round(rng.uniform(4, 7), 1), count=rng.randint(30, 55), seed=seed))
+        grass.append(dict(biomeLevel=b["level"], center=v(cx, cz), radius=round(rng.uniform(4, 7), 1), count=rng.randint(35, 70), seed=seed))
         seed += 1
 
 def b_json(b):
