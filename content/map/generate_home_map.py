@@ -159,19 +159,25 @@ def add(kind, x, z, level, variant="", yaw=None, scale=None, r=1.2):
     taken.append((x, z, r))
 
 # Biome entrances with banners, and the banner/trigger spots kept clear.
-entrances = [dict(biomeIndex=0, center=v(0, -19.5), size=v(6, 3, 3), banner=v(3.6, -18.6), bannerYaw=0.0)]
+entrances = [dict(biomeIndex=0, center=v(0, -19.5), size=v(6, 3, 3), hasBanner=True, banner=v(3.6, -18.6), bannerYaw=0.0)]
 for (lvl, idx, (gx, gz), axis, yaw) in gates:
     if idx < 0:
         continue
     # Step into the opened biome, away from the gate, along the path.
+    # One trigger on each side of the gate, so walking back also announces the biome returned to.
     if axis == "x":
         sx = 5 if biome_at(gx + 5, gz)["index"] == idx else -5
-        entrances.append(dict(biomeIndex=idx, center=v(gx + sx, gz), size=v(3, 3, 9), banner=v(gx + sx, gz + 5.2), bannerYaw=0.0))
+        back = biome_at(gx - sx, gz)["index"]
+        entrances.append(dict(biomeIndex=idx, center=v(gx + sx, gz), size=v(3, 3, 9), hasBanner=True, banner=v(gx + sx, gz + 5.2), bannerYaw=0.0))
+        entrances.append(dict(biomeIndex=back, center=v(gx - sx, gz), size=v(3, 3, 9), hasBanner=False, banner=v(gx - sx, gz), bannerYaw=0.0))
     else:
         sz = 5 if biome_at(gx, gz + 5)["index"] == idx else -5
-        entrances.append(dict(biomeIndex=idx, center=v(gx, gz + sz), size=v(9, 3, 3), banner=v(gx + 5.2, gz + sz), bannerYaw=0.0))
+        back = biome_at(gx, gz - sz)["index"]
+        entrances.append(dict(biomeIndex=idx, center=v(gx, gz + sz), size=v(9, 3, 3), hasBanner=True, banner=v(gx + 5.2, gz + sz), bannerYaw=0.0))
+        entrances.append(dict(biomeIndex=back, center=v(gx, gz - sz), size=v(9, 3, 3), hasBanner=False, banner=v(gx, gz - sz), bannerYaw=0.0))
 for e in entrances:
-    taken.append((e["banner"]["x"], e["banner"]["z"], 1.5))
+    if e["hasBanner"]:
+        taken.append((e["banner"]["x"], e["banner"]["z"], 1.5))
 
 # Forest edges along every border: trees of the biome on each side, alternating, with a rock now and then.
 for (a, b) in borders:

@@ -46,7 +46,8 @@ public sealed class MapBuilderTests
             Assert.All(walls, w => Assert.False(w.GetComponent<ColliderSpec>()!.IsTrigger));
         }
 
-        Assert.Equal(6, map.BiomeEntrances.Count);
+        Assert.Equal(11, map.BiomeEntrances.Count);
+        Assert.Equal(6, map.Banners.Count);
         Assert.Equal(map.Layout.groupAreas.Count, map.GroupAreas.Count);
         Assert.NotEmpty(map.AreasOfType("Golem"));
     }

@@ -141,6 +141,20 @@ public sealed class MapLayoutTests
         Assert.Contains(grid.Snap(layout.homeBase.center + layout.homeBase.portal), reach);
     }
 
+    [Fact]
+    public void EveryBiomeEntranceLiesInTheBiomeItAnnounces()
+    {
+        var announced = new SortedSet<int>();
+        foreach (var e in layout.biomeEntrances)
+        {
+            Assert.Equal(e.biomeIndex, layout.BiomeAt(e.center)?.index);
+            Assert.Contains(layout.paths, p => p.DistanceTo(e.center) < p.width);
+            announced.Add(e.biomeIndex);
+        }
+
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5 }, announced.ToArray());
+    }
+
     private static float DistanceToWall(Vector3 p, MapWallSegment s, float extraLength = 0f)
     {
         var along = Vector3.Transform(Vector3.UnitX, Engine.Core.Mathx.Euler(0f, s.yaw, 0f)) * ((s.width * 0.5f) + extraLength);

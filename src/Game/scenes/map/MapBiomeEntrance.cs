@@ -11,6 +11,9 @@ public sealed class MapBiomeEntrance
 
     public Vector3 size = new(6f, 3f, 3f);
 
+    /// <summary>False for the trigger on the way back, which shares the gate's one banner.</summary>
+    public bool hasBanner = true;
+
     /// <summary>Where the biome's banner stands beside the way in.</summary>
     public Vector3 banner;
 

@@ -260,6 +260,11 @@ public static class MapBuilder
             var trigger = ModelFactory.Node("BiomeEntrance_" + e.biomeIndex, node.Transform, e.center);
             ModelFactory.Box(trigger, new Vector3(0f, e.size.Y * 0.5f, 0f), e.size, isTrigger: true);
             h.BiomeEntrances.Add(trigger);
+            if (!e.hasBanner)
+            {
+                continue;
+            }
+
             var biome = FindBiome(layout, e.biomeIndex);
             h.Banners.Add(LandmarkTemplates.Banner(node.Transform, e.banner, e.bannerYaw, biome?.bannerColor ?? "#FFFFFF", e.biomeIndex));
         }
