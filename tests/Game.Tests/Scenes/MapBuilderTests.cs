@@ -161,6 +161,39 @@ public sealed class MapBuilderTests
 
         output.WriteLine($"primitives around the start view: {inView}");
         Assert.InRange(inView, 50, 300);
+
+        // Nowhere on the map does the same view hold more than the budget leaves for characters and effects.
+        var positions = new List<Vector3>();
+        foreach (var r in map.Root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            positions.Add(r.Transform.Position);
+        }
+
+        int worst = 0;
+        var worstAt = Vector3.Zero;
+        for (float x = -100f; x <= 100f; x += 5f)
+        {
+            for (float z = -100f; z <= 100f; z += 5f)
+            {
+                int n = 0;
+                foreach (var p in positions)
+                {
+                    if (MathF.Abs(p.X - x) < 14f && p.Z > z - 14f && p.Z < z + 26f)
+                    {
+                        n++;
+                    }
+                }
+
+                if (n > worst)
+                {
+                    worst = n;
+                    worstAt = new Vector3(x, 0f, z);
+                }
+            }
+        }
+
+        output.WriteLine($"most primitives in one view: {worst} around {worstAt}");
+        Assert.True(worst < 300, $"{worst} primitives in the view around {worstAt}");
     }
 
     [Fact]
