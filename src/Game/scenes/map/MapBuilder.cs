@@ -148,7 +148,7 @@ public static class MapBuilder
         var t = home.Transform;
         ModelFactory.Part(t, "Plaza", PrimitiveShape.Box, p.Plaza, new Vector3(0f, 0.03f, 0f), new Vector3(2f * b.halfSize, 0.06f, 2f * b.halfSize));
         float walk = b.portal.Z + b.halfSize;
-        ModelFactory.Part(t, "Walkway", PrimitiveShape.Box, p.StoneLight, new Vector3(0f, 0.07f, (b.portal.Z - b.halfSize) * 0.5f), new Vector3(2.6f, 0.04f, MathF.Max(1f, walk)));
+        ModelFactory.Part(t, "Walkway", PrimitiveShape.Box, p.StoneLight, new Vector3(0f, 0.06f, (b.portal.Z - b.halfSize) * 0.5f), new Vector3(2.6f, 0.04f, MathF.Max(1f, walk)));
         BaseTemplates.Walls(t, Vector3.Zero, b.halfSize, b.wallHeight, b.entranceWidth);
         var gate = BaseTemplates.Gate(t, new Vector3(0f, 0f, -b.halfSize), b.entranceWidth - 0.2f, b.wallHeight - 0.1f);
         h.Gate = gate;

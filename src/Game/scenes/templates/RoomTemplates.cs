@@ -68,8 +68,8 @@ public static class RoomTemplates
     {
         var p = Palette.Shared;
         var root = ModelFactory.Node("DropArea", parent, position);
-        ModelFactory.Part(root.Transform, "Border", PrimitiveShape.Box, p.DropMark, new Vector3(0f, 0.03f, 0f), new Vector3(size, 0.06f, size));
-        ModelFactory.Part(root.Transform, "Inner", PrimitiveShape.Box, p.DropInner, new Vector3(0f, 0.05f, 0f), new Vector3(size - 0.5f, 0.06f, size - 0.5f));
+        ModelFactory.Part(root.Transform, "Border", PrimitiveShape.Box, p.DropMark, new Vector3(0f, 0.07f, 0f), new Vector3(size, 0.08f, size));
+        ModelFactory.Part(root.Transform, "Inner", PrimitiveShape.Box, p.DropInner, new Vector3(0f, 0.09f, 0f), new Vector3(size - 0.5f, 0.06f, size - 0.5f));
         ModelFactory.Box(root, new Vector3(0f, 1f, 0f), new Vector3(size, 2f, size), isTrigger: true);
         return root;
     }
