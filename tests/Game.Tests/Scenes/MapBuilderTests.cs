@@ -227,6 +227,7 @@ public sealed class MapBuilderTests
     [InlineData("{ \"biomes\": [] }")]
     [InlineData("{ \"homeBase\": null, \"biomes\": [ { \"level\": 1 } ] }")]
     [InlineData("{ \"biomes\": \"many\" }")]
+    [InlineData("{ \"biomes\": [ null ] }")]
     [InlineData(null)]
     public void BrokenOrMissingLayoutLogsAnErrorAndBuildsTheFallback(string? fileText)
     {
@@ -251,6 +252,28 @@ public sealed class MapBuilderTests
         Assert.True(map.DropArea.IsAlive());
         Assert.Equal(4, map.PortalParts.Count(p => p.IsAlive()));
         Assert.False(map.Layout.homeBase.ContainsWorld(map.SpawnPoint.Position));
+    }
+
+    [Fact]
+    public void NullEntriesInTheListsAreDroppedAndTheRestIsBuilt()
+    {
+        using var h = MapTestSupport.NewHarness();
+        var dir = Path.Combine(h.DataDir, "content");
+        Directory.CreateDirectory(Path.Combine(dir, "map"));
+        File.WriteAllText(Path.Combine(dir, MapLayout.DefaultFile), """
+            { "biomes": [ null, { "index": 0, "level": 1, "min": { "x": -30, "z": -30 }, "max": { "x": 30, "z": 30 } } ],
+              "props": [ null, { "kind": "Tree", "position": { "x": 20, "z": 20 } } ],
+              "levelWalls": [ null, { "level": 2, "segments": [ null, { "position": { "x": 25, "z": 0 } } ] } ],
+              "paths": [ null ], "groupAreas": [ null ], "grass": [ null ], "borders": [ null ], "biomeEntrances": [ null ] }
+            """);
+        h.World.Platform.ContentDir = dir;
+        var map = MapBuilder.Build();
+        h.StepFrames(1);
+
+        Assert.False(map.IsFallback);
+        Assert.Empty(h.Logs.Errors);
+        Assert.Single(map.LevelWallsOf(2));
+        Assert.NotNull(map.Root.Transform.FindDeep("Tree_Round"));
     }
 
     [Theory]

@@ -68,6 +68,7 @@ public static class MapBuilder
             return $"map layout '{path}': field 'homeBase' is missing or smaller than 4 m.";
         }
 
+        layout.biomes?.RemoveAll(b => b is null);
         if (layout.biomes is null || layout.biomes.Count == 0)
         {
             return $"map layout '{path}': field 'biomes' lists no biome.";
@@ -83,6 +84,15 @@ public static class MapBuilder
         layout.props ??= new();
         layout.groupAreas ??= new();
         layout.grass ??= new();
+        // A null entry in a list (a stray comma, a deleted record) is dropped rather than built.
+        layout.homeBase.rooms.RemoveAll(r => r is null);
+        layout.paths.RemoveAll(p => p is null);
+        layout.borders.RemoveAll(b => b is null);
+        layout.levelWalls.RemoveAll(g => g is null);
+        layout.biomeEntrances.RemoveAll(e => e is null);
+        layout.props.RemoveAll(p => p is null);
+        layout.groupAreas.RemoveAll(a => a is null);
+        layout.grass.RemoveAll(g => g is null);
         foreach (var p in layout.paths)
         {
             p.points ??= new();
@@ -91,6 +101,7 @@ public static class MapBuilder
         foreach (var g in layout.levelWalls)
         {
             g.segments ??= new();
+            g.segments.RemoveAll(s => s is null);
         }
 
         return null;
