@@ -13,7 +13,7 @@ def v(x, z, y=0.0):
 biomes = [
     dict(index=0, level=1, name="Green Meadow", min=(-35, -100), max=(35, 35), ground="#A8D86E", foliage="#5DB04B", rock="#B3AA9D", banner="#7BD15A", tree="Round"),
     dict(index=1, level=2, name="Whispering Woods", min=(35, -100), max=(100, -10), ground="#8DCB66", foliage="#3E9A55", rock="#9E9A90", banner="#35C27A", tree="Pine"),
-    dict(index=2, level=3, name="Amber Hills", min=(35, -10), max=(100, 100), ground="#DDC679", foliage="#E8973A", rock="#B89C7C", banner="#F5A83B", tree="Round"),
+    dict(index=2, level=3, name="Amber Hills", min=(35, -10), max=(100, 100), ground="#DDC679", foliage="#E8973A", rock="#B89C7C", banner="#F5A83B", tree="Round", path="#CDA66A"),
     dict(index=3, level=4, name="Misty Marsh", min=(-35, 35), max=(35, 100), ground="#8DB8A2", foliage="#4B9180", rock="#8A9C96", banner="#45C9B5", tree="Poplar"),
     dict(index=4, level=5, name="Frost Peaks", min=(-100, -10), max=(-35, 100), ground="#E6EFF3", foliage="#5E93AD", rock="#C4CED8", banner="#7CC6F7", tree="Pine"),
     dict(index=5, level=6, name="Ember Wastes", min=(-100, -100), max=(-35, -10), ground="#CB8C68", foliage="#A8463A", rock="#7C5C52", banner="#FF6A48", tree="Poplar"),
@@ -239,7 +239,7 @@ for b in biomes:
 
 def b_json(b):
     return dict(index=b["index"], level=b["level"], name=b["name"], min=v(*b["min"]), max=v(*b["max"]),
-                groundColor=b["ground"], foliageColor=b["foliage"], rockColor=b["rock"], bannerColor=b["banner"], treeKind=b["tree"])
+                groundColor=b["ground"], pathColor=b.get("path", "#E3C98F"), foliageColor=b["foliage"], rockColor=b["rock"], bannerColor=b["banner"], treeKind=b["tree"])
 
 layout = dict(
     version=1,

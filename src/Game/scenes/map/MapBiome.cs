@@ -25,6 +25,9 @@ public sealed class MapBiome
 
     public string rockColor = "#A8A29A";
 
+    /// <summary>Colour of the paths through the biome.</summary>
+    public string pathColor = "#E3C98F";
+
     /// <summary>Banner and announcement colour.</summary>
     public string bannerColor = "#FFFFFF";
 

@@ -146,7 +146,8 @@ public static class MapBuilder
         {
             for (int i = 0; i + 1 < p.points.Count; i++)
             {
-                LandmarkTemplates.PathStripe(paths.Transform, p.points[i], p.points[i + 1], p.width, $"Path_{p.id}_{i}");
+                var biome = layout.BiomeAt((p.points[i] + p.points[i + 1]) * 0.5f);
+                LandmarkTemplates.PathStripe(paths.Transform, p.points[i], p.points[i + 1], p.width, $"Path_{p.id}_{i}", biome?.pathColor);
             }
         }
     }

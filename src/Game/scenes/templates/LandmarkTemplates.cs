@@ -72,17 +72,18 @@ public static class LandmarkTemplates
     }
 
     /// <summary>A flat path stripe from <paramref name="from"/> to <paramref name="to"/> with a round joint at the end (2 primitives).</summary>
-    public static GameObject PathStripe(Transform? parent, Vector3 from, Vector3 to, float width, string name)
+    public static GameObject PathStripe(Transform? parent, Vector3 from, Vector3 to, float width, string name, string? colorHex = null)
     {
         var p = Palette.Shared;
+        var material = colorHex is null ? p.PathSand : p.ForColor(colorHex);
         var d = to - from;
         d.Y = 0f;
         float len = d.Length();
         float yaw = len > 1e-4f ? MathF.Atan2(d.X, d.Z) * 180f / MathF.PI : 0f;
         var mid = (from + to) * 0.5f;
         var root = ModelFactory.Node(name, parent, new Vector3(mid.X, 0f, mid.Z), yaw);
-        ModelFactory.AddMesh(root, PrimitiveShape.Box, p.PathSand, new Vector3(0f, 0.02f, 0f), new Vector3(width, 0.04f, len));
-        ModelFactory.Part(root.Transform, "Joint", PrimitiveShape.Cylinder, p.PathSand, new Vector3(0f, 0.02f, len * 0.5f), new Vector3(width, 0.04f, width));
+        ModelFactory.AddMesh(root, PrimitiveShape.Box, material, new Vector3(0f, 0.02f, 0f), new Vector3(width, 0.04f, len));
+        ModelFactory.Part(root.Transform, "Joint", PrimitiveShape.Cylinder, material, new Vector3(0f, 0.02f, len * 0.5f), new Vector3(width, 0.04f, width));
         return root;
     }
 
