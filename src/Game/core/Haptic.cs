@@ -1,0 +1,9 @@
+namespace Game.Core;
+
+/// <summary>Vibration, gated by the switch mirrored from the save. Filled in with the vibration.</summary>
+public static partial class Haptic
+{
+    public static bool IsVibrationEnabled { get; set; } = true;
+
+    internal static void ResetStatics() => IsVibrationEnabled = true;
+}

@@ -1,0 +1,11 @@
+using Game.Core;
+
+namespace Game.Player;
+
+/// <summary>One accepted pickup: its currency, its amount and the capacity units it filled.</summary>
+public sealed class PlayerBagCap
+{
+    public CurrencyType currency;
+    public int Amount;
+    public int AffectedCap;
+}
