@@ -329,6 +329,30 @@ public sealed class MapBuilderTests
     }
 
     [Fact]
+    public void ACloneOfATemplateKeepsItsMarkersAndSharesItsMaterials()
+    {
+        using var h = MapTestSupport.NewHarness();
+        var rock = NatureTemplates.Rock(RockKind.Pile, "#A8A29A", null, Vector3.Zero, 30f, 1.2f);
+        var copy = EngineObject.Instantiate(rock, new Vector3(5f, 0f, 5f), Quaternion.Identity);
+        h.StepFrames(1);
+
+        var a = rock.GetComponent<ColliderSpec>()!;
+        var b = copy.GetComponent<ColliderSpec>()!;
+        Assert.NotSame(a, b);
+        Assert.Equal(a.Shape, b.Shape);
+        Assert.Equal(a.Radius, b.Radius);
+        Assert.Equal(a.Center, b.Center);
+        var ra = rock.GetComponentsInChildren<MeshRenderer>();
+        var rb = copy.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(ra.Length, rb.Length);
+        for (int i = 0; i < ra.Length; i++)
+        {
+            Assert.Same(ra[i].Material, rb[i].Material);
+            Assert.Equal(ra[i].MeshScale, rb[i].MeshScale);
+        }
+    }
+
+    [Fact]
     public void SolidSceneryAndZonesCarryColliderMarkers()
     {
         using var h = MapTestSupport.NewHarness();
