@@ -207,6 +207,10 @@ for side in (-1, 1):
         props.append(dict(kind="Fence", variant="", biomeLevel=1, position=v(side * 2.9, z), yaw=90.0, scale=1.0))
         taken.append((side * 2.9, z - 1, 1.2))
 
+# Bushes along the foot of the wall and beside the fenced approach, so the first view is not bare.
+for (x, z) in [(-5.6, -16.8), (5.8, -16.9), (-8.9, -17.1), (9.2, -16.8), (-12.5, -16.9), (12.2, -17.0), (-4.8, -24.5), (4.9, -29.0), (-5.2, -32.5)]:
+    add("Bush", x, z, 1, r=0.9)
+
 # Scattered clumps in each biome: trees in small groups, rocks and bushes between them.
 for b in biomes:
     (x0, z0), (x1, z1) = b["min"], b["max"]
