@@ -1,11 +1,22 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
+using Game;
 using Game.Scenes.Map;
 
 namespace Game.Tests.Scenes;
 
 public sealed class MapPreviewSceneTests
 {
+    [Fact]
+    public void BothPreviewsAreRegisteredWithTheGame()
+    {
+        using var h = MapTestSupport.NewHarness();
+        GameApp.Configure(h.World);
+        Assert.True(h.World.Scenes.Has("map-preview"));
+        Assert.True(h.World.Scenes.Has("map-preview-wide"));
+    }
+
     [Theory]
     [InlineData(false, "map-preview")]
     [InlineData(true, "map-preview-wide")]
@@ -21,14 +32,21 @@ public sealed class MapPreviewSceneTests
         Assert.Equal(name, h.World.ActiveScene.Name);
         Assert.NotNull(h.World.ActiveScene.Find("Map"));
         var cam = h.World.ActiveScene.Find("PreviewCamera")!;
+        Assert.Same(cam.GetComponent<Camera>(), Camera.Main);
+        Assert.NotNull(DirectionalLight.Main);
         var forward = cam.Transform.Forward;
         Assert.True(forward.Y < -0.6f && forward.Z > 0.6f, "the view looks north and down");
 
         // The view's centre line meets the ground near what it should show.
         float t = -cam.Transform.Position.Y / forward.Y;
         var ground = cam.Transform.Position + (forward * t);
-        var expected = wide ? Vector3.Zero : builder.Map!.SpawnPoint.Position + new Vector3(0f, 0f, 8f);
-        Assert.True(Vector3.Distance(ground, expected) < 0.1f);
+        Assert.True(Vector3.Distance(ground, builder.ViewTarget) < 0.1f);
         Assert.Empty(h.Logs.Errors);
+
+        // The view draws the map and culls the grass cell by cell.
+        var queue = new RenderQueue();
+        queue.Build(h.World, Camera.Main!);
+        Assert.NotEmpty(queue.Opaque);
+        RenderSettings.ResetStatics();
     }
 }

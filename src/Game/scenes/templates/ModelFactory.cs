@@ -5,8 +5,9 @@ using Engine.Rendering;
 namespace Game.Scenes.Templates;
 
 /// <summary>
-/// The small set of building steps every template uses. Primitives are unit sized and centred on their
-/// object (box 1 m, sphere, cylinder and cone 1 m across and 1 m tall); a part is shaped with the
+/// The small set of building steps every template uses. Sizes given here are in metres with every primitive
+/// taken as 1 m across and 1 m tall, centred on its object (the factory scales the 2 m built-in cylinder to
+/// match); a part is shaped with the
 /// renderer's mesh offset and scale so the part's own transform stays unscaled and can be moved or swung.
 /// </summary>
 public static class ModelFactory
@@ -38,6 +39,12 @@ public static class ModelFactory
     /// <summary>Puts a primitive on an existing object, offset inside it (leaves that pivot on a hinge).</summary>
     public static MeshRenderer AddMesh(GameObject go, PrimitiveShape shape, Material material, Vector3 meshOffset, Vector3 size, bool castShadow = false)
     {
+        // The built-in cylinder is 2 m tall; templates size every primitive as 1 m across and 1 m tall.
+        if (shape == PrimitiveShape.Cylinder)
+        {
+            size.Y *= 0.5f;
+        }
+
         var r = go.AddComponent<MeshRenderer>();
         r.Shape = shape;
         r.Material = material;
