@@ -11,7 +11,7 @@ def v(x, z, y=0.0):
     return {"x": round(x, 2), "y": round(y, 2), "z": round(z, 2)}
 
 biomes = [
-    dict(index=0, level=1, name="Green Meadow", min=(-35, -100), max=(35, 35), ground="#A8D86E", foliage="#5DB04B", rock="#B3AA9D", banner="#7BD15A", tree="Round"),
+    dict(index=0, level=1, name="Green Meadow", min=(-35, -100), max=(35, 35), ground="#97C65F", foliage="#5DB04B", rock="#B3AA9D", banner="#7BD15A", tree="Round"),
     dict(index=1, level=2, name="Whispering Woods", min=(35, -100), max=(100, -10), ground="#8DCB66", foliage="#3E9A55", rock="#9E9A90", banner="#35C27A", tree="Pine"),
     dict(index=2, level=3, name="Amber Hills", min=(35, -10), max=(100, 100), ground="#DDC679", foliage="#E8973A", rock="#B89C7C", banner="#F5A83B", tree="Round", path="#CDA66A"),
     dict(index=3, level=4, name="Misty Marsh", min=(-35, 35), max=(35, 100), ground="#8DB8A2", foliage="#4B9180", rock="#8A9C96", banner="#45C9B5", tree="Poplar"),

@@ -300,8 +300,9 @@ public static class MapBuilder
         {
             if (!batches.TryGetValue(patch.biomeLevel, out var batch))
             {
-                var hex = byLevel.TryGetValue(patch.biomeLevel, out var b) ? b.foliageColor : layout.biomes[0].foliageColor;
-                batch = new MapGrassBatch(patch.biomeLevel, Palette.Shared.Shade(hex, 1.12f), new List<Vector3>());
+                // Tufts a shade darker than their ground read as texture rather than as objects.
+                var hex = byLevel.TryGetValue(patch.biomeLevel, out var b) ? b.groundColor : layout.biomes[0].groundColor;
+                batch = new MapGrassBatch(patch.biomeLevel, Palette.Shared.Shade(hex, 0.82f), new List<Vector3>());
                 batches[patch.biomeLevel] = batch;
                 h.Grass.Add(batch);
             }

@@ -34,9 +34,9 @@ public static class MapGrassInstancing
                 }
 
                 // A tuft leans a little and varies in height; the angle comes from its position so it never changes.
-                float h = 0.35f + (0.2f * Hash(p.X, p.Z));
+                float h = 0.3f + (0.18f * Hash(p.X, p.Z));
                 float yaw = 6.283f * Hash(p.Z, p.X);
-                cell.Matrices.Add(Matrix4x4.CreateScale(0.28f, h, 0.28f) * Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p));
+                cell.Matrices.Add(Matrix4x4.CreateScale(0.24f, h, 0.24f) * Matrix4x4.CreateTranslation(0f, h * 0.5f, 0f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(p));
             }
         }
 

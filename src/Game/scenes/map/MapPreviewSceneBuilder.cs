@@ -32,7 +32,7 @@ public sealed class MapPreviewSceneBuilder : ISceneBuilder
     public MapHandles? Map { get; private set; }
 
     /// <summary>Half the view's height in metres.</summary>
-    public float ViewSize => wide ? 80f : 11f;
+    public float ViewSize => wide ? 105f : 11f;
 
     /// <summary>The ground point the view centres on.</summary>
     public Vector3 ViewTarget => wide ? Vector3.Zero : (Map?.SpawnPoint.Position ?? Vector3.Zero) + new Vector3(0f, 0f, 5f);

@@ -33,7 +33,7 @@ public static class BaseTemplates
             float x = (i & 1) == 0 ? -h : h;
             float z = (i & 2) == 0 ? -h : h;
             var tower = ModelFactory.Node("Tower_" + i, root.Transform, new Vector3(x, 0f, z));
-            ModelFactory.Part(tower.Transform, "Body", PrimitiveShape.Cylinder, p.Stone, new Vector3(0f, (height + 0.8f) * 0.5f, 0f), new Vector3(1.8f, height + 0.8f, 1.8f), castShadow: true);
+            ModelFactory.Part(tower.Transform, "Body", PrimitiveShape.Cylinder, p.Stone, new Vector3(0f, (height + 0.8f) * 0.5f, 0f), new Vector3(1.8f, height + 0.8f, 1.8f));
             ModelFactory.Part(tower.Transform, "Cap", PrimitiveShape.Cone, p.RoofTrim, new Vector3(0f, height + 1.5f, 0f), new Vector3(2.2f, 1.4f, 2.2f));
             ModelFactory.Capsule(tower, new Vector3(0f, height * 0.5f, 0f), 0.9f, height + 0.8f);
         }
@@ -41,7 +41,7 @@ public static class BaseTemplates
         for (int side = -1; side <= 1; side += 2)
         {
             var pillar = ModelFactory.Node(side < 0 ? "GatePillar_Left" : "GatePillar_Right", root.Transform, new Vector3(side * (gap + 0.35f), 0f, -h));
-            ModelFactory.Part(pillar.Transform, "Body", PrimitiveShape.Box, p.StoneLight, new Vector3(0f, (height + 0.6f) * 0.5f, 0f), new Vector3(0.9f, height + 0.6f, 1.1f), castShadow: true);
+            ModelFactory.Part(pillar.Transform, "Body", PrimitiveShape.Box, p.StoneLight, new Vector3(0f, (height + 0.6f) * 0.5f, 0f), new Vector3(0.9f, height + 0.6f, 1.1f));
             ModelFactory.Part(pillar.Transform, "Cap", PrimitiveShape.Box, p.StoneDark, new Vector3(0f, height + 0.75f, 0f), new Vector3(1.1f, 0.3f, 1.3f));
             ModelFactory.Box(pillar, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.9f, height, 1.1f));
         }
@@ -68,7 +68,7 @@ public static class BaseTemplates
 
             // In the leaf's frame +X runs along the wall, +Y is the leaf's thickness and -Z is up.
             float toward = -side * leaf * 0.5f;
-            ModelFactory.AddMesh(door, PrimitiveShape.Box, p.Wood, new Vector3(toward, 0f, -height * 0.5f), new Vector3(leaf - 0.06f, 0.18f, height), castShadow: true);
+            ModelFactory.AddMesh(door, PrimitiveShape.Box, p.Wood, new Vector3(toward, 0f, -height * 0.5f), new Vector3(leaf - 0.06f, 0.18f, height));
             ModelFactory.Part(door.Transform, "BandLow", PrimitiveShape.Box, p.Metal, new Vector3(toward, 0f, -height * 0.25f), new Vector3(leaf - 0.1f, 0.24f, 0.16f));
             ModelFactory.Part(door.Transform, "BandHigh", PrimitiveShape.Box, p.Metal, new Vector3(toward, 0f, -height * 0.75f), new Vector3(leaf - 0.1f, 0.24f, 0.16f));
         }
@@ -95,8 +95,8 @@ public static class BaseTemplates
         float slope = run / MathF.Cos(pitch * MathF.PI / 180f);
         float width = (2f * halfSize) + 1.8f;
         float eave = wallHeight + 0.2f;
-        ModelFactory.Part(root.Transform, "SlopeSouth", PrimitiveShape.Box, p.RoofTiles, new Vector3(0f, eave + (rise * 0.5f), -run * 0.5f), new Vector3(width, 0.35f, slope), new Vector3(-pitch, 0f, 0f), castShadow: true);
-        ModelFactory.Part(root.Transform, "SlopeNorth", PrimitiveShape.Box, p.RoofTiles, new Vector3(0f, eave + (rise * 0.5f), run * 0.5f), new Vector3(width, 0.35f, slope), new Vector3(pitch, 0f, 0f), castShadow: true);
+        ModelFactory.Part(root.Transform, "SlopeSouth", PrimitiveShape.Box, p.RoofTiles, new Vector3(0f, eave + (rise * 0.5f), -run * 0.5f), new Vector3(width, 0.35f, slope), new Vector3(-pitch, 0f, 0f));
+        ModelFactory.Part(root.Transform, "SlopeNorth", PrimitiveShape.Box, p.RoofTiles, new Vector3(0f, eave + (rise * 0.5f), run * 0.5f), new Vector3(width, 0.35f, slope), new Vector3(pitch, 0f, 0f));
         ModelFactory.Part(root.Transform, "Ridge", PrimitiveShape.Cylinder, p.RoofTrim, new Vector3(0f, eave + rise + 0.1f, 0f), new Vector3(0.6f, width + 0.2f, 0.6f), new Vector3(0f, 0f, 90f));
 
         // Battens across the slope the camera faces break the big surface into tile rows.
@@ -124,7 +124,7 @@ public static class BaseTemplates
     {
         var p = Palette.Shared;
         var run = ModelFactory.Node(name, parent, localPosition);
-        ModelFactory.Part(run.Transform, "Body", PrimitiveShape.Box, p.Stone, new Vector3(0f, size.Y * 0.5f, 0f), size, castShadow: true);
+        ModelFactory.Part(run.Transform, "Body", PrimitiveShape.Box, p.Stone, new Vector3(0f, size.Y * 0.5f, 0f), size);
         ModelFactory.Part(run.Transform, "Cap", PrimitiveShape.Box, p.StoneLight, new Vector3(0f, size.Y + 0.1f, 0f), new Vector3(size.X + 0.12f, 0.22f, size.Z + 0.12f));
         ModelFactory.Box(run, new Vector3(0f, size.Y * 0.5f, 0f), size);
     }

@@ -50,9 +50,9 @@ public static class LandmarkTemplates
         var p = Palette.Shared;
         var root = ModelFactory.Node($"LevelWall_{level}_{index}", parent, position, yaw);
         var t = root.Transform;
-        ModelFactory.Part(t, "Wall", PrimitiveShape.Box, p.StoneDark, new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, 0.8f), castShadow: true);
-        ModelFactory.Part(t, "PillarLeft", PrimitiveShape.Box, p.Stone, new Vector3(-width * 0.5f, 1.6f, 0f), new Vector3(0.9f, 3.2f, 1.1f), castShadow: true);
-        ModelFactory.Part(t, "PillarRight", PrimitiveShape.Box, p.Stone, new Vector3(width * 0.5f, 1.6f, 0f), new Vector3(0.9f, 3.2f, 1.1f), castShadow: true);
+        ModelFactory.Part(t, "Wall", PrimitiveShape.Box, p.StoneDark, new Vector3(0f, 1.3f, 0f), new Vector3(width, 2.6f, 0.8f));
+        ModelFactory.Part(t, "PillarLeft", PrimitiveShape.Box, p.Stone, new Vector3(-width * 0.5f, 1.6f, 0f), new Vector3(0.9f, 3.2f, 1.1f));
+        ModelFactory.Part(t, "PillarRight", PrimitiveShape.Box, p.Stone, new Vector3(width * 0.5f, 1.6f, 0f), new Vector3(0.9f, 3.2f, 1.1f));
         ModelFactory.Part(t, "Lock", PrimitiveShape.Cylinder, p.Gold, new Vector3(0f, 1.5f, -0.45f), new Vector3(0.8f, 0.14f, 0.8f), new Vector3(90f, 0f, 0f));
         ModelFactory.Node("LabelAnchor", t, new Vector3(0f, 3.6f, 0f));
         ModelFactory.Box(root, new Vector3(0f, 1.6f, 0f), new Vector3(width + 0.9f, 3.2f, 1.1f));
@@ -64,7 +64,7 @@ public static class LandmarkTemplates
     {
         var p = Palette.Shared;
         var root = ModelFactory.Node("BiomeBanner_" + biomeIndex, parent, position, yaw);
-        ModelFactory.Part(root.Transform, "Pole", PrimitiveShape.Cylinder, p.Flagpole, new Vector3(0f, 1.6f, 0f), new Vector3(0.14f, 3.2f, 0.14f), castShadow: true);
+        ModelFactory.Part(root.Transform, "Pole", PrimitiveShape.Cylinder, p.Flagpole, new Vector3(0f, 1.6f, 0f), new Vector3(0.14f, 3.2f, 0.14f));
         ModelFactory.Part(root.Transform, "Flag", PrimitiveShape.Box, p.ForColor(flagHex), new Vector3(0.55f, 2.6f, 0f), new Vector3(1.0f, 0.8f, 0.06f));
         ModelFactory.Part(root.Transform, "Knob", PrimitiveShape.Sphere, p.Gold, new Vector3(0f, 3.25f, 0f), new Vector3(0.24f, 0.24f, 0.24f));
         ModelFactory.Capsule(root, new Vector3(0f, 1.5f, 0f), 0.15f, 3f);
@@ -117,7 +117,7 @@ public static class LandmarkTemplates
         {
             // Loose pieces lie tipped over in the grass around the platform.
             var tilt = new Vector3(12f + (17f * i) + (9f * index), 25f * (index + 1) * (i + 1), 70f - (23f * i));
-            ModelFactory.Part(part.Transform, "Piece_" + i, PrimitiveShape.Box, material, loose[i], size, tilt, castShadow: true);
+            ModelFactory.Part(part.Transform, "Piece_" + i, PrimitiveShape.Box, material, loose[i], size, tilt);
             ModelFactory.Node("AirSlot_" + i, part.Transform, new Vector3(final[i].X * 1.35f, final[i].Y + 2.2f, final[i].Z - 0.6f));
             if (hover)
             {

@@ -29,10 +29,10 @@ public static class RoomTemplates
         float sx = size.X;
         float sz = size.Y;
         ModelFactory.Part(t, "Floor", PrimitiveShape.Box, floor, new Vector3(0f, 0.05f, 0f), new Vector3(sx, 0.1f, sz));
-        var back = ModelFactory.Part(t, "WallBack", PrimitiveShape.Box, p.WoodDark, new Vector3(0f, 0.7f, (sz * 0.5f) - 0.15f), new Vector3(sx, 1.4f, 0.3f), castShadow: true);
+        var back = ModelFactory.Part(t, "WallBack", PrimitiveShape.Box, p.WoodDark, new Vector3(0f, 0.7f, (sz * 0.5f) - 0.15f), new Vector3(sx, 1.4f, 0.3f));
         ModelFactory.Box(back.GameObject, Vector3.Zero, new Vector3(sx, 1.4f, 0.3f));
         float sideX = (innerSideOnLeft ? -1f : 1f) * ((sx * 0.5f) - 0.15f);
-        var side = ModelFactory.Part(t, "WallSide", PrimitiveShape.Box, p.WoodDark, new Vector3(sideX, 0.7f, 0.6f), new Vector3(0.3f, 1.4f, sz - 1.2f), castShadow: true);
+        var side = ModelFactory.Part(t, "WallSide", PrimitiveShape.Box, p.WoodDark, new Vector3(sideX, 0.7f, 0.6f), new Vector3(0.3f, 1.4f, sz - 1.2f));
         ModelFactory.Box(side.GameObject, Vector3.Zero, new Vector3(0.3f, 1.4f, sz - 1.2f));
 
         var open = ModelFactory.Node("Entrance", t, new Vector3(0f, 0f, sz * 0.15f));
@@ -43,7 +43,7 @@ public static class RoomTemplates
         if (kind != RoomKind.Tavern)
         {
             var cover = ModelFactory.Node("Cover", t, Vector3.Zero);
-            ModelFactory.Part(cover.Transform, "Tarp", PrimitiveShape.Box, p.CoverCloth, new Vector3(0f, 0.9f, 0.2f), new Vector3(sx - 0.8f, 1.8f, sz - 1.2f), castShadow: true);
+            ModelFactory.Part(cover.Transform, "Tarp", PrimitiveShape.Box, p.CoverCloth, new Vector3(0f, 0.9f, 0.2f), new Vector3(sx - 0.8f, 1.8f, sz - 1.2f));
             ModelFactory.Part(cover.Transform, "PlankA", PrimitiveShape.Box, p.WoodDark, new Vector3(0f, 1.0f, -(sz * 0.5f) + 0.55f), new Vector3(sx - 0.6f, 0.3f, 0.12f), new Vector3(0f, 0f, 18f));
             ModelFactory.Part(cover.Transform, "PlankB", PrimitiveShape.Box, p.WoodDark, new Vector3(0f, 1.0f, -(sz * 0.5f) + 0.5f), new Vector3(sx - 0.6f, 0.3f, 0.12f), new Vector3(0f, 0f, -18f));
             ModelFactory.Box(cover, new Vector3(0f, 0.9f, 0.2f), new Vector3(sx - 0.8f, 1.8f, sz - 1.2f));
@@ -58,7 +58,7 @@ public static class RoomTemplates
         var p = Palette.Shared;
         var root = ModelFactory.Node("VaultSpot_" + index, parent, position);
         ModelFactory.Part(root.Transform, "Plinth", PrimitiveShape.Cylinder, p.StoneLight, new Vector3(0f, 0.15f, 0f), new Vector3(1.9f, 0.3f, 1.9f));
-        ModelFactory.Part(root.Transform, "Top", PrimitiveShape.Box, p.Gold, new Vector3(0f, 0.45f, 0f), new Vector3(1.0f, 0.3f, 1.0f), castShadow: true);
+        ModelFactory.Part(root.Transform, "Top", PrimitiveShape.Box, p.Gold, new Vector3(0f, 0.45f, 0f), new Vector3(1.0f, 0.3f, 1.0f));
         ModelFactory.Box(root, new Vector3(0f, 1f, 0f), new Vector3(2.2f, 2f, 2.2f), isTrigger: true);
         return root;
     }
@@ -116,21 +116,21 @@ public static class RoomTemplates
         switch (kind)
         {
             case RoomKind.Forge:
-                var anvil = ModelFactory.Part(at, "AnvilBase", PrimitiveShape.Box, p.StoneDark, new Vector3(-1f, 0.35f, 0f), new Vector3(0.8f, 0.7f, 0.6f), castShadow: true);
+                var anvil = ModelFactory.Part(at, "AnvilBase", PrimitiveShape.Box, p.StoneDark, new Vector3(-1f, 0.35f, 0f), new Vector3(0.8f, 0.7f, 0.6f));
                 ModelFactory.Box(anvil.GameObject, Vector3.Zero, new Vector3(0.9f, 0.7f, 0.7f));
                 ModelFactory.Part(at, "AnvilTop", PrimitiveShape.Box, p.Metal, new Vector3(-1f, 0.8f, 0f), new Vector3(1.3f, 0.25f, 0.6f));
-                var furnace = ModelFactory.Part(at, "Furnace", PrimitiveShape.Box, p.Stone, new Vector3(1.3f, 0.8f, 0.8f), new Vector3(1.6f, 1.6f, 1.4f), castShadow: true);
+                var furnace = ModelFactory.Part(at, "Furnace", PrimitiveShape.Box, p.Stone, new Vector3(1.3f, 0.8f, 0.8f), new Vector3(1.6f, 1.6f, 1.4f));
                 ModelFactory.Box(furnace.GameObject, Vector3.Zero, new Vector3(1.6f, 1.6f, 1.4f));
                 ModelFactory.Part(at, "Embers", PrimitiveShape.Box, p.ForColor("#FF8A3D"), new Vector3(1.3f, 0.6f, 0.08f), new Vector3(0.8f, 0.5f, 0.05f));
                 break;
             case RoomKind.PlayerUpgrade:
-                var podium = ModelFactory.Part(at, "Podium", PrimitiveShape.Cylinder, p.StoneLight, new Vector3(0f, 0.3f, 0f), new Vector3(1.6f, 0.6f, 1.6f), castShadow: true);
+                var podium = ModelFactory.Part(at, "Podium", PrimitiveShape.Cylinder, p.StoneLight, new Vector3(0f, 0.3f, 0f), new Vector3(1.6f, 0.6f, 1.6f));
                 ModelFactory.Capsule(podium.GameObject, Vector3.Zero, 0.8f, 1.2f);
                 ModelFactory.Part(at, "Crystal", PrimitiveShape.Box, p.PadFill, new Vector3(0f, 1.1f, 0f), new Vector3(0.55f, 0.55f, 0.55f), new Vector3(45f, 0f, 45f));
                 ModelFactory.Part(at, "Rack", PrimitiveShape.Box, p.Wood, new Vector3(1.6f, 0.6f, 0.9f), new Vector3(0.4f, 1.2f, 1.4f));
                 break;
             default:
-                var counter = ModelFactory.Part(at, "Counter", PrimitiveShape.Box, p.Wood, new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 0.8f), castShadow: true);
+                var counter = ModelFactory.Part(at, "Counter", PrimitiveShape.Box, p.Wood, new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 0.8f));
                 ModelFactory.Box(counter.GameObject, Vector3.Zero, new Vector3(3f, 1f, 0.8f));
                 ModelFactory.Part(at, "Barrel", PrimitiveShape.Cylinder, p.WoodDark, new Vector3(-2.2f, 0.5f, 0.9f), new Vector3(0.8f, 1f, 0.8f));
                 break;
