@@ -15,15 +15,17 @@ public sealed class MapPreviewSceneTests
         GameApp.Configure(h.World);
         Assert.True(h.World.Scenes.Has("map-preview"));
         Assert.True(h.World.Scenes.Has("map-preview-wide"));
+        Assert.True(h.World.Scenes.Has("map-preview-base"));
     }
 
     [Theory]
-    [InlineData(false, "map-preview")]
-    [InlineData(true, "map-preview-wide")]
-    public void LoadsTheMapWithAViewLookingAtIt(bool wide, string name)
+    [InlineData(MapPreviewView.Start, "map-preview")]
+    [InlineData(MapPreviewView.Wide, "map-preview-wide")]
+    [InlineData(MapPreviewView.Base, "map-preview-base")]
+    public void LoadsTheMapWithAViewLookingAtIt(MapPreviewView view, string name)
     {
         using var h = MapTestSupport.NewHarness();
-        var builder = new MapPreviewSceneBuilder(wide);
+        var builder = new MapPreviewSceneBuilder(view);
         Assert.Equal(name, builder.Name);
         h.World.Scenes.Register(builder);
         h.World.Scenes.LoadScene(name);
@@ -42,6 +44,7 @@ public sealed class MapPreviewSceneTests
         var ground = cam.Transform.Position + (forward * t);
         Assert.True(Vector3.Distance(ground, builder.ViewTarget) < 0.1f);
         Assert.Empty(h.Logs.Errors);
+        Assert.Equal(view != MapPreviewView.Base, builder.Map!.Roof.ActiveSelf);
 
         // The view draws the map and culls the grass cell by cell.
         var queue = new RenderQueue();

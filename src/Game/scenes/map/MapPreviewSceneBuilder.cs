@@ -6,36 +6,51 @@ namespace Game.Scenes.Map;
 
 /// <summary>
 /// A developer scene that shows the map alone, lit, with its instanced grass, seen by the game's 45 degree
-/// orthographic view either close to the hero's start ("map-preview") or far out over the whole map
-/// ("map-preview-wide", see <see cref="MapPreviewWideSceneBuilder"/>).
+/// orthographic view: close to the hero's start ("map-preview"), far out over the whole map
+/// ("map-preview-wide") or over the base with its roof off ("map-preview-base").
 /// </summary>
 public sealed class MapPreviewSceneBuilder : ISceneBuilder
 {
     /// <summary>Pitch of the game's view: looking north, down at 45 degrees.</summary>
     public const float ViewPitch = 45f;
 
-    private readonly bool wide;
+    private readonly MapPreviewView view;
 
     public MapPreviewSceneBuilder()
-        : this(false)
+        : this(MapPreviewView.Start)
     {
     }
 
-    public MapPreviewSceneBuilder(bool wide)
+    public MapPreviewSceneBuilder(MapPreviewView view)
     {
-        this.wide = wide;
+        this.view = view;
     }
 
-    public string Name => wide ? "map-preview-wide" : "map-preview";
+    public string Name => view switch
+    {
+        MapPreviewView.Wide => "map-preview-wide",
+        MapPreviewView.Base => "map-preview-base",
+        _ => "map-preview",
+    };
 
     /// <summary>The map built by the last run of <see cref="Build"/>.</summary>
     public MapHandles? Map { get; private set; }
 
     /// <summary>Half the view's height in metres.</summary>
-    public float ViewSize => wide ? 105f : 11f;
+    public float ViewSize => view switch
+    {
+        MapPreviewView.Wide => 105f,
+        MapPreviewView.Base => 17f,
+        _ => 11f,
+    };
 
     /// <summary>The ground point the view centres on.</summary>
-    public Vector3 ViewTarget => wide ? Vector3.Zero : (Map?.SpawnPoint.Position ?? Vector3.Zero) + new Vector3(0f, 0f, 5f);
+    public Vector3 ViewTarget => view switch
+    {
+        MapPreviewView.Wide => Vector3.Zero,
+        MapPreviewView.Base => Map?.HomeBase.Transform.Position ?? Vector3.Zero,
+        _ => (Map?.SpawnPoint.Position ?? Vector3.Zero) + new Vector3(0f, 0f, 5f),
+    };
 
     public IEnumerable<float> Build(Scene scene)
     {
@@ -46,8 +61,14 @@ public sealed class MapPreviewSceneBuilder : ISceneBuilder
 
         Map = MapBuilder.Build();
         MapGrassInstancing.CreateBatches(Map, null);
+        if (view == MapPreviewView.Base)
+        {
+            Map.Roof.SetActive(false);
+        }
+
         yield return 0.8f;
 
+        bool wide = view == MapPreviewView.Wide;
         float distance = wide ? 200f : 40f;
         var cam = new GameObject("PreviewCamera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.Orthographic = true;

@@ -5,7 +5,7 @@ namespace Game.Scenes.Map;
 /// <summary>The map preview seen from far out, so the whole layout shows at once.</summary>
 public sealed class MapPreviewWideSceneBuilder : ISceneBuilder
 {
-    private readonly MapPreviewSceneBuilder inner = new(true);
+    private readonly MapPreviewSceneBuilder inner = new(MapPreviewView.Wide);
 
     public string Name => inner.Name;
 

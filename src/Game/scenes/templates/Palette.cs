@@ -29,7 +29,7 @@ public sealed class Palette
 
     public Material WoodDark { get; } = Make("WoodDark", "#7A5234");
 
-    public Material Plaza { get; } = Make("Plaza", "#D9CBB0");
+    public Material Plaza { get; } = Make("Plaza", "#CDB994");
 
     public Material PathSand { get; } = Make("PathSand", "#E3C98F");
 
