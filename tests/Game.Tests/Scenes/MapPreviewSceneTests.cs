@@ -50,6 +50,10 @@ public sealed class MapPreviewSceneTests
         var queue = new RenderQueue();
         queue.Build(h.World, Camera.Main!);
         Assert.NotEmpty(queue.Opaque);
+        Assert.InRange(queue.Opaque.Count, 1, 400);
+
+        // Blob shadows are drawn for every caster in the world, seen or not, so the map casts none.
+        Assert.Empty(queue.Shadows);
         RenderSettings.ResetStatics();
     }
 }

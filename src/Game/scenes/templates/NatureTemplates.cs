@@ -11,6 +11,12 @@ namespace Game.Scenes.Templates;
 /// </summary>
 public static class NatureTemplates
 {
+    /// <summary>
+    /// Off for now: the renderer draws a blob shadow for every caster in the world, seen or not (one draw
+    /// call each), which for the map's ~1000 trees and rocks would eat the frame's whole draw-call budget.
+    /// </summary>
+    public const bool SceneryCastsShadows = false;
+
     public static GameObject Tree(TreeKind kind, string canopyHex, Transform? parent, Vector3 position, float yaw = 0f, float scale = 1f)
     {
         var p = Palette.Shared;
@@ -23,16 +29,16 @@ public static class NatureTemplates
         {
             case TreeKind.Pine:
                 ModelFactory.Part(t, "Trunk", PrimitiveShape.Cylinder, p.Trunk, new Vector3(0f, 0.45f, 0f) * s, new Vector3(0.32f, 0.9f, 0.32f) * s);
-                ModelFactory.Part(t, "CrownLow", PrimitiveShape.Cone, crown, new Vector3(0f, 1.75f, 0f) * s, new Vector3(2.1f, 1.9f, 2.1f) * s, castShadow: true);
+                ModelFactory.Part(t, "CrownLow", PrimitiveShape.Cone, crown, new Vector3(0f, 1.75f, 0f) * s, new Vector3(2.1f, 1.9f, 2.1f) * s, castShadow: SceneryCastsShadows);
                 ModelFactory.Part(t, "CrownHigh", PrimitiveShape.Cone, light, new Vector3(0f, 2.85f, 0f) * s, new Vector3(1.45f, 1.6f, 1.45f) * s);
                 break;
             case TreeKind.Poplar:
                 ModelFactory.Part(t, "Trunk", PrimitiveShape.Cylinder, p.TrunkPale, new Vector3(0f, 0.55f, 0f) * s, new Vector3(0.28f, 1.1f, 0.28f) * s);
-                ModelFactory.Part(t, "Crown", PrimitiveShape.Sphere, crown, new Vector3(0f, 2.35f, 0f) * s, new Vector3(1.4f, 2.9f, 1.4f) * s, castShadow: true);
+                ModelFactory.Part(t, "Crown", PrimitiveShape.Sphere, crown, new Vector3(0f, 2.35f, 0f) * s, new Vector3(1.4f, 2.9f, 1.4f) * s, castShadow: SceneryCastsShadows);
                 break;
             default:
                 ModelFactory.Part(t, "Trunk", PrimitiveShape.Cylinder, p.Trunk, new Vector3(0f, 0.6f, 0f) * s, new Vector3(0.38f, 1.2f, 0.38f) * s);
-                ModelFactory.Part(t, "Crown", PrimitiveShape.Sphere, crown, new Vector3(0f, 2.0f, 0f) * s, new Vector3(2.3f, 2.0f, 2.3f) * s, castShadow: true);
+                ModelFactory.Part(t, "Crown", PrimitiveShape.Sphere, crown, new Vector3(0f, 2.0f, 0f) * s, new Vector3(2.3f, 2.0f, 2.3f) * s, castShadow: SceneryCastsShadows);
                 ModelFactory.Part(t, "CrownTop", PrimitiveShape.Sphere, light, new Vector3(0.3f, 2.75f, -0.3f) * s, new Vector3(1.3f, 1.1f, 1.3f) * s);
                 break;
         }
@@ -52,16 +58,16 @@ public static class NatureTemplates
         switch (kind)
         {
             case RockKind.Slab:
-                ModelFactory.Part(t, "Block", PrimitiveShape.Box, stone, new Vector3(0f, 0.4f, 0f) * s, new Vector3(1.5f, 0.95f, 1.1f) * s, new Vector3(6f, 0f, -8f), castShadow: true);
+                ModelFactory.Part(t, "Block", PrimitiveShape.Box, stone, new Vector3(0f, 0.4f, 0f) * s, new Vector3(1.5f, 0.95f, 1.1f) * s, new Vector3(6f, 0f, -8f), castShadow: SceneryCastsShadows);
                 ModelFactory.Box(root, new Vector3(0f, 0.45f * s, 0f), new Vector3(1.5f, 0.9f, 1.1f) * s);
                 break;
             case RockKind.Pile:
-                ModelFactory.Part(t, "BlockA", PrimitiveShape.Box, stone, new Vector3(-0.3f, 0.45f, 0f) * s, new Vector3(1.0f, 1.1f, 0.9f) * s, new Vector3(0f, 20f, 10f), castShadow: true);
+                ModelFactory.Part(t, "BlockA", PrimitiveShape.Box, stone, new Vector3(-0.3f, 0.45f, 0f) * s, new Vector3(1.0f, 1.1f, 0.9f) * s, new Vector3(0f, 20f, 10f), castShadow: SceneryCastsShadows);
                 ModelFactory.Part(t, "BlockB", PrimitiveShape.Box, dark, new Vector3(0.45f, 0.3f, 0.2f) * s, new Vector3(0.8f, 0.6f, 0.8f) * s, new Vector3(0f, -15f, -12f));
                 ModelFactory.Sphere(root, new Vector3(0f, 0.5f * s, 0f), 0.85f * s);
                 break;
             default:
-                ModelFactory.Part(t, "Stone", PrimitiveShape.Sphere, stone, new Vector3(0f, 0.35f, 0f) * s, new Vector3(1.7f, 1.1f, 1.4f) * s, castShadow: true);
+                ModelFactory.Part(t, "Stone", PrimitiveShape.Sphere, stone, new Vector3(0f, 0.35f, 0f) * s, new Vector3(1.7f, 1.1f, 1.4f) * s, castShadow: SceneryCastsShadows);
                 ModelFactory.Part(t, "Pebble", PrimitiveShape.Sphere, dark, new Vector3(0.85f, 0.18f, 0.35f) * s, new Vector3(0.7f, 0.5f, 0.6f) * s);
                 ModelFactory.Sphere(root, new Vector3(0f, 0.4f * s, 0f), 0.8f * s);
                 break;
