@@ -87,3 +87,9 @@ public sealed class RecordingAudioDevice : IAudioDevice
     {
     }
 }
+
+public static class LogSinkExtensions
+{
+    public static IEnumerable<string> Infos(this MemoryLogSink sink) =>
+        sink.Lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
+}
