@@ -19,7 +19,7 @@ internal sealed class LoopBenchmark : IBenchmark
     {
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         int[] sizes = args.Length > 1 ? args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [100, 1_000, 10_000];
-        Console.WriteLine($"loop: {frames} frames at 1/60 s after 120 warm-up frames");
+        Console.WriteLine($"loop: {frames} frames at 1/60 s after at least 120 warm-up frames and 1 s");
         foreach (int n in sizes)
         {
             var stats = Measure(n, frames);
@@ -40,7 +40,9 @@ internal sealed class LoopBenchmark : IBenchmark
         }
 
         const float Dt = 1f / 60f;
-        for (int i = 0; i < 120; i++)
+        // Warm up for frames and for wall time, so the measured frames run tiered-up code.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 120 || warm.ElapsedMilliseconds < 1000; i++)
         {
             world.Step(Dt);
         }

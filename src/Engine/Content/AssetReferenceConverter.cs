@@ -3,7 +3,11 @@ using Newtonsoft.Json;
 
 namespace Engine.Content;
 
-/// <summary>Writes a reference to a data asset as its id and resolves ids back through the database.</summary>
+/// <summary>
+/// Writes a reference to a data asset as its id and resolves ids back through the database. An id that
+/// names nothing (or an asset of another type) becomes null: while content loads it is an error naming the
+/// file and field; elsewhere (an old save file) a warning.
+/// </summary>
 public sealed class AssetReferenceConverter : JsonConverter
 {
     private readonly ContentDatabase database;
@@ -27,7 +31,11 @@ public sealed class AssetReferenceConverter : JsonConverter
         }
     }
 
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
+        Resolve(database, reader, objectType);
+
+    /// <summary>Reads one id at the reader's token and returns the asset, or null after reporting the problem.</summary>
+    internal static DataAsset? Resolve(ContentDatabase database, JsonReader reader, Type objectType)
     {
         if (reader.TokenType == JsonToken.Null)
         {
@@ -36,14 +44,24 @@ public sealed class AssetReferenceConverter : JsonConverter
 
         if (reader.TokenType != JsonToken.String)
         {
-            throw new JsonSerializationException($"Expected an asset id string at '{reader.Path}'.");
+            var path = reader.Path;
+            var token = reader.TokenType;
+            reader.Skip();
+            database.ReportReference(path, $"expected an asset id string, found {token}");
+            return null;
         }
 
         var id = (string)reader.Value!;
         var found = database.Get(id);
-        if (found is null || !objectType.IsInstanceOfType(found))
+        if (found is null)
         {
-            Log.Warning($"Unknown {objectType.Name} reference '{id}' at '{reader.Path}' was dropped.");
+            database.ReportReference(reader.Path, $"unknown {objectType.Name} reference '{id}'");
+            return null;
+        }
+
+        if (!objectType.IsInstanceOfType(found))
+        {
+            database.ReportReference(reader.Path, $"'{id}' is a {found.GetType().Name}, not a {objectType.Name}");
             return null;
         }
 

@@ -4,18 +4,23 @@ using Newtonsoft.Json;
 namespace Engine.Content;
 
 /// <summary>
-/// The typed database of authored data assets. Each kind is a folder under the content root; loading runs
-/// in two passes (create every asset, then fill them) so references between assets resolve by id in any order.
+/// The typed database of authored data assets. Each kind is a folder under the content root and an asset's
+/// id is its path there without the extension ("kind/name"). Loading runs in passes (create every asset,
+/// fill them, validate) so references between assets resolve by id in any order. Problems never stop the
+/// load: each is an error naming the file and field, and the rest of the content stays usable.
 /// </summary>
 public sealed class ContentDatabase
 {
     private readonly Dictionary<string, Type> kinds = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, DataAsset> byId = new(StringComparer.Ordinal);
+
+    // Ids differ by more than case: content made on a case-insensitive disk must load the same everywhere.
+    private readonly Dictionary<string, DataAsset> byId = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<Type, List<DataAsset>> byType = new();
+    private DataAsset? loading;
 
     public ContentDatabase()
     {
-        Settings = JsonSetup.CreateSettings(new AssetReferenceConverter(this));
+        Settings = JsonSetup.CreateSettings(new AssetReferenceConverter(this), new AssetListConverter(this));
     }
 
     /// <summary>JSON settings that write asset references as ids and resolve them from this database.</summary>
@@ -26,9 +31,9 @@ public sealed class ContentDatabase
     public int Count => byId.Count;
 
     /// <summary>Declares that files under <c>&lt;root&gt;/&lt;folder&gt;</c> are assets of type T.</summary>
-    public void RegisterKind<T>(string folder) where T : DataAsset, new() => kinds[folder] = typeof(T);
+    public void RegisterKind<T>(string folder) where T : DataAsset, new() => kinds[folder.Trim('/')] = typeof(T);
 
-    /// <summary>Adds an asset made in code (tests, generated content).</summary>
+    /// <summary>Adds an asset made in code (tests, generated content). A taken id is an error and keeps the first.</summary>
     public T Add<T>(string id, T asset) where T : DataAsset
     {
         asset.AssetId = id;
@@ -37,17 +42,7 @@ public sealed class ContentDatabase
             asset.SourcePath = id;
         }
 
-        byId[id] = asset;
-        for (var t = asset.GetType(); t is not null && t != typeof(object); t = t.BaseType)
-        {
-            if (!byType.TryGetValue(t, out var list))
-            {
-                byType[t] = list = new List<DataAsset>();
-            }
-
-            list.Add(asset);
-        }
-
+        TryAdd(asset);
         return asset;
     }
 
@@ -55,11 +50,77 @@ public sealed class ContentDatabase
 
     public DataAsset? Get(string id) => byId.TryGetValue(id, out var a) ? a : null;
 
-    public IReadOnlyList<T> All<T>() where T : DataAsset =>
-        byType.TryGetValue(typeof(T), out var list) ? list.Cast<T>().ToList() : Array.Empty<T>();
+    public bool TryGet<T>(string id, out T asset) where T : DataAsset
+    {
+        asset = Get<T>(id)!;
+        return asset is not null;
+    }
+
+    /// <summary>Every asset of a type (or a subtype), in load order.</summary>
+    public IReadOnlyList<T> All<T>() where T : DataAsset
+    {
+        if (!byType.TryGetValue(typeof(T), out var list))
+        {
+            return Array.Empty<T>();
+        }
+
+        var result = new T[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            result[i] = (T)list[i];
+        }
+
+        return result;
+    }
 
     /// <summary>Loads every registered kind under <paramref name="root"/>; problems are logged and kept in <see cref="Errors"/>.</summary>
     public void LoadFolder(string root)
+    {
+        int firstError = Errors.Messages.Count;
+        if (!Directory.Exists(root))
+        {
+            Errors.Add(root, "content folder not found");
+        }
+        else
+        {
+            LoadFrom(root);
+        }
+
+        for (int i = firstError; i < Errors.Messages.Count; i++)
+        {
+            Log.Error($"Content error: {Errors.Messages[i]}");
+        }
+    }
+
+    /// <summary>Reads JSON with references resolved against this database, reporting problems as errors of <paramref name="asset"/>.</summary>
+    public void Populate(string json, DataAsset asset)
+    {
+        var previous = loading;
+        loading = asset;
+        try
+        {
+            JsonConvert.PopulateObject(json, asset, Settings);
+        }
+        finally
+        {
+            loading = previous;
+        }
+    }
+
+    /// <summary>A reference that did not resolve: an error of the asset being loaded, else a warning.</summary>
+    internal void ReportReference(string path, string problem)
+    {
+        if (loading is not null)
+        {
+            Errors.Add(loading, path, problem);
+        }
+        else
+        {
+            Log.Warning($"{problem} at '{path}' was dropped.");
+        }
+    }
+
+    private void LoadFrom(string root)
     {
         var pending = new List<(DataAsset Asset, string Json)>();
         foreach (var (folder, type) in kinds)
@@ -70,14 +131,29 @@ public sealed class ContentDatabase
                 continue;
             }
 
-            foreach (var file in Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            var files = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
             {
                 var rel = Path.GetRelativePath(root, file).Replace('\\', '/');
-                var id = rel[..^".json".Length];
+                string json;
+                try
+                {
+                    json = File.ReadAllText(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Errors.Add(rel, $"cannot be read: {e.Message}");
+                    continue;
+                }
+
                 var asset = (DataAsset)Activator.CreateInstance(type)!;
+                asset.AssetId = rel[..^".json".Length];
                 asset.SourcePath = rel;
-                Add(id, asset);
-                pending.Add((asset, File.ReadAllText(file)));
+                if (TryAdd(asset))
+                {
+                    pending.Add((asset, json));
+                }
             }
         }
 
@@ -85,22 +161,49 @@ public sealed class ContentDatabase
         {
             try
             {
-                JsonConvert.PopulateObject(json, asset, Settings);
+                Populate(json, asset);
             }
-            catch (JsonException e)
+            catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException)
             {
+                // The asset keeps the defaults of whatever the file did not set.
                 Errors.Add(asset.SourcePath, e.Message);
             }
         }
 
         foreach (var (asset, _) in pending)
         {
-            asset.Validate(Errors);
+            try
+            {
+                asset.Validate(Errors);
+            }
+#pragma warning disable CA1031 // a faulty check is reported like a faulty asset
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                Errors.Add(asset.SourcePath, $"validation failed: {e.Message}");
+            }
+        }
+    }
+
+    private bool TryAdd(DataAsset asset)
+    {
+        if (byId.TryGetValue(asset.AssetId, out var taken))
+        {
+            Errors.Add(asset.SourcePath, $"duplicate id '{asset.AssetId}' (already used by {taken.SourcePath})");
+            return false;
         }
 
-        foreach (var m in Errors.Messages)
+        byId[asset.AssetId] = asset;
+        for (var t = asset.GetType(); t is not null && t != typeof(object); t = t.BaseType)
         {
-            Log.Error($"Content error: {m}");
+            if (!byType.TryGetValue(t, out var list))
+            {
+                byType[t] = list = new List<DataAsset>();
+            }
+
+            list.Add(asset);
         }
+
+        return true;
     }
 }

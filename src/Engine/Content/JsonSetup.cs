@@ -25,6 +25,9 @@ public static class JsonSetup
             NullValueHandling = NullValueHandling.Include,
             MissingMemberHandling = MissingMemberHandling.Ignore,
             FloatParseHandling = FloatParseHandling.Double,
+
+            // Text that looks like a date stays text; parsing it would rewrite the string.
+            DateParseHandling = DateParseHandling.None,
             ReferenceLoopHandling = ReferenceLoopHandling.Error,
             TypeNameHandling = TypeNameHandling.None,
         };

@@ -2,12 +2,15 @@ namespace Engine.Core;
 
 /// <summary>
 /// Behaviours with one per-frame callback, kept sorted by execution order then creation order.
-/// Adds and removes during iteration take effect afterwards; iteration allocates nothing.
+/// Adds and removes during iteration take effect afterwards; iteration, adds and compaction allocate nothing.
 /// </summary>
 internal sealed class CallbackList
 {
     private readonly List<Behaviour> items = new();
+
+    // Who should be called, and who is physically in the list (a removed one stays until compaction).
     private readonly HashSet<Behaviour> active = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Behaviour> listed = new(ReferenceEqualityComparer.Instance);
     private bool needsSort;
     private bool needsCompact;
     private int iterating;
@@ -16,19 +19,22 @@ internal sealed class CallbackList
 
     public void Add(Behaviour b)
     {
-        if (!active.Add(b))
+        if (!active.Add(b) || !listed.Add(b))
         {
             return;
         }
 
-        // A behaviour removed and re-added before compaction is still physically in the list.
-        if (needsCompact && items.Contains(b))
+        if (iterating > 0 || needsSort)
         {
+            // The running pass keeps its indices; order is restored before the next pass.
+            items.Add(b);
+            needsSort = true;
             return;
         }
 
-        items.Add(b);
-        needsSort = true;
+        // Usually the newest object: it goes at the end without a sort.
+        int at = items.BinarySearch(b, OrderComparer.Instance);
+        items.Insert(at < 0 ? ~at : at, b);
     }
 
     public void Remove(Behaviour b)
@@ -76,6 +82,9 @@ internal sealed class CallbackList
     {
         items.Clear();
         active.Clear();
+        listed.Clear();
+        needsSort = false;
+        needsCompact = false;
     }
 
     private void Prepare()
@@ -87,7 +96,21 @@ internal sealed class CallbackList
 
         if (needsCompact)
         {
-            items.RemoveAll(b => !active.Contains(b));
+            int kept = 0;
+            for (int i = 0; i < items.Count; i++)
+            {
+                var b = items[i];
+                if (active.Contains(b))
+                {
+                    items[kept++] = b;
+                }
+                else
+                {
+                    listed.Remove(b);
+                }
+            }
+
+            items.RemoveRange(kept, items.Count - kept);
             needsCompact = false;
         }
 

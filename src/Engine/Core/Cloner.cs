@@ -157,7 +157,9 @@ internal static class Cloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedFieldAttribute)) || f.IsDefined(typeof(NonSerializedAttribute)))
+                    // Subscribers are runtime wiring, not configuration: a clone starts with none.
+                    if (f.IsInitOnly || typeof(Delegate).IsAssignableFrom(f.FieldType) ||
+                        f.IsDefined(typeof(NonSerializedFieldAttribute)) || f.IsDefined(typeof(NonSerializedAttribute)))
                     {
                         continue;
                     }

@@ -61,12 +61,12 @@ internal sealed class Destroyer
         target.DestroyRequested = true;
         if (target is GameObject go)
         {
-            foreach (var c in go.Components)
+            foreach (var c in go.ComponentList)
             {
                 c.DestroyRequested = true;
             }
 
-            foreach (var child in go.Transform.Children)
+            foreach (var child in go.Transform.ChildList)
             {
                 Mark(child.GameObject);
             }
@@ -75,6 +75,11 @@ internal sealed class Destroyer
 
     private void Execute(EngineObject target)
     {
+        if (target.Destroyed)
+        {
+            return;
+        }
+
         switch (target)
         {
             case GameObject go:
@@ -104,6 +109,7 @@ internal sealed class Destroyer
                 }
                 else
                 {
+                    c.Destroyed = true;
                     c.InternalDestroyed();
                 }
 
@@ -125,6 +131,12 @@ internal sealed class Destroyer
             DestroyTree(children[i].GameObject);
         }
 
+        if (go.Destroyed)
+        {
+            return;
+        }
+
+        go.Destroyed = true;
         var comps = go.Components;
         for (int i = comps.Count - 1; i >= 0; i--)
         {
@@ -132,8 +144,9 @@ internal sealed class Destroyer
             {
                 world.Lifecycle.DestroyBehaviour(b);
             }
-            else
+            else if (!comps[i].Destroyed)
             {
+                comps[i].Destroyed = true;
                 comps[i].InternalDestroyed();
             }
         }

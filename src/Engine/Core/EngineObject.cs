@@ -18,6 +18,9 @@ public abstract class EngineObject
 
     internal bool DestroyRequested { get; set; }
 
+    /// <summary>Destroy callbacks have run; a second request (scene unload and a queued destroy) does nothing.</summary>
+    internal bool Destroyed { get; set; }
+
     public abstract string Name { get; set; }
 
     /// <summary>Destroys an object or component at the end of the current frame (or after a scaled delay).</summary>
@@ -25,6 +28,13 @@ public abstract class EngineObject
     {
         if (target is null || target.DestroyRequested)
         {
+            return;
+        }
+
+        // Refused at the call: marking it would make a live object's transform look destroyed.
+        if (target is Transform)
+        {
+            Log.Error("Destroying a transform is not permitted; destroy its object instead.");
             return;
         }
 

@@ -78,6 +78,8 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    internal List<Component> ComponentList => components;
+
     /// <summary>Creates an object that lives in no scene: a factory source for Instantiate.</summary>
     public static GameObject CreateTemplate(string name) => new(name, (Scene?)null);
 
@@ -173,7 +175,7 @@ public sealed class GameObject : EngineObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             if (!includeInactive && !child.GameObject.activeSelf)
             {
@@ -193,11 +195,20 @@ public sealed class GameObject : EngineObject
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        CollectInChildren(list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list.ToArray();
     }
 
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => CollectInChildren(results, includeInactive);
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        // Same rule as the single look-up: an object under an inactive ancestor finds nothing.
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplateLike())
+        {
+            return;
+        }
+
+        CollectInChildren(results, includeInactive);
+    }
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
     {
@@ -236,7 +247,7 @@ public sealed class GameObject : EngineObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children)
+        foreach (var c in Transform.ChildList)
         {
             c.GameObject.SetSceneRecursive(scene);
         }
@@ -276,7 +287,7 @@ public sealed class GameObject : EngineObject
         }
 
         GetComponents(list);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.GameObject.CollectInChildren(list, includeInactive);
         }

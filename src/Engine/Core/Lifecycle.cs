@@ -117,6 +117,12 @@ internal sealed class Lifecycle
     /// <summary>Runs the disable and destroy callbacks of a component being destroyed.</summary>
     public void DestroyBehaviour(Behaviour b)
     {
+        if (b.Destroyed)
+        {
+            return;
+        }
+
+        b.Destroyed = true;
         if (b.EnableCalled)
         {
             DisableNow(b);

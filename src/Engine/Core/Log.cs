@@ -12,6 +12,9 @@ public static partial class Log
     private static readonly List<ILogSink> SinkList = new();
     private static readonly object Gate = new();
 
+    /// <summary>Lines below this level are dropped before reaching any sink (quiet soak runs).</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
     public static void AddSink(ILogSink sink)
     {
         lock (Gate)
@@ -47,6 +50,11 @@ public static partial class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
+
         lock (Gate)
         {
             foreach (var s in SinkList)

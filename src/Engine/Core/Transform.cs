@@ -26,6 +26,9 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The children as the list itself, so engine loops over them allocate no enumerator.</summary>
+    internal List<Transform> ChildList => children;
+
     public int ChildCount => children.Count;
 
     public Transform Root => Parent is null ? this : Parent.Root;

@@ -24,6 +24,7 @@ public sealed class GameHarness : IDisposable
         Step = step;
         Clock = new ManualClock();
         Log.ClearSinks();
+        Log.MinimumLevel = LogLevel.Info;
         Log.AddSink(Logs);
         World = new World(seed, Clock);
         World.Current = World;

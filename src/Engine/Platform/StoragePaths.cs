@@ -18,8 +18,9 @@ public sealed class StoragePaths
 
     public static string DefaultDataDir()
     {
+        // A relative value is invalid by the XDG rules and ignored, as is an empty one.
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrWhiteSpace(xdg))
+        if (string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg))
         {
             xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }

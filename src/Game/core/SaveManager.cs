@@ -53,7 +53,8 @@ public static class SaveManager
             if (settings is null || !ReferenceEquals(settingsFor, database))
             {
                 settingsFor = database;
-                settings = JsonSetup.CreateSettings(new SaveReferenceConverter(database ?? new ContentDatabase()), new NpcReferenceConverter());
+                var db = database ?? new ContentDatabase();
+                settings = JsonSetup.CreateSettings(new SaveReferenceConverter(db), new AssetListConverter(db), new NpcReferenceConverter());
             }
 
             return settings;

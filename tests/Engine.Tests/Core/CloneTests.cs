@@ -26,6 +26,7 @@ public sealed class CloneTests : IDisposable
         cfg.Target = outside;
         cfg.Parts = new List<Transform> { muzzle.Transform, outside.Transform };
         cfg.Weights = new[] { 1, 2, 3 };
+        cfg.Hit = () => { };
         h.StepFrames(5);
         Assert.Equal(5, cfg.FramesRun);
 
@@ -53,6 +54,7 @@ public sealed class CloneTests : IDisposable
         Assert.NotSame(cfg.Weights, copy.Weights);
         copy.Weights[0] = 99;
         Assert.Equal(1, cfg.Weights[0]);
+        Assert.Null(copy.Hit);
     }
 
     [Fact]
@@ -95,6 +97,7 @@ public sealed class CloneTests : IDisposable
         public GameObject? Target;
         public List<Transform> Parts = new();
         public int[] Weights = [];
+        public Action? Hit;
         [SerializeField]
         private float speed;
         private int framesRun;

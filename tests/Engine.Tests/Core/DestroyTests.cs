@@ -51,6 +51,18 @@ public sealed class DestroyTests : IDisposable
     }
 
     [Fact]
+    public void DestroyingATransformIsRefusedAndTheObjectLives()
+    {
+        var go = new GameObject("x");
+        EngineObject.Destroy(go.Transform);
+        h.StepFrames(1);
+
+        Assert.True(go.IsAlive());
+        Assert.True(go.Transform.IsAlive());
+        Assert.Single(h.Logs.Errors);
+    }
+
+    [Fact]
     public void DelayedDestroyWaitsScaledSeconds()
     {
         var go = new GameObject("x");

@@ -55,4 +55,49 @@ public sealed class ExecutionOrderTests : IDisposable
 
         Assert.Equal(new[] { "x.start", "x.fixed", "x.update", "x.late" }, Trace.Lines);
     }
+
+    [Fact]
+    public void ReEnabledBehaviourKeepsItsPlace()
+    {
+        var a = new GameObject("a").AddComponent<PlainRecorder>();
+        var b = new GameObject("b").AddComponent<PlainRecorder>();
+        new GameObject("c").AddComponent<PlainRecorder>();
+        h.StepFrames(1);
+        b.Enabled = false;
+        h.StepFrames(1);
+        b.Enabled = true;
+        a.Enabled = false;
+        a.Enabled = true;
+        Trace.Lines.Clear();
+        h.StepFrames(1);
+
+        Assert.Equal(new[] { "a.update", "b.update", "c.update" }, Trace.Only("update"));
+    }
+
+    [Fact]
+    public void BehaviourMadeDuringUpdatesTakesItsOrderedPlaceNextFrame()
+    {
+        new GameObject("plain").AddComponent<PlainRecorder>();
+        new GameObject("maker").AddComponent<MakeEarly>();
+        h.StepFrames(1);
+        Trace.Lines.Clear();
+        h.StepFrames(1);
+
+        Assert.Equal(new[] { "early.update", "plain.update" }, Trace.Only("update"));
+        Assert.Equal(new[] { "early.late", "plain.late" }, Trace.Only("late"));
+    }
+
+    private sealed class MakeEarly : Behaviour
+    {
+        private bool made;
+
+        protected internal override void Update()
+        {
+            if (!made)
+            {
+                made = true;
+                new GameObject("early").AddComponent<EarlyRecorder>();
+            }
+        }
+    }
 }

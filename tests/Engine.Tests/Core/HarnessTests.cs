@@ -61,6 +61,8 @@ public sealed class HarnessTests
             Registry.Changed = () => { };
             Registry.Level = 4;
             Registry.Service = new Service();
+            Registry.Current = Registry.Instance;
+            Registry.Raised += () => { };
         }
 
         Assert.Null(Registry.Instance);
@@ -69,6 +71,8 @@ public sealed class HarnessTests
         Assert.Null(Registry.Changed);
         Assert.Equal(0, Registry.Level);
         Assert.Null(Registry.Service);
+        Assert.Null(Registry.Current);
+        Assert.False(Registry.HasRaisedHandlers);
         Assert.Equal(3, Registry.Constant);
         Assert.Equal(new[] { 1, 2 }, Registry.Table);
     }
@@ -91,6 +95,12 @@ public sealed class HarnessTests
         public static Action? Changed;
         public static IService? Service;
         public static int Level;
+
+        public static event Action? Raised;
+
+        public static PlainRecorder? Current { get; set; }
+
+        public static bool HasRaisedHandlers => Raised is not null;
 
         private static void ResetStatics() => Level = 0;
     }

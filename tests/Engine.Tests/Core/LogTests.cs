@@ -21,6 +21,18 @@ public sealed class LogTests : IDisposable
         Assert.Equal(new[] { "e" }, h.Logs.Errors);
     }
 
+    [Fact]
+    public void LinesBelowTheMinimumLevelAreDropped()
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        Log.Info("chatter");
+        Log.Warning("w");
+        Log.Error("e");
+        Log.MinimumLevel = LogLevel.Info;
+
+        Assert.Equal(new[] { "w", "e" }, h.Logs.Lines.Select(l => l.Message));
+    }
+
     [Theory]
     [InlineData("<color=red>hit</color> for 5", "\u001b[31mhit\u001b[0m for 5")]
     [InlineData("<color=#00FF80>ok</color>", "\u001b[38;2;0;255;128mok\u001b[0m")]

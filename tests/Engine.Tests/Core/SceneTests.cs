@@ -45,6 +45,27 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void ObjectDestroyedInTheFrameOfASceneChangeIsDestroyedOnce()
+    {
+        Register("one", "a");
+        Register("two", "b");
+        h.World.Scenes.LoadScene("one");
+        var doomed = new GameObject("doomed");
+        doomed.AddComponent<PlainRecorder>();
+        var child = GameObject.Create("doomed-child", doomed.Transform);
+        child.AddComponent<PlainRecorder>();
+        var loader = new GameObject("loader").AddComponent<LoadInUpdate>();
+        loader.Target = "two";
+        loader.AlsoDestroy = child;
+        h.StepFrames(1);
+
+        Assert.Single(Trace.Lines, "doomed.destroy");
+        Assert.Single(Trace.Lines, "doomed-child.destroy");
+        Assert.Single(Trace.Lines, "a.destroy");
+        Assert.Empty(h.Logs.Errors);
+    }
+
+    [Fact]
     public void ObjectsMarkedToSurviveKeepRunningWithoutWakingAgain()
     {
         Register("one", "a");
@@ -125,8 +146,13 @@ public sealed class SceneTests : IDisposable
     private sealed class LoadInUpdate : Behaviour
     {
         public string Target = string.Empty;
+        public GameObject? AlsoDestroy;
 
-        protected internal override void Update() => World.Current.Scenes.LoadScene(Target);
+        protected internal override void Update()
+        {
+            World.Current.Scenes.LoadScene(Target);
+            Destroy(AlsoDestroy);
+        }
     }
 
     private sealed class Staged : ISceneBuilder

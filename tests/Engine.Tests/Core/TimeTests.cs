@@ -25,6 +25,7 @@ public sealed class TimeTests : IDisposable
         Assert.Equal(0.05f * scale, probe.LastDelta, 5);
         Assert.Equal(0.05f, probe.LastUnscaledDelta, 5);
         Assert.Equal(1.0 * scale, h.World.Time.Time, 4);
+        Assert.Equal(1.0 * scale, Time.Now, 4);
         Assert.Equal(1.0, Time.RealtimeSinceStartup, 4);
         Assert.Equal(20, Time.FrameCount);
         if (expectedSteps > 0)

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine.Animation;
+
+/// <summary>A key of a bone track: at a clip time, a local rotation (Euler degrees) and a position offset from the bind pose.</summary>
+public readonly record struct BoneKey(float Time, Vector3 Euler, Vector3 Offset);

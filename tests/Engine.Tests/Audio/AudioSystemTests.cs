@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Hosting;
+
+namespace Engine.Tests.Audio;
+
+public sealed class AudioSystemTests : IDisposable
+{
+    private readonly GameHarness h = new();
+    private readonly RecordingAudioDevice device = new();
+    private readonly AudioSystem audio;
+
+    public AudioSystemTests()
+    {
+        h.World.Platform.Audio = device;
+        audio = h.World.GetSystem<AudioSystem>();
+        audio.Register("beep", new short[100]);
+        audio.Register("song", new short[1000]);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void OneShotsReachTheDeviceScaledByMasterVolumeAndObeyMute()
+    {
+        audio.MasterVolume = 0.5f;
+        audio.PlayOneShot("beep", 0.8f, 1.5f);
+        audio.PlayOneShot("beep");
+        Assert.Equal(new[] { "load beep", "shot beep 0.40 1.50", "shot beep 0.50 1.00" }, device.Calls);
+
+        audio.SoundMuted = true;
+        audio.PlayOneShot("beep");
+        Assert.Equal(3, device.Calls.Count);
+        h.StepFrames(2);
+        Assert.Equal(2, device.Updates);
+    }
+
+    [Fact]
+    public void ManyPlaysOfOneClipInAFrameAreCapped()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            audio.PlayOneShot("beep");
+        }
+
+        Assert.Equal(3, device.Calls.Count(c => c.StartsWith("shot", StringComparison.Ordinal)));
+        h.StepFrames(1);
+        audio.PlayOneShot("beep");
+        Assert.Equal(4, device.Calls.Count(c => c.StartsWith("shot", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void MusicLoopsAndMuteKeepsItPlayingSilently()
+    {
+        audio.PlayMusic("song", 0.6f);
+        audio.PlayMusic("song", 0.6f);
+        audio.MusicMuted = true;
+        audio.MusicMuted = false;
+        audio.StopMusic();
+        Assert.Equal(new[] { "load song", "music song 0.60 True", "musicvol 0.60", "musicvol 0.00", "musicvol 0.60", "stop" }, device.Calls);
+        Assert.Null(audio.CurrentMusic);
+    }
+
+    [Theory]
+    [InlineData(2f, "shot beep 1.00 1.00")]
+    [InlineData(17f, "shot beep 0.50 1.00")]
+    [InlineData(40f, null)]
+    public void PointSoundsFadeWithDistanceFromTheListener(float distance, string? expected)
+    {
+        var ears = new GameObject("ears");
+        audio.Listener = ears.Transform;
+        audio.PlayAtPoint("beep", new Vector3(distance, 0f, 0f));
+        if (expected is null)
+        {
+            Assert.DoesNotContain(device.Calls, c => c.StartsWith("shot", StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.Contains(expected, device.Calls);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutADeviceTheGameRunsSilentAndSaysSoOnce(bool deviceWithoutHardware)
+    {
+        device.IsAvailable = false;
+        h.World.Platform.Audio = deviceWithoutHardware ? device : null;
+        audio.PlayOneShot("beep");
+        audio.PlayMusic("song");
+        h.StepFrames(3);
+        Assert.Single(h.Logs.Lines, l => l.Message.Contains("runs silent", StringComparison.Ordinal));
+        Assert.Empty(device.Calls);
+        Assert.Equal(0, device.Updates);
+
+        // Sound starts working when hardware turns up.
+        device.IsAvailable = true;
+        h.World.Platform.Audio = device;
+        audio.PlayOneShot("beep");
+        Assert.Contains("shot beep 1.00 1.00", device.Calls);
+    }
+
+    [Fact]
+    public void UnknownClipWarnsOnce()
+    {
+        audio.PlayOneShot("nothing");
+        audio.PlayOneShot("nothing");
+        Assert.Single(h.Logs.Warnings);
+        Assert.Empty(device.Calls);
+    }
+
+    [Fact]
+    public void SynthesisedSoundsRegisterUnderTheirNames()
+    {
+        audio.LoadSynthesizedSounds();
+        audio.PlayOneShot(SoundNames.CollectMoney);
+        audio.PlayMusic(SoundNames.MusicCalm, 0.5f);
+        Assert.Contains("shot collect_money 1.00 1.00", device.Calls);
+        Assert.Contains("music music_calm 0.50 True", device.Calls);
+    }
+}
