@@ -29,6 +29,16 @@ public sealed class FrameStats
         micros[count++] = (end - start) * 1_000_000.0 / Stopwatch.Frequency;
     }
 
+    /// <summary>Adds a sample timed elsewhere (a frame presented by a window host).</summary>
+    public void Add(double microseconds, long allocatedBytes = 0)
+    {
+        if (count < micros.Length)
+        {
+            micros[count++] = microseconds;
+            bytes += allocatedBytes;
+        }
+    }
+
     public double Percentile(double p)
     {
         if (count == 0)

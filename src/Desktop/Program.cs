@@ -1,6 +1,30 @@
+using System.CommandLine;
+
 namespace Desktop;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    private static int Main(string[] args)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window (no graphics library is loaded)" };
+        var frames = new Option<int>("--frames") { Description = "Stop after this many frames (0: until the window closes)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to this file" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the world's random source" };
+        var scene = new Option<string>("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => Game.GameApp.DefaultScene };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play" };
+
+        var root = new RootCommand("Idle Hero Base") { headless, frames, screenshot, dataDir, seed, scene, autoplay };
+        root.SetAction(result => DesktopApp.Run(new DesktopOptions
+        {
+            Headless = result.GetValue(headless),
+            Frames = Math.Max(0, result.GetValue(frames)),
+            ScreenshotPath = result.GetValue(screenshot),
+            DataDir = result.GetValue(dataDir),
+            Seed = result.GetValue(seed),
+            Scene = result.GetValue(scene) ?? Game.GameApp.DefaultScene,
+            Autoplay = result.GetValue(autoplay),
+        }));
+        return root.Parse(args).Invoke();
+    }
 }

@@ -52,6 +52,24 @@ public sealed class MeshRenderer : Behaviour
         return Material;
     }
 
+    /// <summary>Mesh placement inside the object: scale, then offset, then the object's world matrix.</summary>
+    public Matrix4x4 WorldMatrix => Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(MeshOffset) * Transform.LocalToWorldMatrix;
+
+    /// <summary>A sphere that holds the whole mesh, for view culling.</summary>
+    public void GetBoundingSphere(out Vector3 center, out float radius)
+    {
+        var m = WorldMatrix;
+        center = new Vector3(m.M41, m.M42, m.M43);
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        float sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        float sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        radius = PrimitiveMeshes.BoundingRadius(Shape) * MathF.Max(sx, MathF.Max(sy, sz));
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World.Current).MeshRenderers.Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Of(World.Current).MeshRenderers.Remove(this);
+
     protected internal override void OnCloned()
     {
         // Clones share their source's materials until they ask for their own copies.

@@ -4,7 +4,7 @@ namespace Engine.Tests.Audio;
 
 public sealed class SoundSynthTests
 {
-    private static readonly Dictionary<string, short[]> Rendered = SoundSynth.RecipeNames.ToDictionary(n => n, n => SoundSynth.Render(n)!);
+    private static readonly IReadOnlyDictionary<string, short[]> Rendered = SoundSynth.RecipeNames.ToDictionary(n => n, n => SoundSynth.Render(n)!);
 
     public static TheoryData<string> Names()
     {

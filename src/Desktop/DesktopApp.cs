@@ -1,0 +1,61 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Platform;
+
+namespace Desktop;
+
+/// <summary>Wires the game to a host: a world, its platform services, the first scene, then the loop.</summary>
+internal static class DesktopApp
+{
+    public static int Run(DesktopOptions options)
+    {
+        Log.AddSink(new ConsoleLogSink());
+        using var world = new World(options.Seed ?? Environment.TickCount);
+        World.Current = world;
+        world.Platform.ContentDir = Path.Combine(AppContext.BaseDirectory, "content");
+        if (!string.IsNullOrWhiteSpace(options.DataDir))
+        {
+            world.Platform.Storage = new StoragePaths(Path.GetFullPath(options.DataDir));
+        }
+
+        if (options.Autoplay)
+        {
+            world.Settings["autoplay"] = "true";
+        }
+
+        world.Settings["scene"] = options.Scene;
+        Game.GameApp.Configure(world);
+        if (!world.Scenes.Has(options.Scene))
+        {
+            Log.Error($"Unknown scene '{options.Scene}'. Known: {string.Join(", ", Game.GameApp.SceneNames())}");
+            return 2;
+        }
+
+        if (options.Headless)
+        {
+            // No window library is touched on this path: it must run where no display or native library exists.
+            world.Platform.HasDisplay = false;
+            world.Scenes.LoadScene(options.Scene);
+            var took = HeadlessHost.Run(world, options.Frames > 0 ? options.Frames : 600, 1f / 60f);
+            Log.Info($"Ran {world.Time.FrameCount} frames headless in {took.TotalMilliseconds:F0} ms");
+            return 0;
+        }
+
+        return RunWindowed(world, options);
+    }
+
+    private static int RunWindowed(World world, DesktopOptions options)
+    {
+        world.Platform.HasDisplay = true;
+        using var host = new Engine.Raylib.RaylibHost(world);
+
+        // ---- devices and passes of the window ----
+        using var audio = new Engine.Raylib.RaylibAudioDevice();
+        world.Platform.Audio = audio;
+        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
+
+        world.Scenes.LoadScene(options.Scene);
+        host.Run(options.Frames, options.ScreenshotPath);
+        return 0;
+    }
+}

@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window: steps the world with real frame time, draws the render-texture cameras, then the main
+/// camera's view, then every <see cref="IRaylibPass"/> (UI) by order, and presents.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    private readonly World world;
+    private readonly List<IRaylibPass> passes = new();
+    private readonly List<Camera> textureCameras = new();
+    private SceneRenderer? renderer;
+    private int appliedFrameRate = int.MinValue;
+    private int appliedVSync;
+    private bool open;
+
+    public RaylibHost(World world, string title = "Idle Hero Base", int width = DefaultWidth, int height = DefaultHeight)
+    {
+        this.world = world;
+        Title = title;
+        WindowWidth = width;
+        WindowHeight = height;
+    }
+
+    public string Title { get; }
+
+    public int WindowWidth { get; }
+
+    public int WindowHeight { get; }
+
+    public RenderTargets RenderTargets { get; } = new();
+
+    /// <summary>Draw calls of the last frame's 3D views.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Seconds the last frame spent drawing (scene and passes, before presenting).</summary>
+    public double LastRenderSeconds { get; private set; }
+
+    /// <summary>Called after every presented frame (benchmarks, soak tests).</summary>
+    public Action<RaylibHost>? FrameCompleted { get; set; }
+
+    public void AddPass(IRaylibPass pass)
+    {
+        passes.Add(pass);
+        passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames (0: until the window closes), then saves a screenshot if asked.</summary>
+    public void Run(int frames = 0, string? screenshotPath = null)
+    {
+        Open();
+        World.Current = world;
+        var clock = Stopwatch.StartNew();
+        long last = clock.ElapsedTicks;
+        int frame = 0;
+        while (!Raylib_cs.Raylib.WindowShouldClose())
+        {
+            long now = clock.ElapsedTicks;
+            float dt = (float)(now - last) / Stopwatch.Frequency;
+            last = now;
+            Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
+            Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
+            ApplyFrameRate();
+
+            world.Step(frame == 0 ? 1f / 60f : dt);
+            frame++;
+            bool lastFrame = frames > 0 && frame >= frames;
+            DrawFrame(lastFrame ? screenshotPath : null);
+            FrameCompleted?.Invoke(this);
+            if (lastFrame)
+            {
+                break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open)
+        {
+            return;
+        }
+
+        RenderTargets.Dispose();
+        renderer?.Dispose();
+        renderer = null;
+        Raylib_cs.Raylib.CloseWindow();
+        open = false;
+    }
+
+    private void Open()
+    {
+        if (open)
+        {
+            return;
+        }
+
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (Application.VSyncCount > 0)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        renderer = new SceneRenderer();
+        appliedVSync = Application.VSyncCount > 0 ? 1 : 0;
+        open = true;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int vsync = Application.VSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVSync)
+        {
+            if (vsync == 1)
+            {
+                Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+
+            appliedVSync = vsync;
+        }
+
+        int fps = Application.VSyncCount > 0 ? 0 : Math.Max(0, Application.TargetFrameRate);
+        if (fps != appliedFrameRate)
+        {
+            Raylib_cs.Raylib.SetTargetFPS(fps);
+            appliedFrameRate = fps;
+        }
+    }
+
+    private void DrawFrame(string? screenshotPath)
+    {
+        long started = Stopwatch.GetTimestamp();
+        var r = renderer!;
+        int calls = 0;
+        RenderTargets.FreeReleased();
+
+        // Offscreen cameras (previews) first, so passes can show this frame's picture.
+        textureCameras.Clear();
+        var cams = RenderRegistry.Of(world).Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            if (cams[i].TargetTexture is { Released: false })
+            {
+                textureCameras.Add(cams[i]);
+            }
+        }
+
+        for (int i = 0; i < textureCameras.Count; i++)
+        {
+            var cam = textureCameras[i];
+            var rt = RenderTargets.GetOrCreate(cam.TargetTexture!);
+            Raylib_cs.Raylib.BeginTextureMode(rt);
+            Raylib_cs.Raylib.ClearBackground(ToRl(cam.ClearColor));
+            r.Render(world, cam, cam.TargetTexture!.Width, cam.TargetTexture.Height);
+            calls += r.DrawCalls;
+            Raylib_cs.Raylib.EndTextureMode();
+        }
+
+        Raylib_cs.Raylib.BeginDrawing();
+        var main = Camera.Main;
+        Raylib_cs.Raylib.ClearBackground(ToRl(main?.ClearColor ?? RenderSettings.FogColor));
+        int w = Raylib_cs.Raylib.GetScreenWidth();
+        int h = Raylib_cs.Raylib.GetScreenHeight();
+        if (main is not null)
+        {
+            r.Render(world, main, w, h);
+            calls += r.DrawCalls;
+        }
+
+        DrawPreviews(w, h);
+        for (int i = 0; i < passes.Count; i++)
+        {
+            passes[i].Draw(world, w, h);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        LastDrawCalls = calls;
+        LastRenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void DrawPreviews(int w, int h)
+    {
+        var previews = RenderRegistry.Of(world).Previews;
+        for (int i = 0; i < previews.Count; i++)
+        {
+            var p = previews[i];
+            if (p.Texture is null)
+            {
+                continue;
+            }
+
+            float x = p.Position.X * w;
+            float y = p.Position.Y * h;
+            float pw = p.Size.X * w;
+            float ph = p.Size.Y * h;
+            Raylib_cs.Raylib.DrawRectangle((int)x - 3, (int)y - 3, (int)pw + 6, (int)ph + 6, new Raylib_cs.Color(255, 255, 255, 230));
+            RenderTargets.DrawToScreen(p.Texture, x, y, pw, ph, ToRl(p.Tint));
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        bool ok = Raylib_cs.Raylib.ExportImage(image, full);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (ok)
+        {
+            Log.Info($"Screenshot saved to {full}");
+        }
+        else
+        {
+            Log.Error($"Could not save the screenshot to {full}");
+        }
+    }
+
+    private static Raylib_cs.Color ToRl(Engine.Rendering.Color c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.g, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.a, 0f, 1f) * 255f));
+}

@@ -1,0 +1,365 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Draws what one camera sees with our lit shader. The engine's world is left-handed (camera looks along +Z
+/// with +X on the right); we hand OpenGL our own view and projection matrices, which map that straight to clip
+/// space, and since raylib's meshes are wound for a right-handed world, front faces show clockwise: cull the
+/// "front" faces instead of the back ones while drawing the 3D view.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int RlTriangles = 0x0004;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly MeshLibrary meshes = new();
+    private readonly RenderQueue queue = new();
+    private readonly Matrix4x4[] instanceBuffer = new Matrix4x4[InstancedMeshBatch.MaxPerDrawCall];
+    private Shader lit;
+    private Shader instanced;
+    private Raylib_cs.Material litMaterial;
+    private Raylib_cs.Material instancedMaterial;
+    private ShaderLocations litLocs;
+    private ShaderLocations instLocs;
+
+    public SceneRenderer()
+    {
+        lit = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        instanced = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment);
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
+        litLocs = new ShaderLocations(lit);
+        instLocs = new ShaderLocations(instanced);
+        litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        instancedMaterial.Shader = instanced;
+    }
+
+    /// <summary>Draw calls issued by the last <see cref="Render"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int Culled => queue.Culled;
+
+    public void Render(World world, Camera camera, int width, int height)
+    {
+        DrawCalls = 0;
+        var registry = RenderRegistry.Of(world);
+        queue.Build(world, camera);
+
+        var view = camera.WorldToCameraMatrix;
+        var proj = CameraMath.Projection(camera.Orthographic, camera.OrthographicSize, camera.FieldOfView, height <= 0 ? 1f : (float)width / height, camera.NearClipPlane, camera.FarClipPlane);
+        // BeginMode3D saves the 2D matrices that EndMode3D restores; ours replace raylib's camera in between.
+        Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        SetFrameUniforms(lit, litLocs, camera);
+        SetFrameUniforms(instanced, instLocs, camera);
+
+        for (int i = 0; i < queue.Opaque.Count; i++)
+        {
+            DrawItem(queue.Opaque[i]);
+        }
+
+        DrawBatches(registry, camera);
+        DrawSpheresOfParticles(registry, camera);
+
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        for (int i = 0; i < queue.Transparent.Count; i++)
+        {
+            DrawItem(queue.Transparent[i]);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        DrawBillboards(registry, camera);
+        DrawLines(registry, camera);
+        DrawTrails(registry, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        Raylib_cs.Raylib.UnloadShader(lit);
+        Raylib_cs.Raylib.UnloadShader(instanced);
+    }
+
+    private static RlColor ToRl(Engine.Rendering.Color c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.g, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f),
+        (byte)(Math.Clamp(c.a, 0f, 1f) * 255f));
+
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib_cs.Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
+
+    private void SetFrameUniforms(Shader s, in ShaderLocations l, Camera camera)
+    {
+        var light = RenderRegistry.Of(World.Current).FirstLight;
+        var dir = light is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f)) : Mathx.NormalizeSafe(light.Direction);
+        var lc = light is null ? new Engine.Rendering.Color(1f, 1f, 1f) : light.Color * light.Intensity;
+        var amb = RenderSettings.AmbientColor;
+        var fog = RenderSettings.FogColor;
+        SetVec3(s, l.LightDir, dir);
+        SetVec3(s, l.LightColor, new Vector3(lc.r, lc.g, lc.b));
+        SetVec3(s, l.Ambient, new Vector3(amb.r, amb.g, amb.b));
+        SetVec3(s, l.FogColor, new Vector3(fog.r, fog.g, fog.b));
+        SetVec3(s, l.FogParams, new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f));
+        SetVec3(s, l.ViewPos, camera.Transform.Position);
+        SetVec3(s, l.ViewDir, camera.Transform.Forward);
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        var mat = item.Material;
+        litMaterial.Maps[0].Color = ToRl(mat.Color);
+        Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var m = meshes.BaseMatrix(item.Shape) * item.Matrix;
+        Raylib_cs.Raylib.DrawMesh(meshes.Get(item.Shape), litMaterial, Matrix4x4.Transpose(m));
+        DrawCalls++;
+    }
+
+    private void DrawShadows()
+    {
+        float strength = RenderSettings.ShadowStrength;
+        Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, 1f, ShaderUniformDataType.Float);
+        var disc = meshes.Disc;
+        for (int i = 0; i < queue.Shadows.Count; i++)
+        {
+            var s = queue.Shadows[i];
+            litMaterial.Maps[0].Color = ToRl(new Engine.Rendering.Color(0.05f, 0.08f, 0.12f, strength * s.Strength));
+            var m = Matrix4x4.CreateScale(s.Radius, 1f, s.Radius) * Matrix4x4.CreateTranslation(s.Center + new Vector3(0f, 0.02f + (i * 0.0005f), 0f));
+            Raylib_cs.Raylib.DrawMesh(disc, litMaterial, Matrix4x4.Transpose(m));
+            DrawCalls++;
+        }
+    }
+
+    private void DrawBatches(RenderRegistry registry, Camera camera)
+    {
+        for (int b = 0; b < registry.Batches.Count; b++)
+        {
+            var batch = registry.Batches[b];
+            if (batch.Material is null || batch.Matrices.Count == 0 || (camera.CullingMask & (1 << (batch.GameObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            if (batch.BoundsRadius > 0f && !camera.IsSphereVisible(batch.BoundsCenter, batch.BoundsRadius))
+            {
+                continue;
+            }
+
+            instancedMaterial.Maps[0].Color = ToRl(batch.Material.Color);
+            Raylib_cs.Raylib.SetShaderValue(instanced, instLocs.Unlit, batch.Material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            var baseM = meshes.BaseMatrix(batch.Shape);
+            var mesh = meshes.Get(batch.Shape);
+            int total = batch.Matrices.Count;
+            for (int start = 0; start < total; start += InstancedMeshBatch.MaxPerDrawCall)
+            {
+                int n = Math.Min(InstancedMeshBatch.MaxPerDrawCall, total - start);
+                for (int i = 0; i < n; i++)
+                {
+                    instanceBuffer[i] = Matrix4x4.Transpose(baseM * batch.Matrices[start + i]);
+                }
+
+                fixed (Matrix4x4* p = instanceBuffer)
+                {
+                    Raylib_cs.Raylib.DrawMeshInstanced(mesh, instancedMaterial, p, n);
+                }
+
+                DrawCalls++;
+            }
+        }
+    }
+
+    private void DrawSpheresOfParticles(RenderRegistry registry, Camera camera)
+    {
+        for (int s = 0; s < registry.ParticleSystems.Count; s++)
+        {
+            var ps = registry.ParticleSystems[s];
+            if (ps.DrawMode != ParticleDrawMode.Sphere || ps.ParticleCount == 0 || !InMask(camera, ps.GameObject))
+            {
+                continue;
+            }
+
+            Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, ps.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            var mesh = meshes.Get(PrimitiveShape.Sphere);
+            var span = ps.Particles;
+            for (int i = 0; i < span.Length; i++)
+            {
+                var p = span[i];
+                float size = ps.CurrentSize(p);
+                var pos = ps.WorldPosition(p);
+                if (!camera.IsSphereVisible(pos, size))
+                {
+                    continue;
+                }
+
+                litMaterial.Maps[0].Color = ToRl(ps.CurrentColor(p));
+                Raylib_cs.Raylib.DrawMesh(mesh, litMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(pos)));
+                DrawCalls++;
+            }
+        }
+    }
+
+    private static bool InMask(Camera camera, GameObject go) => (camera.CullingMask & (1 << (go.Layer & 31))) != 0;
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static void Color4(Engine.Rendering.Color c) => Rlgl.Color4f(Math.Clamp(c.r, 0f, 1f), Math.Clamp(c.g, 0f, 1f), Math.Clamp(c.b, 0f, 1f), Math.Clamp(c.a, 0f, 1f));
+
+    private static void DrawBillboards(RenderRegistry registry, Camera camera)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (int s = 0; s < registry.ParticleSystems.Count; s++)
+        {
+            var ps = registry.ParticleSystems[s];
+            if (ps.DrawMode != ParticleDrawMode.Billboard || ps.ParticleCount == 0 || !InMask(camera, ps.GameObject))
+            {
+                continue;
+            }
+
+            var span = ps.Particles;
+            Rlgl.Begin(RlTriangles);
+            for (int i = 0; i < span.Length; i++)
+            {
+                var p = span[i];
+                float h = ps.CurrentSize(p) * 0.5f;
+                var c = ps.WorldPosition(p);
+                var r = right * h;
+                var u = up * h;
+                Color4(ps.CurrentColor(p));
+                Vertex(c - r - u);
+                Vertex(c + r - u);
+                Vertex(c + r + u);
+                Vertex(c - r - u);
+                Vertex(c + r + u);
+                Vertex(c - r + u);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private static void Segment(Vector3 a, Vector3 b, float wa, float wb, Engine.Rendering.Color ca, Engine.Rendering.Color cb, Vector3 toCamera)
+    {
+        var dir = b - a;
+        if (dir.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        var side = Vector3.Cross(dir, toCamera);
+        side = side.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(side);
+        var sa = side * (wa * 0.5f);
+        var sb = side * (wb * 0.5f);
+        Color4(ca);
+        Vertex(a - sa);
+        Color4(cb);
+        Vertex(b - sb);
+        Vertex(b + sb);
+        Color4(ca);
+        Vertex(a - sa);
+        Color4(cb);
+        Vertex(b + sb);
+        Color4(ca);
+        Vertex(a + sa);
+    }
+
+    private static Vector3 ToCamera(Camera camera, Vector3 at) => camera.Orthographic ? -camera.Transform.Forward : Mathx.NormalizeSafe(camera.Transform.Position - at);
+
+    private static void DrawLines(RenderRegistry registry, Camera camera)
+    {
+        for (int l = 0; l < registry.Lines.Count; l++)
+        {
+            var line = registry.Lines[l];
+            int n = line.PositionCount;
+            if (n < 2 || !InMask(camera, line.GameObject))
+            {
+                continue;
+            }
+
+            Rlgl.Begin(RlTriangles);
+            for (int i = 0; i < n - 1; i++)
+            {
+                float t0 = (float)i / (n - 1);
+                float t1 = (float)(i + 1) / (n - 1);
+                var a = line.GetWorldPosition(i);
+                var b = line.GetWorldPosition(i + 1);
+                Segment(a, b, Mathx.Lerp(line.StartWidth, line.EndWidth, t0), Mathx.Lerp(line.StartWidth, line.EndWidth, t1), Engine.Rendering.Color.Lerp(line.StartColor, line.EndColor, t0), Engine.Rendering.Color.Lerp(line.StartColor, line.EndColor, t1), ToCamera(camera, a));
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private static void DrawTrails(RenderRegistry registry, Camera camera)
+    {
+        for (int l = 0; l < registry.Trails.Count; l++)
+        {
+            var trail = registry.Trails[l];
+            int n = trail.PositionCount;
+            if (n < 1 || !InMask(camera, trail.GameObject))
+            {
+                continue;
+            }
+
+            Rlgl.Begin(RlTriangles);
+            for (int i = 0; i < n; i++)
+            {
+                var a = trail.GetPosition(i);
+                var b = i + 1 < n ? trail.GetPosition(i + 1) : trail.Transform.Position;
+                float ta = trail.GetAge01(i);
+                float tb = i + 1 < n ? trail.GetAge01(i + 1) : 0f;
+                Segment(a, b, Mathx.Lerp(trail.StartWidth, trail.EndWidth, ta), Mathx.Lerp(trail.StartWidth, trail.EndWidth, tb), Engine.Rendering.Color.Lerp(trail.StartColor, trail.EndColor, ta), Engine.Rendering.Color.Lerp(trail.StartColor, trail.EndColor, tb), ToCamera(camera, a));
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private readonly struct ShaderLocations
+    {
+        public ShaderLocations(Shader s)
+        {
+            LightDir = Raylib_cs.Raylib.GetShaderLocation(s, "lightDir");
+            LightColor = Raylib_cs.Raylib.GetShaderLocation(s, "lightColor");
+            Ambient = Raylib_cs.Raylib.GetShaderLocation(s, "ambient");
+            FogColor = Raylib_cs.Raylib.GetShaderLocation(s, "fogColor");
+            FogParams = Raylib_cs.Raylib.GetShaderLocation(s, "fogParams");
+            ViewPos = Raylib_cs.Raylib.GetShaderLocation(s, "viewPos");
+            ViewDir = Raylib_cs.Raylib.GetShaderLocation(s, "viewDir");
+            Unlit = Raylib_cs.Raylib.GetShaderLocation(s, "unlit");
+        }
+
+        public int LightDir { get; }
+
+        public int LightColor { get; }
+
+        public int Ambient { get; }
+
+        public int FogColor { get; }
+
+        public int FogParams { get; }
+
+        public int ViewPos { get; }
+
+        public int ViewDir { get; }
+
+        public int Unlit { get; }
+    }
+}

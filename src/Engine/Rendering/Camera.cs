@@ -1,0 +1,179 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A view of the world: orthographic (half height <see cref="OrthographicSize"/>) or perspective. Looks along
+/// its forward (+Z) with +X on the right of the screen. Screen points are pixels from the top-left, with z the
+/// depth in world units in front of the camera; viewport points are 0..1 from the bottom-left.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public bool Orthographic = true;
+
+    /// <summary>Half of the view's height in world units (orthographic).</summary>
+    public float OrthographicSize = 10f;
+
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float FieldOfView = 50f;
+
+    public float NearClipPlane = 0.3f;
+
+    public float FarClipPlane = 200f;
+
+    public Color ClearColor = new(0.62f, 0.80f, 0.93f);
+
+    /// <summary>Bit per layer drawn; all layers by default.</summary>
+    public int CullingMask = -1;
+
+    /// <summary>Cameras draw in ascending depth; the main view usually has the lowest.</summary>
+    public float Depth;
+
+    /// <summary>When set the camera draws into this texture instead of the screen.</summary>
+    public RenderTexture? TargetTexture;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera drawing to the screen.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            if (!World.HasCurrent)
+            {
+                return null;
+            }
+
+            var cams = RenderRegistry.Of(World.Current).Cameras;
+            Camera? first = null;
+            for (int i = 0; i < cams.Count; i++)
+            {
+                var c = cams[i];
+                if (c.CompareTag(MainCameraTag))
+                {
+                    return c;
+                }
+
+                if (first is null && c.TargetTexture is null)
+                {
+                    first = c;
+                }
+            }
+
+            return first;
+        }
+    }
+
+    public int PixelWidth => TargetTexture?.Width ?? Screen.Width;
+
+    public int PixelHeight => TargetTexture?.Height ?? Screen.Height;
+
+    public float Aspect => PixelHeight <= 0 ? 1f : (float)PixelWidth / PixelHeight;
+
+    /// <summary>Heading around the up axis in degrees (0 looks along +Z, 90 along +X).</summary>
+    public float Yaw => MathF.Atan2(Transform.Forward.X, Transform.Forward.Z) * (180f / MathF.PI);
+
+    /// <summary>Forward flattened onto the ground, for movement relative to the camera.</summary>
+    public Vector3 FlatForward => FlatFromYaw(0f);
+
+    /// <summary>Right flattened onto the ground.</summary>
+    public Vector3 FlatRight => FlatFromYaw(90f);
+
+    /// <summary>World to camera space: x right, y up, z forward (depth).</summary>
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var rot = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(rot, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
+    /// <summary>Camera space to clip space, OpenGL depth range (-1..1), row-vector convention.</summary>
+    public Matrix4x4 ProjectionMatrix => CameraMath.Projection(Orthographic, OrthographicSize, FieldOfView, Aspect, NearClipPlane, FarClipPlane);
+
+    public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var view = Vector3.Transform(world, WorldToCameraMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
+        float w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
+        return new Vector3((clip.X / w * 0.5f) + 0.5f, (clip.Y / w * 0.5f) + 0.5f, view.Z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = WorldToViewportPoint(world);
+        return new Vector3(v.X * PixelWidth, (1f - v.Y) * PixelHeight, v.Z);
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, 1f - (screen.Y / PixelHeight), screen.Z);
+
+    /// <summary>The point at viewport (x, y) and depth z in world units in front of the camera.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        var local = ViewportToCameraPoint(viewport.X, viewport.Y, viewport.Z);
+        return Vector3.Transform(local, Transform.Rotation) + Transform.Position;
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+
+    /// <summary>A ray from the near plane through a screen pixel (top-left origin).</summary>
+    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        var near = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, NearClipPlane));
+        var far = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, NearClipPlane + 1f));
+        return new Ray(near, far - near);
+    }
+
+    /// <summary>False when a sphere lies wholly outside the view volume.</summary>
+    public bool IsSphereVisible(Vector3 center, float radius)
+    {
+        var v = Vector3.Transform(center, WorldToCameraMatrix);
+        if (v.Z + radius < NearClipPlane || v.Z - radius > FarClipPlane)
+        {
+            return false;
+        }
+
+        float halfH = Orthographic ? OrthographicSize : MathF.Max(v.Z, NearClipPlane) * MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float halfW = halfH * Aspect;
+        if (Orthographic)
+        {
+            return MathF.Abs(v.X) - radius <= halfW && MathF.Abs(v.Y) - radius <= halfH;
+        }
+
+        // Perspective: widen the box by the sphere radius along the slanted side planes.
+        float t = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float slackY = radius * MathF.Sqrt(1f + (t * t));
+        float tx = t * Aspect;
+        float slackX = radius * MathF.Sqrt(1f + (tx * tx));
+        return MathF.Abs(v.X) - slackX <= halfW && MathF.Abs(v.Y) - slackY <= halfH;
+    }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World.Current).Cameras.Add(this);
+
+    protected internal override void OnDisable() => RenderRegistry.Of(World.Current).Cameras.Remove(this);
+
+    private Vector3 ViewportToCameraPoint(float vx, float vy, float depth)
+    {
+        float nx = (vx * 2f) - 1f;
+        float ny = (vy * 2f) - 1f;
+        if (Orthographic)
+        {
+            return new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, depth);
+        }
+
+        float t = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        return new Vector3(nx * t * Aspect * depth, ny * t * depth, depth);
+    }
+
+    private Vector3 FlatFromYaw(float extraDegrees)
+    {
+        float a = (Yaw + extraDegrees) * (MathF.PI / 180f);
+        return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+    }
+}

@@ -1,0 +1,18 @@
+namespace Engine.Rendering;
+
+/// <summary>Sizes of the built-in meshes, shared by culling and the backends that build them.</summary>
+public static class PrimitiveMeshes
+{
+    public const float PlaneSize = 10f;
+
+    public static float BoundingRadius(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Box => 0.8661f,
+        PrimitiveShape.Sphere => 0.5f,
+        PrimitiveShape.Capsule => 1f,
+        PrimitiveShape.Cylinder => 1.1181f,
+        PrimitiveShape.Cone => 0.7072f,
+        PrimitiveShape.Plane => PlaneSize * 0.7072f,
+        _ => 1f,
+    };
+}

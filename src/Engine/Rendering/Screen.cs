@@ -1,0 +1,20 @@
+namespace Engine.Rendering;
+
+/// <summary>The drawing surface's size in pixels. The window host keeps it current; headless runs use a phone-sized default.</summary>
+public static class Screen
+{
+    public const int DefaultWidth = 1080;
+    public const int DefaultHeight = 1920;
+
+    public static int Width { get; set; } = DefaultWidth;
+
+    public static int Height { get; set; } = DefaultHeight;
+
+    public static float Aspect => Height <= 0 ? 1f : (float)Width / Height;
+
+    public static void ResetStatics()
+    {
+        Width = DefaultWidth;
+        Height = DefaultHeight;
+    }
+}
