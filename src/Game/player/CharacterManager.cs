@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Progression;
 
 namespace Game.Player;
