@@ -1,70 +1,37 @@
-using Engine.Core;
+using Engine.Tweening;
 
 namespace Game.Player;
 
-// Weight blends of the animator layers, one per layer, each replaced (killed) when a new one starts.
+// Weight blends of the animator layers run as tweens under "LayerTween_{layer}", so a new blend (or the
+// death pose) kills the running one by id before it can overwrite the weight.
 public partial class PlayerController
 {
-    private float[] blendFrom = Array.Empty<float>();
-    private float[] blendTo = Array.Empty<float>();
-    private float[] blendElapsed = Array.Empty<float>();
-    private bool[] blendRunning = Array.Empty<bool>();
+    private static readonly string[] LayerIds = BuildIds(8);
 
     /// <summary>True while the layer's weight blend runs.</summary>
-    public bool IsLayerBlending(int layer) => layer >= 0 && layer < blendRunning.Length && blendRunning[layer];
-
-    protected override void Update()
-    {
-        if (!_Anim.IsAlive())
-        {
-            return;
-        }
-
-        for (int i = 0; i < blendRunning.Length; i++)
-        {
-            if (!blendRunning[i])
-            {
-                continue;
-            }
-
-            blendElapsed[i] += Time.DeltaTime;
-            float k = Mathx.Clamp01(blendElapsed[i] / LayerBlendSeconds);
-            float eased = 1f - ((1f - k) * (1f - k));
-            _Anim!.SetLayerWeight(i, Mathx.Lerp(blendFrom[i], blendTo[i], eased));
-            if (k >= 1f)
-            {
-                blendRunning[i] = false;
-            }
-        }
-    }
+    public static bool IsLayerBlending(int layer) => Tween.IsTweening(Id(layer));
 
     private void StartLayerTween(int layer, float target)
     {
-        EnsureBlendSlots(layer + 1);
-        blendFrom[layer] = _Anim!.GetLayerWeight(layer);
-        blendTo[layer] = target;
-        blendElapsed[layer] = 0f;
-        blendRunning[layer] = true;
+        var anim = _Anim!;
+        int index = layer;
+        Tween.To(() => anim.GetLayerWeight(index), w => anim.SetLayerWeight(index, w), target, LayerBlendSeconds)
+            .SetId(Id(layer))
+            .SetLink(GameObject);
     }
 
-    private void KillLayerTween(int layer)
-    {
-        if (layer >= 0 && layer < blendRunning.Length)
-        {
-            blendRunning[layer] = false;
-        }
-    }
+    private static void KillLayerTween(int layer) => Tween.Kill(Id(layer));
 
-    private void EnsureBlendSlots(int count)
+    private static string Id(int layer) => layer >= 0 && layer < LayerIds.Length ? LayerIds[layer] : LayerTweenId(layer);
+
+    private static string[] BuildIds(int count)
     {
-        if (blendRunning.Length >= count)
+        var ids = new string[count];
+        for (int i = 0; i < count; i++)
         {
-            return;
+            ids[i] = LayerTweenId(i);
         }
 
-        Array.Resize(ref blendFrom, count);
-        Array.Resize(ref blendTo, count);
-        Array.Resize(ref blendElapsed, count);
-        Array.Resize(ref blendRunning, count);
+        return ids;
     }
 }
