@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Input;
 using Engine.Physics;
 
 namespace Game.Player;
@@ -12,15 +13,22 @@ public partial class PlayerController
     /// <summary>The capsule switched off during a teleport.</summary>
     public Collider? _Collider;
 
-    /// <summary>The joystick component; disabled while locked.</summary>
-    public Behaviour? _Joystick;
+    /// <summary>The on-screen joystick; disabled while locked.</summary>
+    public Joystick? _AnimalJoystick;
 
     public void LockInput(bool @lock)
     {
-        if (_Joystick.IsAlive())
+        if (!_AnimalJoystick.IsAlive())
         {
-            _Joystick!.Enabled = !@lock;
+            return;
         }
+
+        if (@lock)
+        {
+            _AnimalJoystick!.Release();
+        }
+
+        _AnimalJoystick!.Enabled = !@lock;
     }
 
     /// <summary>Drops layers 1 to 4 at once; a running blend is killed first so it cannot undo the drop.</summary>

@@ -91,6 +91,7 @@ public partial class PlayerController : Behaviour, IPlayer
                 CharacterManager.SetMainPlayer(this, _WeaponInventory, _PlayerStats, _PlayerCombatHandler!);
                 _WeaponInventory.OnWeaponEquipped += OnWeaponEquipped;
                 _WeaponInventory.InitializeInventoryFromSave();
+                WearSavedCape();
             }
         }
 
@@ -100,6 +101,11 @@ public partial class PlayerController : Behaviour, IPlayer
         }
 
         UpgradeManager.OnUpgradeStat += OnUpgradeStat;
+        if (_AnimalJoystick.IsAlive())
+        {
+            _AnimalJoystick!.Down += OnJoystickDown;
+        }
+
         if (_GameData is null || _GameData.LastPlayerPos.LengthSquared() < 1e-10f)
         {
             _Teleported = true;
@@ -130,6 +136,8 @@ public partial class PlayerController : Behaviour, IPlayer
     }
 
     public void SetInTutorial(bool @in) => _InTutorial = @in;
+
+    private void OnJoystickDown(Vector2 _) => OnPlayerMove();
 
     public void PlayEarnTextEffect(int amount)
     {
@@ -266,6 +274,25 @@ public partial class PlayerController : Behaviour, IPlayer
         if (_PlayerStats.IsAlive())
         {
             _PlayerStats!.UpdateStats();
+        }
+    }
+
+    // The inventory hands out and equips capes; until it is in the scene the saved one is worn as it was.
+    private void WearSavedCape()
+    {
+        if (_PlayerStats is null || _PlayerStats.EquippedCape is not null || _GameData?.InventoryItems is not { } items)
+        {
+            return;
+        }
+
+        foreach (var item in items)
+        {
+            if (item is { Slot: EquipmentSlot.Cape, Main: not null })
+            {
+                _PlayerStats.SetCape(item);
+                _PlayerStats.UpdateStats();
+                return;
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 
 namespace Game.Player.Locomotion;
 
@@ -14,6 +15,20 @@ public sealed class TavrinInputs : Behaviour
     public bool analogMovement;
 
     public bool cursorInputForLook = true;
+
+    /// <summary>The joystick whose value becomes <see cref="move"/> every frame; none leaves move to code.</summary>
+    public Joystick? joystick;
+
+    // The joystick refreshes its value early in the frame (order -1000); a switched-off stick reads zero.
+    protected override void Update()
+    {
+        if (joystick is null)
+        {
+            return;
+        }
+
+        move = joystick.IsAlive() && joystick.IsActiveAndEnabled ? joystick.Value : Vector2.Zero;
+    }
 
     public void MoveInput(Vector2 newMoveDirection) => move = newMoveDirection;
 
