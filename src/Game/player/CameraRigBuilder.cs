@@ -28,6 +28,7 @@ public static class CameraRigBuilder
         var brain = cameraGo.AddComponent<CameraBrain>();
 
         var rig = parent is null ? new GameObject("CameraRig") : GameObject.Create("CameraRig", parent);
+        rig.SetActive(false);
         var player = Virtual(rig.Transform, "PlayerCamera", 10, 7.7f);
         var tutorial = Virtual(rig.Transform, "TutorialCamera", 1, TutorialLens);
         var magnify = Virtual(rig.Transform, "MagnifyCamera", 1, MagnifyLens);
@@ -45,6 +46,7 @@ public static class CameraRigBuilder
             CameraManager.Aim(v, manager.NonBaseCameraXAngle, 0f);
         }
 
+        rig.SetActive(true);
         return new CameraRigParts
         {
             MainCamera = cam,

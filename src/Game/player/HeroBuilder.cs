@@ -31,6 +31,9 @@ public static class HeroBuilder
     public static HeroParts Build(Transform? parent, Vector3 position, GameData data, Camera? camera = null, Joystick? joystick = null)
     {
         var root = HumanoidRig.Build("Player", Look, parent);
+
+        // Built switched off so every part wakes with its references set, also when built in a running scene.
+        root.SetActive(false);
         root.Tag = HeroTag;
         root.Layer = EnsureLayer(PlayerLayerName);
         root.Transform.Position = position;
@@ -86,6 +89,7 @@ public static class HeroBuilder
         player.WeaponEffectLeft = HandEffects(root.Transform.FindDeep(HumanoidRig.HandL)!, "EffectL");
         player.HealEffectOnBase = HealEffect(root.Transform);
         player.SetSpeed(UpgradeManager.DefaultSpeed);
+        root.SetActive(true);
 
         return new HeroParts
         {

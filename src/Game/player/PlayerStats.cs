@@ -231,7 +231,7 @@ public partial class PlayerStats : Behaviour
         }
         else
         {
-            if (LevelExpManager.Instance is { } levels && levels.IsAlive() && levels.spawnPoint.IsAlive())
+            if (FindLevels() is { } levels && levels.spawnPoint.IsAlive())
             {
                 CharacterManager.MainPlayer?.Teleport(levels.spawnPoint);
             }
@@ -262,6 +262,19 @@ public partial class PlayerStats : Behaviour
         {
             UIManager.instance!.OnCollectedCurrency();
         }
+    }
+
+    // Deaths are rare: when the level rules have not claimed their instance yet, the scene is searched.
+    private static LevelExpManager? FindLevels()
+    {
+        if (LevelExpManager.Instance.IsAlive())
+        {
+            return LevelExpManager.Instance;
+        }
+
+        var found = new List<LevelExpManager>(1);
+        World.Current.ActiveScene.FindComponents(found);
+        return found.Count > 0 ? found[0] : null;
     }
 
     private void ApplyItem(WeaponData def, int level)

@@ -35,7 +35,11 @@ public partial class UpgradeManager
         var table = FindTable(stat);
         if (table is null || table.upgradeLevels.Count == 0)
         {
-            return (UpgradeEntry.Sentinel(), 0);
+            // A sentinel value of -1 would become the hero's attack or health: the base value stands in.
+            Log.Warning($"Saved {stat} level {level} has no table; using the base value.");
+            var entry = UpgradeEntry.Sentinel();
+            entry.Value = BaseValue(stat);
+            return (entry, 0);
         }
 
         if (level > table.upgradeLevels.Count)
