@@ -49,11 +49,15 @@ public sealed class HeroWorld : IDisposable
     }
 
     /// <summary>The hero on a ground, with a camera rig; the first frame has run (everything started).</summary>
-    public (HeroParts Hero, CameraRigParts Rig) Spawn(Vector3 position = default)
+    public (HeroParts Hero, CameraRigParts Rig) Spawn(Vector3 position = default, bool ground = true, Engine.Input.Joystick? joystick = null)
     {
-        Ground();
+        if (ground)
+        {
+            Ground();
+        }
+
         var rig = CameraRigBuilder.Build(null, Data);
-        var hero = HeroBuilder.Build(null, position, Data, rig.MainCamera);
+        var hero = HeroBuilder.Build(null, position, Data, rig.MainCamera, joystick);
         CameraRigBuilder.Follow(rig, hero.CameraTarget);
         Harness.StepFrames(1);
         return (hero, rig);
