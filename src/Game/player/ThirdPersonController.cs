@@ -10,8 +10,10 @@ namespace Game.Player.Locomotion;
 
 /// <summary>
 /// The hero's capsule locomotion: camera-relative walking, or strafing while facing a target. It moves in
-/// the physics step; the camera follow target turns after all frame updates.
+/// the physics step, after the player component has decided whether it may; the camera follow target
+/// turns after all frame updates.
 /// </summary>
+[ExecutionOrder(1)]
 public partial class ThirdPersonController : Behaviour
 {
     public Animator? _animator;
