@@ -12,7 +12,14 @@ public sealed class StatSheetTests : IDisposable
 
     private static WeaponData Def(WeaponType type, float damage, float speed, int id = 1001, params ItemBonusData[] bonuses) => new()
     {
-        weaponId = id, weaponName = "test", weaponType = type, maxLevel = 0, baseDamage = [damage], attackSpeed = [speed], range = 3f, Bonusses = bonuses,
+        weaponId = id,
+        weaponName = "test",
+        weaponType = type,
+        maxLevel = 0,
+        baseDamage = [damage],
+        attackSpeed = [speed],
+        range = 3f,
+        Bonusses = bonuses,
     };
 
     public static TheoryData<string, float, float, float, float, float, float> Sheets() => new()

@@ -28,13 +28,28 @@ public sealed class HeroPreviewSceneBuilder : ISceneBuilder
         var data = new GameData();
         var sword = new WeaponData
         {
-            weaponId = 1003, weaponName = "Runed Sabre", weaponType = WeaponType.Sword, weaponRarity = WeaponRarity.Rare,
-            maxLevel = 0, baseDamage = [60f], attackSpeed = [8f], range = 2.5f, modelPrefab = "sword_rare", icon = "sword",
+            weaponId = 1003,
+            weaponName = "Runed Sabre",
+            weaponType = WeaponType.Sword,
+            weaponRarity = WeaponRarity.Rare,
+            maxLevel = 0,
+            baseDamage = [60f],
+            attackSpeed = [8f],
+            range = 2.5f,
+            modelPrefab = "sword_rare",
+            icon = "sword",
         };
         var cape = new WeaponData
         {
-            weaponId = 21003, weaponName = "Ranger Cloak", weaponType = WeaponType.Cape, weaponRarity = WeaponRarity.Rare,
-            maxLevel = 0, baseDamage = [15f], attackSpeed = [4f], modelPrefab = "cape_rare", icon = "cape",
+            weaponId = 21003,
+            weaponName = "Ranger Cloak",
+            weaponType = WeaponType.Cape,
+            weaponRarity = WeaponRarity.Rare,
+            maxLevel = 0,
+            baseDamage = [15f],
+            attackSpeed = [4f],
+            modelPrefab = "cape_rare",
+            icon = "cape",
         };
         data.InventoryItems.Add(new InventoryItem { Main = sword, Slot = EquipmentSlot.Sword });
         data.InventoryItems.Add(new InventoryItem { Main = cape, Slot = EquipmentSlot.Cape });
