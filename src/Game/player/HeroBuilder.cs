@@ -129,16 +129,17 @@ public static class HeroBuilder
         return 0;
     }
 
-    // The sword and the staff sit in the right fist, the bow in the left one.
+    // The sword and the staff sit in the right fist, the bow in the left one; the bow and the staff are
+    // turned back by their hold poses' arm swing so they stand upright in front of the hero.
     private static Transform[] WeaponSlots(Transform root)
     {
         var right = root.FindDeep(HumanoidRig.WeaponHand)!;
         var left = root.FindDeep(HumanoidRig.HandL)!;
         var sword = GameObject.Create("SwordSlot", right).Transform;
         var bow = GameObject.Create("BowSlot", left, new Vector3(0f, -0.03f, 0.04f)).Transform;
-        bow.LocalRotation = Mathx.Euler(-90f, 0f, 0f);
+        bow.LocalRotation = Mathx.Euler(75f, 0f, 0f);
         var staff = GameObject.Create("StaffSlot", right).Transform;
-        staff.LocalRotation = Mathx.Euler(90f, 0f, 0f);
+        staff.LocalRotation = Mathx.Euler(35f, 0f, 0f);
         return [sword, bow, staff];
     }
 

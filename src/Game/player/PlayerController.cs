@@ -106,7 +106,7 @@ public partial class PlayerController : Behaviour, IPlayer
             _AnimalJoystick!.Down += OnJoystickDown;
         }
 
-        if (_GameData is null || _GameData.LastPlayerPos.LengthSquared() < 1e-10f)
+        if (!_IsMainCharacter || _GameData is null || _GameData.LastPlayerPos.LengthSquared() < 1e-10f)
         {
             _Teleported = true;
         }
@@ -127,7 +127,8 @@ public partial class PlayerController : Behaviour, IPlayer
 
     protected override void FixedUpdate()
     {
-        if (_Teleported && _GameData is { InDungeon: false })
+        // Only the hero the player steers owns the saved position (a preview copy must not write it).
+        if (_IsMainCharacter && _Teleported && _GameData is { InDungeon: false })
         {
             _GameData.LastPlayerPos = Transform.Position;
         }

@@ -72,7 +72,19 @@ public sealed class HeroPreviewSceneBuilder : ISceneBuilder
         hero.Player.SetSpeed(2.5f);
         CameraRigBuilder.Follow(rig, hero.CameraTarget);
         hero.Root.AddComponent<PreviewWalker>().Input = hero.Input;
+        Mannequin(data, rig, new Vector3(-2.2f, 0.05f, 2.5f), WeaponType.Bow, "bow_epic");
+        Mannequin(data, rig, new Vector3(2.2f, 0.05f, 2.5f), WeaponType.Staff, "staff_legendary");
         yield return 1f;
+    }
+
+    // A standing copy of the hero holding another weapon, to see every hand model at once.
+    private static void Mannequin(GameData data, CameraRigParts rig, Vector3 position, WeaponType type, string model)
+    {
+        var copy = HeroBuilder.Build(null, position, data, rig.MainCamera);
+        copy.Player._IsMainCharacter = false;
+        copy.Root.Transform.Rotation = Mathx.Euler(0f, type == WeaponType.Bow ? 140f : 220f, 0f);
+        WeaponModels.Build(model, copy.WeaponHolderSlots[(int)type]);
+        copy.Root.AddComponent<PreviewPose>().Layer = (int)type + 2;
     }
 
     private static void Marker(string name, Vector3 position, string color)
