@@ -1,10 +1,130 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Physics;
 
-/// <summary>Base of every collider shape. Contacts reach every behaviour on both objects.</summary>
+/// <summary>
+/// Base of every collider shape. A collider takes part in physics while it is enabled on an active object;
+/// moving its transform moves it (checked once per physics step through <see cref="Transform.Version"/>).
+/// Contacts (see <see cref="PhysicsWorld"/>) reach every behaviour on both objects.
+/// </summary>
 public abstract class Collider : Behaviour
 {
     /// <summary>A trigger reports contacts but does not block movement.</summary>
     public bool IsTrigger;
+
+    private Vector3 center;
+
+    internal int Id;
+    internal bool Registered;
+    internal int SeenVersion = -1;
+    internal bool SeenTrigger;
+    internal int SeenLayer;
+    internal bool ShapeDirty = true;
+    internal bool Moved;
+    internal WorldShape Shape;
+    internal Bounds CachedBounds;
+    internal int CellMinX;
+    internal int CellMinZ;
+    internal int CellMaxX;
+    internal int CellMaxZ;
+    internal bool InLargeList;
+    internal int QueryStamp;
+    internal int DirtyStamp;
+
+    /// <summary>Shape centre in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            MarkShapeDirty();
+        }
+    }
+
+    /// <summary>The world-space box around the shape, as of now.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            RefreshShape();
+            return CachedBounds;
+        }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="position"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 position)
+    {
+        RefreshShape();
+        return Geometry.ClosestPoint(Shape, position);
+    }
+
+    /// <summary>Ray against this collider alone.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+
+        RefreshShape();
+        var dir = Vector3.Normalize(direction);
+        if (!Geometry.Raycast(Shape, origin, dir, maxDistance, out float d, out var n))
+        {
+            return false;
+        }
+
+        hit = new RaycastHit { Collider = this, Distance = d, Normal = n, Point = origin + (dir * d) };
+        return true;
+    }
+
+    internal abstract WorldShape BuildShape();
+
+    internal PhysicsWorld? Owner;
+
+    internal void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Registered)
+        {
+            Owner?.Refile(this);
+        }
+    }
+
+    /// <summary>Rebuilds the world shape when the transform or a shape field changed.</summary>
+    internal bool RefreshShape()
+    {
+        int v = Transform.Version;
+        if (!ShapeDirty && v == SeenVersion)
+        {
+            return false;
+        }
+
+        SeenVersion = v;
+        ShapeDirty = false;
+        Shape = BuildShape();
+        CachedBounds = Shape.GetBounds();
+        Moved = true;
+        return true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (World.HasCurrent && !GameObject.IsTemplate)
+        {
+            World.Current.GetSystem<PhysicsWorld>().Register(this);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Registered && World.HasCurrent)
+        {
+            World.Current.GetSystem<PhysicsWorld>().Unregister(this, DestroyRequested || GameObject.DestroyRequested);
+        }
+    }
+
+    internal static Vector3 AbsScale(Vector3 s) => Vector3.Abs(s);
 }

@@ -1,0 +1,344 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// Walks the walkable grid towards a destination, moved once per physics step by the navigation system
+/// (after the fixed updates). Paths are searched at once, so <see cref="PathPending"/> is always false.
+/// <para>
+/// What an agent keeps: <see cref="IsStopped"/> halts it on the spot (velocity zero) but keeps the path,
+/// destination and remaining distance, and clearing the flag resumes along the same path; setting a new
+/// destination while stopped replaces the path and stays stopped. <see cref="ResetPath"/> forgets path and
+/// destination (no path, remaining distance 0) and leaves <see cref="IsStopped"/> as it was. Arriving within
+/// the stopping distance halts the agent and keeps the path. <see cref="Warp"/>, disabling the agent and
+/// deactivating its object clear the path. Setting the transform's position directly is treated as a warp
+/// that keeps the destination: the path is searched again from the new place. A rebake of the grid (an
+/// obstacle switched, moved or removed) searches every agent's path again towards its destination.
+/// </para>
+/// </summary>
+public sealed class NavAgent : Behaviour
+{
+    private readonly NavPath path = new();
+    private int corner;
+    private int writtenVersion = -1;
+    private Vector3 destination;
+
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>Degrees per second.</summary>
+    public float AngularSpeed { get; set; } = 120f;
+
+    public float Acceleration { get; set; } = 8f;
+
+    public float StoppingDistance { get; set; }
+
+    /// <summary>Half the agent's width; crowds keep this far apart.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Slow down on the last leg so the agent does not overshoot.</summary>
+    public bool AutoBraking { get; set; } = true;
+
+    public bool UpdatePosition { get; set; } = true;
+
+    public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>How far a destination off the grid is pulled onto it.</summary>
+    public float DestinationSnapDistance { get; set; } = 5f;
+
+    public bool IsStopped { get; set; }
+
+    public bool HasPath { get; private set; }
+
+    public bool PathPending => false;
+
+    public NavPathStatus PathStatus => HasPath ? path.Status : NavPathStatus.PathInvalid;
+
+    public NavPath Path => path;
+
+    public Vector3 Destination => HasPath ? destination : NextPosition;
+
+    public float RemainingDistance { get; private set; }
+
+    public Vector3 Velocity { get; set; }
+
+    public Vector3 DesiredVelocity { get; private set; }
+
+    /// <summary>Where the agent is on the grid; equals the transform's position unless <see cref="UpdatePosition"/> is off.</summary>
+    public Vector3 NextPosition { get; private set; }
+
+    public bool IsOnNavMesh => NavMesh.IsOnMesh(NextPosition);
+
+    /// <summary>Searches a path to the point pulled onto the grid; false when there is no grid, no nearby walkable point or no path.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        var grid = NavMesh.Grid;
+        if (grid is null || !IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        if (!grid.SamplePosition(target, out var hit, DestinationSnapDistance))
+        {
+            return false;
+        }
+
+        SyncFromTransform();
+        if (!NavMesh.CalculatePath(NextPosition, hit.Position, path))
+        {
+            return false;
+        }
+
+        destination = hit.Position;
+        HasPath = true;
+        corner = path.CornerCount > 1 ? 1 : 0;
+        RemainingDistance = Remaining(NextPosition);
+        return true;
+    }
+
+    public void ResetPath()
+    {
+        HasPath = false;
+        path.ClearCorners();
+        RemainingDistance = 0f;
+        DesiredVelocity = Vector3.Zero;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Moves the agent to the walkable point nearest to <paramref name="position"/> and clears its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        var grid = NavMesh.Grid;
+        if (grid is null || !grid.SamplePosition(position, out var hit, NavMesh.StartSnapDistance))
+        {
+            return false;
+        }
+
+        ResetPath();
+        NextPosition = hit.Position;
+        if (UpdatePosition)
+        {
+            Transform.Position = hit.Position;
+            writtenVersion = Transform.Version;
+        }
+
+        return true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        NextPosition = Transform.Position;
+        writtenVersion = Transform.Version;
+        World.Current.GetSystem<NavigationSystem>().Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        ResetPath();
+        if (World.HasCurrent)
+        {
+            World.Current.GetSystem<NavigationSystem>().Remove(this);
+        }
+    }
+
+    internal void Tick(float dt, NavGrid grid, NavigationSystem system, bool rebaked)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if ((SyncFromTransform() || rebaked) && HasPath)
+        {
+            var keep = destination;
+            if (!SetDestination(keep))
+            {
+                ResetPath();
+            }
+        }
+
+        var pos = NextPosition;
+        DesiredVelocity = HasPath ? Desired(pos) : Vector3.Zero;
+        if (IsStopped || !HasPath)
+        {
+            Velocity = Vector3.Zero;
+        }
+        else
+        {
+            Velocity = MoveTowards(Velocity, DesiredVelocity, Acceleration * dt);
+        }
+
+        var step = Velocity * dt;
+        if (HasPath && corner == path.CornerCount - 1)
+        {
+            // Never step past the end of the path.
+            var toEnd = NavigationSystem.Flat(path.Corners[corner] - pos);
+            float room = MathF.Max(0f, toEnd.Length() - StoppingDistance);
+            if (step.Length() > room)
+            {
+                step = step.LengthSquared() > 0f ? Vector3.Normalize(step) * room : Vector3.Zero;
+            }
+        }
+
+        var next = pos + step + Separation(pos, system);
+        next = KeepOnGrid(grid, pos, next);
+        next.Y = grid.Height;
+        NextPosition = next;
+        if (UpdatePosition)
+        {
+            Transform.Position = next;
+            writtenVersion = Transform.Version;
+        }
+
+        if (UpdateRotation && !IsStopped && new Vector2(Velocity.X, Velocity.Z).LengthSquared() > 0.01f)
+        {
+            var look = Mathx.LookRotation(NavigationSystem.Flat(Velocity), Vector3.UnitY);
+            Transform.Rotation = Mathx.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
+            writtenVersion = Transform.Version;
+        }
+
+        if (HasPath)
+        {
+            AdvanceCorners(next);
+            RemainingDistance = Remaining(next);
+        }
+    }
+
+    /// <summary>True when someone else moved the transform since the agent last wrote it.</summary>
+    private bool SyncFromTransform()
+    {
+        if (!UpdatePosition || Transform.Version == writtenVersion)
+        {
+            return false;
+        }
+
+        writtenVersion = Transform.Version;
+        var p = Transform.Position;
+        if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(NextPosition.X, NextPosition.Z)) < 1e-8f)
+        {
+            return false;
+        }
+
+        NextPosition = p;
+        return true;
+    }
+
+    private Vector3 Desired(Vector3 pos)
+    {
+        if (corner >= path.CornerCount)
+        {
+            return Vector3.Zero;
+        }
+
+        var to = NavigationSystem.Flat(path.Corners[corner] - pos);
+        float d = to.Length();
+        if (RemainingDistance <= StoppingDistance || d < 1e-4f)
+        {
+            return Vector3.Zero;
+        }
+
+        float speed = Speed;
+        if (AutoBraking && corner == path.CornerCount - 1)
+        {
+            float left = MathF.Max(0f, RemainingDistance - StoppingDistance);
+            speed = MathF.Min(speed, MathF.Sqrt(2f * Acceleration * left) + 0.05f);
+        }
+
+        return to / d * speed;
+    }
+
+    private void AdvanceCorners(Vector3 pos)
+    {
+        while (corner < path.CornerCount - 1)
+        {
+            var to = NavigationSystem.Flat(path.Corners[corner] - pos);
+            if (to.Length() > MathF.Max(0.1f, Speed * 0.04f))
+            {
+                break;
+            }
+
+            corner++;
+        }
+    }
+
+    private float Remaining(Vector3 pos)
+    {
+        if (corner >= path.CornerCount)
+        {
+            return 0f;
+        }
+
+        float d = NavigationSystem.Flat(path.Corners[corner] - pos).Length();
+        for (int i = corner + 1; i < path.CornerCount; i++)
+        {
+            d += Vector3.Distance(path.Corners[i - 1], path.Corners[i]);
+        }
+
+        return d;
+    }
+
+    private Vector3 Separation(Vector3 pos, NavigationSystem system)
+    {
+        var push = Vector3.Zero;
+        int cx = NavigationSystem.AgentCellOf(pos.X);
+        int cz = NavigationSystem.AgentCellOf(pos.Z);
+        for (int dz = -1; dz <= 1; dz++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                var list = system.AgentsInCell(cx + dx, cz + dz);
+                if (list is null)
+                {
+                    continue;
+                }
+
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var o = list[i];
+                    if (o == this)
+                    {
+                        continue;
+                    }
+
+                    var d = NavigationSystem.Flat(pos - o.NextPosition);
+                    float min = Radius + o.Radius;
+                    float len = d.Length();
+                    if (len >= min)
+                    {
+                        continue;
+                    }
+
+                    // Light: each side moves a quarter of the overlap per step, so crowds spread without jitter.
+                    var dir = len > 1e-4f ? d / len : new Vector3(MathF.Cos(GetHashCode()), 0f, MathF.Sin(GetHashCode()));
+                    push += dir * ((min - len) * 0.25f);
+                }
+            }
+        }
+
+        return push;
+    }
+
+    private static Vector3 KeepOnGrid(NavGrid grid, Vector3 from, Vector3 to)
+    {
+        if (grid.IsWalkable(to))
+        {
+            return to;
+        }
+
+        var slideX = new Vector3(to.X, to.Y, from.Z);
+        if (grid.IsWalkable(slideX))
+        {
+            return slideX;
+        }
+
+        var slideZ = new Vector3(from.X, to.Y, to.Z);
+        return grid.IsWalkable(slideZ) ? slideZ : from;
+    }
+
+    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
+    {
+        var d = target - current;
+        float len = d.Length();
+        return len <= maxDelta || len < 1e-6f ? target : current + (d / len * maxDelta);
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The broad phase: a uniform grid over the ground plane (X, Z). A collider is listed in every cell its
+/// bounds touch; very large ones (the ground) sit in a short list every query checks.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    private const int LargeCellSpan = 256;
+    private readonly Dictionary<long, List<Collider>> cells = new();
+    private readonly Stack<List<Collider>> pool = new();
+    private readonly List<Collider> large = new();
+    private readonly float inv;
+    private int stamp;
+
+    public SpatialGrid(float cellSize)
+    {
+        CellSize = cellSize;
+        inv = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+
+    public int Cell(float v) => (int)MathF.Floor(v * inv);
+
+    public void Insert(Collider c)
+    {
+        var b = c.CachedBounds;
+        c.CellMinX = Cell(b.Min.X);
+        c.CellMinZ = Cell(b.Min.Z);
+        c.CellMaxX = Cell(b.Max.X);
+        c.CellMaxZ = Cell(b.Max.Z);
+        long span = (long)(c.CellMaxX - c.CellMinX + 1) * (c.CellMaxZ - c.CellMinZ + 1);
+        if (span > LargeCellSpan)
+        {
+            c.InLargeList = true;
+            large.Add(c);
+            return;
+        }
+
+        c.InLargeList = false;
+        for (int x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                long key = Key(x, z);
+                if (!cells.TryGetValue(key, out var list))
+                {
+                    list = pool.Count > 0 ? pool.Pop() : new List<Collider>(8);
+                    cells[key] = list;
+                }
+
+                list.Add(c);
+            }
+        }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.InLargeList)
+        {
+            large.Remove(c);
+            c.InLargeList = false;
+            return;
+        }
+
+        for (int x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                long key = Key(x, z);
+                if (cells.TryGetValue(key, out var list))
+                {
+                    int i = list.IndexOf(c);
+                    if (i >= 0)
+                    {
+                        list[i] = list[^1];
+                        list.RemoveAt(list.Count - 1);
+                    }
+
+                    if (list.Count == 0)
+                    {
+                        cells.Remove(key);
+                        pool.Push(list);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Re-files a collider whose bounds changed; cheap when it stayed in the same cells.</summary>
+    public void Update(Collider c)
+    {
+        var b = c.CachedBounds;
+        if (!c.InLargeList && Cell(b.Min.X) == c.CellMinX && Cell(b.Min.Z) == c.CellMinZ && Cell(b.Max.X) == c.CellMaxX && Cell(b.Max.Z) == c.CellMaxZ)
+        {
+            return;
+        }
+
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>
+    /// Appends every collider whose filed bounds meet <paramref name="area"/> grown by
+    /// <paramref name="margin"/>, each once. The margin lets queries between steps find things that moved a
+    /// little since they were filed; callers test the exact shape afterwards.
+    /// </summary>
+    public void Query(in Bounds query, List<Collider> results, float margin = 0f)
+    {
+        var area = margin > 0f ? query.Expanded(margin) : query;
+        int s = ++stamp;
+        for (int i = 0; i < large.Count; i++)
+        {
+            var c = large[i];
+            if (c.QueryStamp != s && c.CachedBounds.Intersects(area))
+            {
+                c.QueryStamp = s;
+                results.Add(c);
+            }
+        }
+
+        int x0 = Cell(area.Min.X);
+        int x1 = Cell(area.Max.X);
+        int z0 = Cell(area.Min.Z);
+        int z1 = Cell(area.Max.Z);
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                if (!cells.TryGetValue(Key(x, z), out var list))
+                {
+                    continue;
+                }
+
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.QueryStamp != s && c.CachedBounds.Intersects(area))
+                    {
+                        c.QueryStamp = s;
+                        results.Add(c);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Appends the colliders of the cells a ray segment crosses (grid walk in X, Z), each once.</summary>
+    public void QueryRay(Vector3 origin, Vector3 dir, float length, List<Collider> results)
+    {
+        int s = ++stamp;
+        var end = origin + (dir * length);
+        var segBounds = Bounds.FromMinMax(Vector3.Min(origin, end), Vector3.Max(origin, end));
+        for (int i = 0; i < large.Count; i++)
+        {
+            var c = large[i];
+            if (c.QueryStamp != s && c.CachedBounds.Intersects(segBounds))
+            {
+                c.QueryStamp = s;
+                results.Add(c);
+            }
+        }
+
+        int x = Cell(origin.X);
+        int z = Cell(origin.Z);
+        int xEnd = Cell(end.X);
+        int zEnd = Cell(end.Z);
+        int stepX = dir.X > 0 ? 1 : -1;
+        int stepZ = dir.Z > 0 ? 1 : -1;
+        float dx = MathF.Abs(dir.X) > 1e-9f ? CellSize / MathF.Abs(dir.X) : float.MaxValue;
+        float dz = MathF.Abs(dir.Z) > 1e-9f ? CellSize / MathF.Abs(dir.Z) : float.MaxValue;
+        float nextX = MathF.Abs(dir.X) > 1e-9f ? (((stepX > 0 ? x + 1 : x) * CellSize) - origin.X) / dir.X : float.MaxValue;
+        float nextZ = MathF.Abs(dir.Z) > 1e-9f ? (((stepZ > 0 ? z + 1 : z) * CellSize) - origin.Z) / dir.Z : float.MaxValue;
+        int guard = Math.Abs(xEnd - x) + Math.Abs(zEnd - z) + 2;
+        for (int n = 0; n < guard; n++)
+        {
+            if (cells.TryGetValue(Key(x, z), out var list))
+            {
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (c.QueryStamp != s)
+                    {
+                        c.QueryStamp = s;
+                        results.Add(c);
+                    }
+                }
+            }
+
+            if (x == xEnd && z == zEnd)
+            {
+                break;
+            }
+
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += dx;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += dz;
+            }
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (var list in cells.Values)
+        {
+            list.Clear();
+            pool.Push(list);
+        }
+
+        cells.Clear();
+        large.Clear();
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}

@@ -1,0 +1,24 @@
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>Sizes its own box to what its content (a layout group or a label) prefers, in the layout pass.</summary>
+public sealed class ContentSizeFitter : Behaviour
+{
+    public FitMode HorizontalFit { get; set; }
+
+    public FitMode VerticalFit { get; set; }
+
+    internal void Apply(RectTransform rt)
+    {
+        if (HorizontalFit != FitMode.Unconstrained)
+        {
+            rt.SetSizeWithCurrentAnchors(0, HorizontalFit == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, 0) : LayoutUtility.GetPreferredSize(rt, 0));
+        }
+
+        if (VerticalFit != FitMode.Unconstrained)
+        {
+            rt.SetSizeWithCurrentAnchors(1, VerticalFit == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, 1) : LayoutUtility.GetPreferredSize(rt, 1));
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Reads the label markup: <c>&lt;color=name&gt;</c>, <c>&lt;color=#RRGGBB(AA)&gt;</c>, <c>&lt;b&gt;</c>,
+/// <c>&lt;size=N&gt;</c> and their closing tags, nested. Anything else in angle brackets is kept as text.
+/// </summary>
+public static class RichText
+{
+    private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["red"] = Color.FromHex("#FF4040"),
+        ["green"] = Color.FromHex("#40E060"),
+        ["blue"] = Color.FromHex("#4080FF"),
+        ["yellow"] = Color.FromHex("#FFE040"),
+        ["orange"] = Color.FromHex("#FFA030"),
+        ["purple"] = Color.FromHex("#B060FF"),
+        ["cyan"] = Color.FromHex("#40E0FF"),
+        ["grey"] = Color.FromHex("#A0A0A0"),
+        ["gray"] = Color.FromHex("#A0A0A0"),
+        ["lime"] = Color.FromHex("#A0FF40"),
+        ["magenta"] = Color.FromHex("#FF40FF"),
+    };
+
+    public static bool TryParseColor(string value, out Color color)
+    {
+        if (value.StartsWith('#'))
+        {
+            return Color.TryParseHex(value, out color);
+        }
+
+        return Named.TryGetValue(value, out color);
+    }
+
+    /// <summary>Appends the styled characters of <paramref name="text"/> to <paramref name="output"/>.</summary>
+    public static void Parse(string text, Color baseColor, float baseSize, bool baseBold, bool enabled, List<StyledChar> output)
+    {
+        var colors = new Stack<Color>();
+        var sizes = new Stack<float>();
+        int bold = baseBold ? 1 : 0;
+        var color = baseColor;
+        float size = baseSize;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (enabled && ch == '<')
+            {
+                int close = text.IndexOf('>', i + 1);
+                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref color, ref size, ref bold, colors, sizes, baseColor, baseSize))
+                {
+                    i = close;
+                    continue;
+                }
+            }
+
+            output.Add(new StyledChar { Character = ch, Color = color, Size = size, Bold = bold > 0 });
+        }
+    }
+
+    private static bool TryTag(ReadOnlySpan<char> tag, ref Color color, ref float size, ref int bold, Stack<Color> colors, Stack<float> sizes, Color baseColor, float baseSize)
+    {
+        if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
+        {
+            bold++;
+            return true;
+        }
+
+        if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase))
+        {
+            bold = Math.Max(0, bold - 1);
+            return true;
+        }
+
+        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+        {
+            color = colors.Count > 0 ? colors.Pop() : baseColor;
+            return true;
+        }
+
+        if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
+        {
+            size = sizes.Count > 0 ? sizes.Pop() : baseSize;
+            return true;
+        }
+
+        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        {
+            var value = tag[6..].Trim('"').ToString();
+            if (!TryParseColor(value, out var c))
+            {
+                return false;
+            }
+
+            colors.Push(color);
+            color = c;
+            return true;
+        }
+
+        if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
+        {
+            var value = tag[5..].Trim('"');
+            bool percent = value.EndsWith("%");
+            if (percent)
+            {
+                value = value[..^1];
+            }
+
+            if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float n) || n <= 0f)
+            {
+                return false;
+            }
+
+            sizes.Push(size);
+            size = percent ? baseSize * n / 100f : n;
+            return true;
+        }
+
+        return false;
+    }
+}

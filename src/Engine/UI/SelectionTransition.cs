@@ -1,0 +1,8 @@
+namespace Engine.UI;
+
+public enum SelectionTransition
+{
+    None,
+    ColorTint,
+    SpriteSwap,
+}

@@ -1,0 +1,10 @@
+namespace Engine.UI;
+
+public enum UiBatchKind
+{
+    /// <summary>Triangles textured from the sprite atlas (solid colour uses its white texel).</summary>
+    Atlas,
+
+    /// <summary>Glyph cells of one font.</summary>
+    Glyphs,
+}

@@ -1,0 +1,564 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Runs the UI of a world. In the input phase (<see cref="WorldSystem.OnInput"/>) it lays out every canvas for the
+/// window size and routes the pointer: the topmost graphic that takes raycasts is hit (later siblings and higher
+/// sort orders first, canvas groups and masks honoured), the nearest accepting handler above it gets the press,
+/// and a press no element takes is left to the world (<see cref="InputSystem.PressTakenByUi"/>). The host calls
+/// <see cref="BuildFrame"/> before drawing, which lays out again and fills <see cref="DrawList"/>.
+/// Steady frames allocate nothing.
+/// </summary>
+public sealed class UiSystem : WorldSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly PointerEventData evt = new();
+    private readonly UiDrawContext ctx = new();
+    private long stamp;
+    private IPointerHandler? pressHandler;
+    private IDragHandler? dragHandler;
+    private bool dragStarted;
+    private bool pressInside;
+
+    public UiDrawList DrawList { get; } = new();
+
+    public SpriteAtlas Atlas { get; set; } = IconAtlas.Shared;
+
+    /// <summary>World point to window pixels (x, y) and depth (z, not positive when behind the camera); set by the host.</summary>
+    public Func<Vector3, Vector3>? WorldToScreen { get; set; }
+
+    public Vector2 ScreenSize { get; private set; } = new(1080f, 1920f);
+
+    /// <summary>True while a press that the UI took is held (and in the frame it began).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>The graphic the last press hit, if any.</summary>
+    public Graphic? LastPressHit { get; private set; }
+
+    /// <summary>Pointer travel (reference pixels) after which a press inside a scroll view becomes a scroll.</summary>
+    public float DragThreshold { get; set; } = 24f;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Raised in the input phase when a press hits no UI: window position of the press.</summary>
+    public event Action<Vector2>? PressMissedUi;
+
+    /// <summary>Lays out every canvas for a window size.</summary>
+    public void Layout(Vector2 screen)
+    {
+        ScreenSize = screen.X > 0f && screen.Y > 0f ? screen : ScreenSize;
+        stamp++;
+        SortIfNeeded();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && !IsNested(c))
+            {
+                LayoutCanvas(c);
+            }
+        }
+    }
+
+    /// <summary>Re-runs layout of one subtree with its parent's current box.</summary>
+    public void LayoutSubtree(RectTransform rt)
+    {
+        var canvas = rt.Canvas ?? rt.GetComponentInParent<Canvas>();
+        if (canvas is null)
+        {
+            return;
+        }
+
+        var parent = rt.ParentRect;
+        if (parent is null || rt.GameObject.GetComponent<Canvas>() == canvas)
+        {
+            LayoutCanvas(canvas);
+            return;
+        }
+
+        VisitLayout(rt, parent, canvas, rt.HasClip, rt.Clip);
+    }
+
+    /// <summary>Lays out and fills <see cref="DrawList"/> for the window size; the backend then draws it.</summary>
+    public void BuildFrame(int screenWidth, int screenHeight)
+    {
+        Layout(new Vector2(screenWidth, screenHeight));
+        var list = DrawList;
+        list.Clear();
+        list.WhiteUv = Atlas.WhiteUv;
+        ctx.List = list;
+        ctx.Atlas = Atlas;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && !IsNested(c) && c.RectTransform.LayoutStamp == stamp)
+            {
+                ctx.Canvas = c;
+                DrawNode(c.RectTransform, 1f);
+            }
+        }
+
+        list.SetClip(false);
+        DrawJoysticks();
+    }
+
+    /// <summary>The topmost graphic taking raycasts at a window point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || IsNested(c) || c.RectTransform.LayoutStamp != stamp)
+            {
+                continue;
+            }
+
+            var hit = RaycastNode(c.RectTransform, c.ScreenToCanvas(screenPoint), true);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c))
+        {
+            canvases.Add(c);
+        }
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    protected internal override void OnInput()
+    {
+        var input = World.GetSystem<InputSystem>();
+        input.Poll();
+        Layout(input.ScreenSize);
+        Route(input);
+    }
+
+    protected internal override void OnWorldDisposed()
+    {
+        canvases.Clear();
+        pressHandler = null;
+        dragHandler = null;
+    }
+
+    private static bool IsNested(Canvas c) => c.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not null;
+
+    private static bool Alive(object? handler) => handler is Behaviour b && b.IsAlive() && b.IsActiveAndEnabled;
+
+    private void SortIfNeeded()
+    {
+        // Insertion sort: stable, allocation-free, and the list is nearly sorted frame to frame.
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortingOrder > c.SortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = c;
+        }
+
+    }
+
+    private void LayoutCanvas(Canvas c)
+    {
+        var rt = c.RectTransform;
+        var screen = ScreenSize;
+        c.ScreenSize = screen;
+        if (c.RenderMode == CanvasRenderMode.WorldSpace)
+        {
+            if (WorldToScreen is null)
+            {
+                return;
+            }
+
+            var pos = c.Transform.Position;
+            var p0 = WorldToScreen(pos);
+            if (p0.Z <= 0f)
+            {
+                return;
+            }
+
+            float unit = MathF.Abs(c.Transform.LossyScale.Y) * 100f;
+            var p1 = WorldToScreen(pos + (Vector3.UnitY * unit));
+            c.WorldScreenAnchor = p0;
+            c.WorldPixelScale = new Vector2(p1.X - p0.X, p1.Y - p0.Y).Length() / 100f;
+            c.ScaleFactor = c.WorldPixelScale;
+            var size = rt.sizeDelta;
+            rt.rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+        }
+        else
+        {
+            float scale = c.ComputeScale(screen);
+            c.ScaleFactor = scale;
+            rt.rect = new Rect(0f, 0f, screen.X / scale, screen.Y / scale);
+        }
+
+        rt.LocalToCanvas = Matrix3x2.Identity;
+        rt.CanvasToLocal = Matrix3x2.Identity;
+        rt.Canvas = c;
+        rt.HasClip = false;
+        rt.LayoutStamp = stamp;
+        LayoutChildren(rt, c, false, default);
+    }
+
+    private void LayoutChildren(RectTransform rt, Canvas canvas, bool hasClip, Rect clip)
+    {
+        var group = rt.GameObject.GetComponent<LayoutGroup>();
+        if (group is not null && group.Enabled)
+        {
+            group.Arrange(rt);
+        }
+
+        var mask = rt.GameObject.GetComponent<RectMask>();
+        if (mask is not null && mask.Enabled)
+        {
+            var box = CanvasBounds(rt);
+            clip = hasClip ? clip.Intersect(box) : box;
+            hasClip = true;
+        }
+
+        var t = rt.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            if (child is not null)
+            {
+                VisitLayout(child, rt, canvas, hasClip, clip);
+            }
+        }
+    }
+
+    private void VisitLayout(RectTransform rt, RectTransform parent, Canvas canvas, bool hasClip, Rect clip)
+    {
+        if (!rt.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        var fitter = rt.GameObject.GetComponent<ContentSizeFitter>();
+        if (fitter is not null && fitter.Enabled)
+        {
+            rt.Compute(parent.rect, parent.LocalToCanvas);
+            fitter.Apply(rt);
+        }
+
+        rt.Compute(parent.rect, parent.LocalToCanvas);
+        rt.Canvas = canvas;
+        rt.HasClip = hasClip;
+        rt.Clip = clip;
+        rt.LayoutStamp = stamp;
+        LayoutChildren(rt, canvas, hasClip, clip);
+    }
+
+    private static Rect CanvasBounds(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        rt.GetCanvasCorners(c);
+        float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+        float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        float y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return Rect.MinMax(x0, y0, x1, y1);
+    }
+
+    private Graphic? RaycastNode(RectTransform rt, Vector2 p, bool blocks)
+    {
+        var go = rt.GameObject;
+        if (!go.ActiveSelf || rt.LayoutStamp != stamp)
+        {
+            return null;
+        }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.Enabled)
+        {
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+
+        if (rt.HasClip && !rt.Clip.Contains(p))
+        {
+            return null;
+        }
+
+        var t = rt.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            if (child is null)
+            {
+                continue;
+            }
+
+            var hit = RaycastNode(child, p, blocks);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+
+        if (!blocks)
+        {
+            return null;
+        }
+
+        var g = go.GetComponent<Graphic>();
+        if (g is not null && g.Enabled && g.RaycastTarget && rt.ContainsCanvasPoint(p) && g.IsHit(Vector2.Transform(p, rt.CanvasToLocal)))
+        {
+            return g;
+        }
+
+        return null;
+    }
+
+    private void Route(InputSystem input)
+    {
+        evt.ScreenPosition = input.PointerPosition;
+        evt.ScreenDelta = input.PointerDelta;
+        evt.Used = false;
+        if (pressHandler is not null && !Alive(pressHandler))
+        {
+            (pressHandler as Selectable)?.CancelPress();
+            pressHandler = null;
+        }
+
+        if (dragHandler is not null && !Alive(dragHandler))
+        {
+            dragHandler = null;
+        }
+
+        if (input.PointerPressed)
+        {
+            BeginPress(input);
+        }
+        else if (input.PointerHeld)
+        {
+            ContinuePress(input);
+        }
+
+        if (input.PointerReleased)
+        {
+            EndPress();
+        }
+
+        if (!input.PointerHeld && !input.PointerPressed)
+        {
+            PointerOverUi = false;
+        }
+    }
+
+    private void BeginPress(InputSystem input)
+    {
+        var hit = Raycast(input.PointerPosition);
+        LastPressHit = hit;
+        PointerOverUi = hit is not null;
+        pressHandler = null;
+        dragHandler = null;
+        dragStarted = false;
+        evt.PressScreenPosition = input.PointerPosition;
+        evt.PressedGraphic = hit;
+        if (hit is null)
+        {
+            PressMissedUi?.Invoke(input.PointerPosition);
+            return;
+        }
+
+        input.PressTakenByUi = true;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (pressHandler is null && go.GetComponent<IPointerHandler>() is { AcceptsPointer: true } ph)
+            {
+                pressHandler = ph;
+            }
+
+            if (dragHandler is null && go.GetComponent<IDragHandler>() is { AcceptsPointer: true } dh)
+            {
+                dragHandler = dh;
+            }
+
+            if (go.GetComponent<Canvas>() is not null && go.Transform.Parent?.GameObject.GetComponent<RectTransform>() is null)
+            {
+                break;
+            }
+        }
+
+        pressInside = true;
+        pressHandler?.OnPointerDown(evt);
+        if (dragHandler is not null && ReferenceEquals(dragHandler, pressHandler))
+        {
+            dragStarted = true;
+            dragHandler.OnBeginDrag(evt);
+        }
+    }
+
+    private void ContinuePress(InputSystem input)
+    {
+        bool moved = evt.ScreenDelta != Vector2.Zero;
+        if (dragHandler is not null && !dragStarted)
+        {
+            float travel = Vector2.Distance(input.PointerPosition, evt.PressScreenPosition) / MathF.Max(input.ReferenceScale, 1e-3f);
+            if (travel > DragThreshold)
+            {
+                // The press turns into a scroll: the button under it lets go without a click.
+                if (pressHandler is not null)
+                {
+                    pressHandler.OnPointerExit(evt);
+                    pressHandler.OnPointerUp(evt);
+                    pressHandler = null;
+                }
+
+                dragStarted = true;
+                dragHandler.OnBeginDrag(evt);
+            }
+        }
+
+        if (dragStarted && dragHandler is not null && moved)
+        {
+            dragHandler.OnDrag(evt);
+        }
+
+        if (pressHandler is Component pc && !ReferenceEquals(pressHandler, dragHandler))
+        {
+            var rt = pc.GameObject.GetComponent<RectTransform>();
+            bool inside = rt?.Canvas is not null && rt.ContainsCanvasPoint(rt.Canvas.ScreenToCanvas(input.PointerPosition));
+            if (inside != pressInside)
+            {
+                pressInside = inside;
+                if (inside)
+                {
+                    pressHandler.OnPointerEnter(evt);
+                }
+                else
+                {
+                    pressHandler.OnPointerExit(evt);
+                }
+            }
+        }
+    }
+
+    private void EndPress()
+    {
+        var ph = pressHandler;
+        pressHandler = null;
+        if (ph is not null)
+        {
+            ph.OnPointerUp(evt);
+            if (pressInside && !ReferenceEquals(ph, dragHandler))
+            {
+                ph.OnPointerClick(evt);
+            }
+        }
+
+        if (dragStarted && dragHandler is not null)
+        {
+            dragHandler.OnEndDrag(evt);
+        }
+
+        dragHandler = null;
+        dragStarted = false;
+    }
+
+    private void DrawNode(RectTransform rt, float alpha)
+    {
+        var go = rt.GameObject;
+        if (!go.ActiveSelf || rt.LayoutStamp != stamp)
+        {
+            return;
+        }
+
+        var group = go.GetComponent<CanvasGroup>();
+        if (group is not null && group.Enabled)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        }
+
+        if (alpha <= 0.001f)
+        {
+            return;
+        }
+
+        var g = go.GetComponent<Graphic>();
+        if (g is not null && g.Enabled)
+        {
+            SetClip(rt);
+            ctx.RectTransform = rt;
+            ctx.Alpha = alpha;
+            g.Populate(ctx);
+        }
+
+        var t = rt.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            if (child is not null)
+            {
+                DrawNode(child, alpha);
+            }
+        }
+    }
+
+    private void SetClip(RectTransform rt)
+    {
+        if (!rt.HasClip)
+        {
+            DrawList.SetClip(false);
+            return;
+        }
+
+        var c = ctx.Canvas;
+        var a = c.CanvasToScreen(new Vector2(rt.Clip.xMin, rt.Clip.yMax));
+        var b = c.CanvasToScreen(new Vector2(rt.Clip.xMax, rt.Clip.yMin));
+        int x0 = (int)MathF.Floor(a.X);
+        int y0 = (int)MathF.Floor(a.Y);
+        DrawList.SetClip(true, x0, y0, (int)MathF.Ceiling(b.X) - x0, (int)MathF.Ceiling(b.Y) - y0);
+    }
+
+    private void DrawJoysticks()
+    {
+        if (!World.TryGetSystem<InputSystem>(out var input) || !Atlas.TryGet("circle", out var circle))
+        {
+            return;
+        }
+
+        var sticks = input.Joysticks;
+        for (int i = 0; i < sticks.Count; i++)
+        {
+            var j = sticks[i];
+            if (!j.IsDragging || !j.Visible)
+            {
+                continue;
+            }
+
+            float k = input.ReferenceScale;
+            DrawCircle(circle, j.BasePosition * k, j.Radius * k, new Color(1f, 1f, 1f, 0.28f));
+            DrawCircle(circle, j.HandlePosition * k, j.Radius * 0.45f * k, new Color(1f, 1f, 1f, 0.75f));
+        }
+    }
+
+    private void DrawCircle(Sprite s, Vector2 center, float radius, Color color)
+    {
+        var u0 = s.UvTopLeft;
+        var u1 = s.UvBottomRight;
+        DrawList.AddQuad(
+            new UiVertex(center + new Vector2(-radius, radius), new Vector2(u0.X, u1.Y), color),
+            new UiVertex(center + new Vector2(-radius, -radius), u0, color),
+            new UiVertex(center + new Vector2(radius, -radius), new Vector2(u1.X, u0.Y), color),
+            new UiVertex(center + new Vector2(radius, radius), u1, color));
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class TextLabelTests : IDisposable
+{
+    private readonly GameHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void RichTextTagsStyleRunsAndUnknownTagsStayAsText()
+    {
+        var chars = new List<StyledChar>();
+        RichText.Parse("a<color=#FF0000>b<b>c</b></color><size=20>d</size><i>e", Color.White, 10f, false, true, chars);
+        Assert.Equal("ab" + "cd<i>e", new string(chars.Select(c => c.Character).ToArray()));
+        Assert.Equal(Color.White, chars[0].Color);
+        Assert.Equal(new Color(1f, 0f, 0f), chars[1].Color);
+        Assert.True(chars[2].Bold);
+        Assert.False(chars[3].Bold);
+        Assert.Equal(20f, chars[3].Size);
+        Assert.Equal(10f, chars[4].Size);
+    }
+
+    [Theory]
+    [InlineData("<color=yellow>x</color>", true)]
+    [InlineData("<color=#00FF0080>x</color>", true)]
+    [InlineData("<color=nosuch>x</color>", false)]
+    [InlineData("<size=abc>x", false)]
+    public void MalformedTagsAreShownLiterally(string text, bool parsed)
+    {
+        var chars = new List<StyledChar>();
+        RichText.Parse(text, Color.White, 10f, false, true, chars);
+        Assert.Equal(parsed, chars.Count == 1);
+    }
+
+    [Fact]
+    public void FontMetricsComeFromTheBundledFile()
+    {
+        var f = UiFonts.Regular;
+        Assert.True(f.IsExact);
+        Assert.True(f.Advance('W') > f.Advance('i'));
+        Assert.True(UiFonts.Bold.Advance('a') > f.Advance('a'));
+        Assert.InRange(f.Ascent, 0.6f, 0.9f);
+    }
+
+    [Fact]
+    public void GlyphsWrapKeepSpacesAndCanBeMoved()
+    {
+        var canvas = Canvas.Create("canvas");
+        var rt = RectTransform.Create("label", canvas.Transform, new Vector2(300f, 400f));
+        var label = rt.GameObject.AddComponent<TextLabel>();
+        label.FontSize = 40f;
+        label.Alignment = Alignment.UpperLeft;
+        label.Text = "hello  world hello world";
+        h.StepFrames(1);
+        label.ForceMeshUpdate();
+        var info = label.TextInfo;
+
+        Assert.Equal(24, info.CharacterCount);
+        Assert.True(info.LineCount >= 2);
+        Assert.False(info.Characters[5].IsVisible);
+        Assert.False(info.Characters[6].IsVisible);
+        var o = info.Characters[7];
+        Assert.Equal('w', o.Character);
+        // Two spaces were kept: 'w' starts two space advances after 'o' ends.
+        float gap = o.BottomLeft.X - info.Characters[4].BottomRight.X;
+        Assert.Equal(2f * UiFonts.Regular.Advance(' ') * 40f, gap, 0.01f);
+        Assert.True(info.TextWidth <= 300f);
+        Assert.Equal(rt.rect.xMin, info.Characters[0].BottomLeft.X, 0.01f);
+
+        info.Characters[0].Offset(new Vector2(0f, 10f));
+        info.Characters[0].SetColor(Color.Red);
+        label.UpdateVertexData();
+        var ui = h.World.GetSystem<UiSystem>();
+        ui.BuildFrame(1080, 1920);
+        var first = ui.DrawList.Glyphs[0];
+        Assert.Equal('h', first.Codepoint);
+        Assert.Equal(Color.Red, first.ColorTopLeft);
+    }
+
+    [Fact]
+    public void AutoSizeShrinksUntilTheTextFits()
+    {
+        var canvas = Canvas.Create("canvas");
+        var rt = RectTransform.Create("label", canvas.Transform, new Vector2(200f, 60f));
+        var label = rt.GameObject.AddComponent<TextLabel>();
+        label.FontSize = 80f;
+        label.WordWrap = false;
+        label.AutoSize = true;
+        label.FontSizeMin = 10f;
+        label.Text = "1,234,567";
+        h.StepFrames(1);
+        label.ForceMeshUpdate();
+        Assert.True(label.TextInfo.FontSize < 80f);
+        Assert.True(label.TextInfo.TextWidth <= 200.01f);
+    }
+
+    [Theory]
+    [InlineData(999, "999")]
+    [InlineData(1500, "1.5K")]
+    [InlineData(12345, "12K")]
+    [InlineData(3_400_000, "3.4M")]
+    public void AbbreviatedNumbersAreCultureInvariant(double value, string expected) => Assert.Equal(expected, UiFormat.Abbreviated(value));
+}
