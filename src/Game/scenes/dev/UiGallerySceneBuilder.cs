@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>A developer scene with one of every UI widget, for checking looks at different window sizes.</summary>
 public sealed class UiGallerySceneBuilder : ISceneBuilder
