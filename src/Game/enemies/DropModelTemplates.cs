@@ -106,8 +106,8 @@ public static class DropModelTemplates
 
     private static void Gem(Transform parent, Vector3 pos, float size)
     {
-        Part(parent, "GemTop", PrimitiveShape.Cone, pos + new Vector3(0f, 0.36f, 0f) * size, new Vector3(0.34f, 0.2f, 0.34f) * size, "#4FE3F0");
-        Part(parent, "GemBottom", PrimitiveShape.Cone, pos + new Vector3(0f, 0.2f, 0f) * size, new Vector3(0.34f, 0.2f, 0.34f) * size, "#2AA8D8", new Vector3(180f, 0f, 0f));
+        Part(parent, "GemTop", PrimitiveShape.Cone, pos + new Vector3(0f, 0.5f, 0f) * size, new Vector3(0.38f, 0.3f, 0.38f) * size, "#4FE3F0");
+        Part(parent, "GemBottom", PrimitiveShape.Cone, pos + new Vector3(0f, 0.2f, 0f) * size, new Vector3(0.38f, 0.3f, 0.38f) * size, "#2AA8D8", new Vector3(180f, 0f, 0f));
     }
 
     private static void Crystal(Transform parent, Vector3 pos, float size)
