@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Physics;
 
 namespace Game.Enemies;
 
@@ -10,6 +11,12 @@ namespace Game.Enemies;
 public partial class DropPoolManager : Behaviour
 {
     public List<PoolEntry> entries = new();
+
+    /// <summary>
+    /// The physics layer drops are put on, or -1 to keep their model's. With a layer, drops ignore each other:
+    /// a heap of loot after a big fight would otherwise pay for every drop touching every other.
+    /// </summary>
+    public int dropLayer = -1;
 
     private readonly Dictionary<DropDefinition, Queue<DropBase>> _pools = new();
     private readonly Dictionary<DropDefinition, GameObject> templates = new();
@@ -25,6 +32,11 @@ public partial class DropPoolManager : Behaviour
         }
 
         Instance = this;
+        if (dropLayer >= 0)
+        {
+            Physics.IgnoreLayerCollision(dropLayer, dropLayer);
+        }
+
         foreach (var entry in entries)
         {
             var def = entry?.definition;
@@ -116,6 +128,11 @@ public partial class DropPoolManager : Behaviour
         }
 
         var go = Instantiate(template, parent);
+        if (dropLayer >= 0)
+        {
+            go.Layer = dropLayer;
+        }
+
         var drop = go.GetComponent<DropBase>();
         if (drop is null)
         {
