@@ -39,7 +39,7 @@ public static class EnemyBuilder
         col.Center = new Vector3(0f, col.Height * 0.5f, 0f);
 
         NavAgent? agent = null;
-        if (options.Agent)
+        if (options.Agent && stats.moveSpeed > 0f)
         {
             agent = go.AddComponent<NavAgent>();
             agent.Radius = big ? 0.7f : 0.45f;
