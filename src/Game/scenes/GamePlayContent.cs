@@ -29,6 +29,7 @@ public sealed class GamePlayContent
         db.RegisterKind<GameData>("gamedata");
         db.RegisterKind<WeaponData>("weapons");
         db.RegisterKind<LevelExpTable>("levels");
+        db.RegisterKind<Game.Progression.TutorialSO>("tutorials");
         db.LoadFolder(World.Current.Platform.ContentDir);
         SaveManager.Database = db;
         var data = db.Get<GameData>("gamedata/Data");

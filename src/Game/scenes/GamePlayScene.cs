@@ -35,6 +35,14 @@ public sealed class GamePlayScene
 
     public FirstSwordGrant SwordGrant { get; internal set; } = null!;
 
+    public Game.Scenes.Map.MapHandles? Map { get; internal set; }
+
+    public List<InstancedMeshBatch> Grass { get; internal set; } = new();
+
+    public int ColliderCount { get; internal set; }
+
+    public Engine.Navigation.NavGrid? NavGrid { get; internal set; }
+
     public Camera MainCamera { get; internal set; } = null!;
 
     public GameObject? Hero { get; internal set; }

@@ -15,7 +15,7 @@ namespace Game.Scenes;
 /// Everything is made inside <see cref="Build"/>, so when the scene activates all of it wakes in one batch in
 /// execution order, and the service manager's load (order -1) comes before every ordinary component wakes.
 /// </summary>
-public sealed class GamePlaySceneBuilder : ISceneBuilder
+public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 {
     public const string SceneName = "GamePlay";
 
@@ -35,7 +35,11 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         yield return 0.2f;
 
         BuildWorld(s);
-        yield return 0.6f;
+        WireBase(s, s.Map!);
+        yield return 0.5f;
+
+        BakeNavigation(s);
+        yield return 0.7f;
 
         BuildCamera(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
@@ -78,19 +82,6 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         s.Services.Setup(s.Upgrades, s.Data, null);
     }
 
-    private static void BuildWorld(GamePlayScene s)
-    {
-        var ground = new GameObject("Ground") { Layer = GameLayers.Ground };
-        var gr = ground.AddComponent<MeshRenderer>();
-        gr.Shape = PrimitiveShape.Plane;
-        gr.Material = new Material("Ground", Color.FromHex("#7DBE5A"));
-        ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
-        var floor = new GameObject("GroundCollider") { Layer = GameLayers.Ground };
-        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        floor.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
-        _ = s;
-    }
-
     private static void BuildCamera(GamePlayScene s)
     {
         var cameraGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -99,7 +90,8 @@ public sealed class GamePlaySceneBuilder : ISceneBuilder
         cam.OrthographicSize = 9f;
         cam.ClearColor = RenderSettings.FogColor;
         cameraGo.Transform.Rotation = Mathx.Euler(new Vector3(45f, 0f, 0f));
-        cameraGo.Transform.Position = -cameraGo.Transform.Forward * 30f;
+        var target = s.Map?.SpawnPoint.Position ?? System.Numerics.Vector3.Zero;
+        cameraGo.Transform.Position = target - (cameraGo.Transform.Forward * 30f);
         s.MainCamera = cam;
     }
 }
