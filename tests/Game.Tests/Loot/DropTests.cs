@@ -291,4 +291,25 @@ public sealed class DropTests : IDisposable
         Assert.NotNull(model.GetComponent<DropBase>());
         Assert.True(model.GetComponent<Collider>()!.IsTrigger);
     }
+
+    [Fact]
+    public void Landed_drops_and_a_refused_hero_allocate_nothing_per_frame()
+    {
+        MakePool(size: 40);
+        var hud = new GameObject("hud").AddComponent<RecordingHud>();
+        MakeHeroAt(Vector3.Zero, capacity: 1);
+        ctx.Data.currentCapacity = 1;
+        var enemy = Enemy(Enumerable.Repeat(Coin, 30).ToArray(), Enumerable.Repeat(2, 30).ToArray());
+        CharacterManager.OnEnemyDied(enemy, Vector3.Zero, 3f, 0f);
+        Assert.True(ctx.Harness.StepUntil(() => ActiveDrops().TrueForAll(d => d.CanCollect), 60));
+        ctx.Harness.StepFrames(30);
+        int refusals = hud.CapacityFull;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ctx.Harness.StepFrames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(hud.CapacityFull > refusals);
+        Assert.Equal(0, allocated);
+    }
 }

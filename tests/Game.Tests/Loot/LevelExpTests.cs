@@ -265,4 +265,23 @@ public sealed class LevelExpTests : IDisposable
         new LevelExpTable { expRequiredPerLevel = [10, 0], LevelCap = 3 }.Validate(errors);
         Assert.Single(errors.Messages);
     }
+
+    [Fact]
+    public void A_level_up_shows_its_effect_over_the_hero_as_the_heros_child()
+    {
+        var stats = ctx.MakeHero(capacity: 10);
+        var hero = CharacterManager.MainPlayer!;
+        hero.Transform.Position = new Vector3(3f, 0f, 1f);
+        var vfx = GameObject.CreateTemplate("LevelUpVFX");
+        var m = MakeManager(setup: m => m.levelUpVFX = vfx);
+        ctx.Harness.StepFrames(1);
+
+        m.AddEXP(80f);
+
+        Assert.Equal(1, hero.Transform.ChildCount);
+        var shown = hero.Transform.GetChild(0);
+        Assert.Equal(new Vector3(3f, 0.5f, 1f), shown.Position);
+        Assert.Equal(System.Numerics.Quaternion.Identity, shown.Rotation);
+        Assert.NotNull(stats);
+    }
 }
