@@ -16,7 +16,7 @@ public sealed class DropTests : IDisposable
     public DropTests()
     {
         Coin = ctx.Database.Get<DropDefinition>("drops/Coin")!;
-        Gem = ctx.Database.Get<DropDefinition>("drops/Secondary")!;
+        Gem = ctx.Database.Get<DropDefinition>("drops/Gem")!;
     }
 
     public void Dispose() => ctx.Dispose();
@@ -278,7 +278,7 @@ public sealed class DropTests : IDisposable
     [Theory]
     [InlineData("drops/Coin", DropType.Coin, CurrencyType.Money)]
     [InlineData("drops/CoinBag", DropType.CoinBag, CurrencyType.Money)]
-    [InlineData("drops/Secondary", DropType.Secondary, CurrencyType.Secondary)]
+    [InlineData("drops/Gem", DropType.Secondary, CurrencyType.Secondary)]
     [InlineData("drops/Blocker", DropType.Blocker, CurrencyType.Blocker)]
     public void Authored_drop_kinds_load_and_pay_their_currency(string id, DropType type, CurrencyType currency)
     {
@@ -311,5 +311,30 @@ public sealed class DropTests : IDisposable
 
         Assert.True(hud.CapacityFull > refusals);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Every_drop_kind_the_authored_enemies_throw_is_a_loaded_drop_kind_in_a_filled_pool()
+    {
+        var db = new Engine.Content.ContentDatabase();
+        DropContent.RegisterKind(db);
+        EnemyContent.RegisterKinds(db);
+        db.LoadFolder(ctx.Harness.World.Platform.ContentDir);
+        EnemyContent.ResolveAll(db);
+        var go = new GameObject("DropPool");
+        go.SetActive(false);
+        var pool = go.AddComponent<DropPoolManager>();
+        DropContent.FillPool(pool, db, 2);
+        DropContent.FillPool(pool, db, 2);
+        go.SetActive(true);
+
+        var enemies = db.All<EnemyStats>();
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e =>
+        {
+            Assert.Equal(e.dropDefinitionIds.Length, e.dropDefinitions.Length);
+            Assert.All(e.dropDefinitions, d => Assert.Equal(2, pool.CountInPool(d)));
+        });
+        Assert.Equal(db.All<DropDefinition>().Count, pool.entries.Count);
     }
 }
