@@ -150,6 +150,10 @@ public sealed class LevelExpTests : IDisposable
         ctx.MakeHero(capacity: 10);
         ctx.Data.playerLevel = 7;
         var wall8 = Wall("Wall8", 0f);
+        var smoke = new GameObject("Smoke").AddComponent<Engine.Rendering.ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.RateOverTime = 20f;
+        wall8.smokeParticle = smoke;
         var wall10 = Wall("Wall10", 3f);
         var m = MakeManager(setup: m =>
         {
@@ -162,6 +166,7 @@ public sealed class LevelExpTests : IDisposable
 
         Assert.Equal(8, ctx.Data.playerLevel);
         Assert.True(wall8.IsSinking);
+        Assert.True(smoke.IsPlaying);
         Assert.Null(m.SwitchCamRoutine);
         Assert.True(ctx.Harness.StepUntil(() => !wall8.GameObject.ActiveSelf, 200));
         Assert.Equal(-3f, wall8.Transform.Position.Y);
