@@ -248,8 +248,16 @@ public sealed class DropTests : IDisposable
         Assert.Equal([(CurrencyType.Money, 4, 1)], hunter.Offers);
         Assert.Equal(accepts, drop.IsCollecting);
         Assert.Equal(!accepts, drop.CanCollect);
+
+        // The flight follows a collector that walks away.
+        hunterGo.Transform.Position = new Vector3(7f, 0f, 2f);
         ctx.Harness.StepSeconds(0.6f);
         Assert.Equal(!accepts, drop.GameObject.ActiveSelf);
+        if (accepts)
+        {
+            Assert.True(Vector3.Distance(new Vector3(7f, 1f, 2f), drop.Transform.Position) < 0.05f);
+        }
+
         Assert.Equal(0, ctx.Data.playerBag.GetCount());
     }
 
