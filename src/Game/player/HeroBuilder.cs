@@ -27,8 +27,10 @@ public static class HeroBuilder
     /// <summary>
     /// Builds the hero at <paramref name="position"/> under <paramref name="parent"/> (a root object without one).
     /// The camera is the one the joystick's directions turn with; the joystick drives the hero when given.
+    /// <paramref name="attach"/> runs while the hero is still switched off, so components it adds (combat,
+    /// range scan) wake with their references set; it may set <see cref="PlayerController._PlayerCombatHandler"/>.
     /// </summary>
-    public static HeroParts Build(Transform? parent, Vector3 position, GameData data, Camera? camera = null, Joystick? joystick = null)
+    public static HeroParts Build(Transform? parent, Vector3 position, GameData data, Camera? camera = null, Joystick? joystick = null, Action<HeroParts>? attach = null)
     {
         var root = HumanoidRig.Build("Player", Look, parent);
 
@@ -89,9 +91,8 @@ public static class HeroBuilder
         player.WeaponEffectLeft = HandEffects(root.Transform.FindDeep(HumanoidRig.HandL)!, "EffectL");
         player.HealEffectOnBase = HealEffect(root.Transform);
         player.SetSpeed(UpgradeManager.DefaultSpeed);
-        root.SetActive(true);
 
-        return new HeroParts
+        var parts = new HeroParts
         {
             Root = root,
             Player = player,
@@ -105,6 +106,9 @@ public static class HeroBuilder
             WeaponHolderSlots = slots,
             Joystick = joystick,
         };
+        attach?.Invoke(parts);
+        root.SetActive(true);
+        return parts;
     }
 
     /// <summary>The layer of that name, registered in the first free slot from 8 when the scene has none yet.</summary>

@@ -76,4 +76,22 @@ public sealed class TeleportTests : IDisposable
         w.Harness.StepSeconds(0.5f);
         Assert.True(hero.Root.Transform.Position.Z > 0.3f);
     }
+
+    [Fact]
+    public void Work_animation_turns_the_hero_to_its_station_keeping_only_the_yaw()
+    {
+        var hero = w.Spawn().Hero;
+        var station = new Engine.Core.GameObject("station").Transform;
+        station.Position = new Vector3(-3f, 2f, 0f);
+
+        hero.Player.StartWorkAnimation(station, null);
+        Assert.True(hero.Animator.GetBool("Work"));
+        Assert.Equal(270f, hero.Root.Transform.EulerAngles.Y, 1);
+        Assert.Equal(0f, hero.Root.Transform.EulerAngles.X, 3);
+
+        hero.Player.ForceStop();
+        Assert.False(hero.Animator.GetBool("Work"));
+        Assert.Contains(w.Harness.Logs.Lines, l => l.Message == "Forced to stop!");
+        Assert.False(hero.Player.CanCarry());
+    }
 }

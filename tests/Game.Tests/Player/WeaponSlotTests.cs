@@ -105,4 +105,30 @@ public sealed class WeaponSlotTests : IDisposable
         Assert.Contains(w.Harness.Logs.Errors, m => m.StartsWith("No weapon holder slot 1", StringComparison.Ordinal));
         Assert.Equal(hero.Weapons.currentWeapon!.Main!.range, hero.Stats.GetEffectiveRange());
     }
+
+    [Fact]
+    public void Components_attached_by_the_hook_wake_with_the_hero_and_the_registry_holds_them()
+    {
+        w.Ground();
+        PlayerCombatHandler? combat = null;
+        bool wokeSeeingStats = false;
+        var hero = HeroBuilder.Build(null, default, w.Data, attach: parts =>
+        {
+            Assert.False(parts.Root.ActiveSelf);
+            combat = parts.Root.AddComponent<PlayerCombatHandler>();
+            combat.playerStats = parts.Stats;
+            parts.Player._PlayerCombatHandler = combat;
+            wokeSeeingStats = combat.playerStats is not null;
+        });
+        w.Harness.StepFrames(1);
+
+        Assert.True(wokeSeeingStats);
+        Assert.Equal("Animal", hero.Root.Tag);
+        Assert.Equal("Player", Engine.Physics.LayerMask.LayerToName(hero.Root.Layer));
+        Assert.Same(hero.Player, CharacterManager.MainPlayer);
+        Assert.Same(hero.Player, CharacterManager.CurrentActivePlayer);
+        Assert.Same(combat, CharacterManager._PlayerCombatHandler);
+        Assert.Same(hero.Stats, CharacterManager._PlayerStats);
+        Assert.Same(hero.Weapons, CharacterManager._WeaponInventory);
+    }
 }

@@ -95,5 +95,6 @@ public sealed class HeroPreviewSceneBuilder : ISceneBuilder
         r.Material = new Material(name, Color.FromHex(color));
         r.MeshScale = new Vector3(0.8f, position.Y * 2f, 0.8f);
         r.CastShadow = true;
+        go.AddComponent<BoxCollider>().Size = r.MeshScale;
     }
 }
