@@ -53,6 +53,8 @@ internal static class DesktopApp
         using var audio = new Engine.Raylib.RaylibAudioDevice();
         world.Platform.Audio = audio;
         world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
+        world.Platform.Input = new Engine.Raylib.RaylibInputSource();
+        host.AddPass(new Engine.Raylib.RaylibUiPass());
 
         world.Scenes.LoadScene(options.Scene);
         host.Run(options.Frames, options.ScreenshotPath);

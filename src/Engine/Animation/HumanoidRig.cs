@@ -40,7 +40,7 @@ public static class HumanoidRig
         var hips = Part(Hips, root.Transform, new Vector3(0f, 0.9f, 0f), PrimitiveShape.Box, pants, new Vector3(0f, 0f, 0f), new Vector3(0.36f, 0.18f, 0.22f), shadow: true);
         foreach (var (leg, side) in new[] { (LegL, -1f), (LegR, 1f) })
         {
-            var l = Part(leg, hips, new Vector3(0.1f * side, -0.06f, 0f), PrimitiveShape.Capsule, pants, new Vector3(0f, -0.4f, 0f), new Vector3(0.16f, 0.8f, 0.16f));
+            var l = Part(leg, hips, new Vector3(0.1f * side, -0.06f, 0f), PrimitiveShape.Capsule, pants, new Vector3(0f, -0.4f, 0f), new Vector3(0.16f, 0.4f, 0.16f));
             Part("Foot" + leg[^1], l, new Vector3(0f, -0.8f, 0.05f), PrimitiveShape.Box, shoes, Vector3.Zero, new Vector3(0.16f, 0.08f, 0.26f));
         }
 
@@ -52,7 +52,7 @@ public static class HumanoidRig
 
         foreach (var (arm, hand, side) in new[] { (ArmL, HandL, -1f), (ArmR, HandR, 1f) })
         {
-            var a = Part(arm, spine, new Vector3(0.29f * side, 0.48f, 0f), PrimitiveShape.Capsule, shirt, new Vector3(0f, -0.26f, 0f), new Vector3(0.13f, 0.55f, 0.13f));
+            var a = Part(arm, spine, new Vector3(0.29f * side, 0.48f, 0f), PrimitiveShape.Capsule, shirt, new Vector3(0f, -0.26f, 0f), new Vector3(0.13f, 0.275f, 0.13f));
             var h = Part(hand, a, new Vector3(0f, -0.56f, 0f), PrimitiveShape.Sphere, skin, Vector3.Zero, new Vector3(0.13f, 0.13f, 0.13f));
             if (side > 0f)
             {

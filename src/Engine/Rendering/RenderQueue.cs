@@ -40,7 +40,7 @@ public sealed class RenderQueue
             r.GetBoundingSphere(out var center, out float radius);
             if (r.CastShadow)
             {
-                AddShadow(center, radius, r);
+                AddShadow(camera, center, radius, r);
             }
 
             if (!camera.IsSphereVisible(center, radius))
@@ -69,7 +69,7 @@ public sealed class RenderQueue
         SortTransparent();
     }
 
-    private void AddShadow(Vector3 center, float radius, MeshRenderer r)
+    private void AddShadow(Camera camera, Vector3 center, float radius, MeshRenderer r)
     {
         float ground = RenderSettings.ShadowGroundHeight;
         var m = r.WorldMatrix;
@@ -81,7 +81,16 @@ public sealed class RenderQueue
         }
 
         float strength = Math.Clamp(1f - (height / 6f), 0.15f, 1f);
-        Shadows.Add(new BlobShadow { Center = new Vector3(center.X, ground, center.Z), Radius = MathF.Min(footprint, radius) * (1f + (height * 0.05f)), Strength = strength });
+        var disc = new Vector3(center.X, ground, center.Z);
+        float discRadius = MathF.Min(footprint, radius) * (1f + (height * 0.05f));
+
+        // A shadow costs a draw call of its own, so one whose disc is out of view is skipped like its caster.
+        if (!camera.IsSphereVisible(disc, discRadius))
+        {
+            return;
+        }
+
+        Shadows.Add(new BlobShadow { Center = disc, Radius = discRadius, Strength = strength });
     }
 
     // A cached delegate: sorting through an IComparer would wrap it in a new delegate every call.

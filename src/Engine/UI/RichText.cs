@@ -9,23 +9,6 @@ namespace Engine.UI;
 /// </summary>
 public static class RichText
 {
-    private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["white"] = Color.White,
-        ["black"] = Color.Black,
-        ["red"] = Color.FromHex("#FF4040"),
-        ["green"] = Color.FromHex("#40E060"),
-        ["blue"] = Color.FromHex("#4080FF"),
-        ["yellow"] = Color.FromHex("#FFE040"),
-        ["orange"] = Color.FromHex("#FFA030"),
-        ["purple"] = Color.FromHex("#B060FF"),
-        ["cyan"] = Color.FromHex("#40E0FF"),
-        ["grey"] = Color.FromHex("#A0A0A0"),
-        ["gray"] = Color.FromHex("#A0A0A0"),
-        ["lime"] = Color.FromHex("#A0FF40"),
-        ["magenta"] = Color.FromHex("#FF40FF"),
-    };
-
     public static bool TryParseColor(string value, out Color color)
     {
         if (value.StartsWith('#'))
@@ -33,7 +16,24 @@ public static class RichText
             return Color.TryParseHex(value, out color);
         }
 
-        return Named.TryGetValue(value, out color);
+        // A switch rather than a static table: harness static resets empty static collections.
+        color = value.ToLowerInvariant() switch
+        {
+            "white" => Color.White,
+            "black" => Color.Black,
+            "red" => Color.FromHex("#FF4040"),
+            "green" => Color.FromHex("#40E060"),
+            "blue" => Color.FromHex("#4080FF"),
+            "yellow" => Color.FromHex("#FFE040"),
+            "orange" => Color.FromHex("#FFA030"),
+            "purple" => Color.FromHex("#B060FF"),
+            "cyan" => Color.FromHex("#40E0FF"),
+            "grey" or "gray" => Color.FromHex("#A0A0A0"),
+            "lime" => Color.FromHex("#A0FF40"),
+            "magenta" => Color.FromHex("#FF40FF"),
+            _ => Color.Clear,
+        };
+        return color != Color.Clear || value.Equals("clear", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Appends the styled characters of <paramref name="text"/> to <paramref name="output"/>.</summary>

@@ -261,6 +261,8 @@ public sealed class TextLabel : Graphic
     {
         float scale = size / MathF.Max(fontSize, 1e-3f);
         int n = styled.Count;
+        var regular = UiFonts.Regular;
+        var boldFont = UiFonts.Bold;
         if (output is not null && output.Characters.Length < n)
         {
             output.Characters = new TextCharInfo[Math.Max(n, output.Characters.Length * 2)];
@@ -292,7 +294,7 @@ public sealed class TextLabel : Graphic
 
             while (start < n)
             {
-                int end = BreakLine(start, maxWidth, scale, out float width, out int next);
+                int end = BreakLine(start, maxWidth, scale, regular, boldFont, out float width, out int next);
                 float maxSize = 0f;
                 for (int i = start; i < end; i++)
                 {
@@ -304,7 +306,7 @@ public sealed class TextLabel : Graphic
                     maxSize = size;
                 }
 
-                var metrics = UiFonts.Regular;
+                var metrics = regular;
                 float lineHeight = maxSize * metrics.LineHeight * LineSpacing;
                 if (pass == 0)
                 {
@@ -319,7 +321,7 @@ public sealed class TextLabel : Graphic
                     for (int i = start; i < next; i++)
                     {
                         var s = styled[i];
-                        var font = s.Bold ? UiFonts.Bold : metrics;
+                        var font = s.Bold ? boldFont : metrics;
                         float cs = s.Size * scale;
                         float adv = i < end ? font.Advance(s.Character) * cs : 0f;
                         float top = baseline + (cs * font.Ascent);
@@ -347,7 +349,7 @@ public sealed class TextLabel : Graphic
 
             if (n == 0 && pass == 0)
             {
-                totalHeight = size * UiFonts.Regular.LineHeight * LineSpacing;
+                totalHeight = size * regular.LineHeight * LineSpacing;
             }
         }
 
@@ -367,7 +369,7 @@ public sealed class TextLabel : Graphic
     /// width runs out (a word longer than the line breaks where it overflows). Returns the end of the drawn part
     /// (exclusive); <paramref name="next"/> is where the next line begins.
     /// </summary>
-    private int BreakLine(int start, float maxWidth, float scale, out float width, out int next)
+    private int BreakLine(int start, float maxWidth, float scale, FontMetrics regular, FontMetrics boldFont, out float width, out int next)
     {
         float x = 0f;
         int lastSpace = -1;
@@ -382,7 +384,7 @@ public sealed class TextLabel : Graphic
                 return i;
             }
 
-            var font = s.Bold ? UiFonts.Bold : UiFonts.Regular;
+            var font = s.Bold ? boldFont : regular;
             float adv = font.Advance(s.Character) * s.Size * scale;
             if (s.Character == ' ')
             {

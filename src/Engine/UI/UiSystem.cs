@@ -28,7 +28,10 @@ public sealed class UiSystem : WorldSystem
 
     public SpriteAtlas Atlas { get; set; } = IconAtlas.Shared;
 
-    /// <summary>World point to window pixels (x, y) and depth (z, not positive when behind the camera); set by the host.</summary>
+    /// <summary>
+    /// World point to window pixels (x, y) and depth (z, not positive when behind the camera) for world canvases.
+    /// When unset, the main camera's <see cref="Camera.WorldToScreenPoint"/> is used.
+    /// </summary>
     public Func<Vector3, Vector3>? WorldToScreen { get; set; }
 
     public Vector2 ScreenSize { get; private set; } = new(1080f, 1920f);
@@ -182,20 +185,22 @@ public sealed class UiSystem : WorldSystem
         c.ScreenSize = screen;
         if (c.RenderMode == CanvasRenderMode.WorldSpace)
         {
-            if (WorldToScreen is null)
+            var cam = WorldToScreen is null ? Camera.Main : null;
+            if (WorldToScreen is null && cam is null)
             {
                 return;
             }
 
             var pos = c.Transform.Position;
-            var p0 = WorldToScreen(pos);
+            var p0 = WorldToScreen is not null ? WorldToScreen(pos) : cam!.WorldToScreenPoint(pos);
             if (p0.Z <= 0f)
             {
                 return;
             }
 
             float unit = MathF.Abs(c.Transform.LossyScale.Y) * 100f;
-            var p1 = WorldToScreen(pos + (Vector3.UnitY * unit));
+            var up = pos + (Vector3.UnitY * unit);
+            var p1 = WorldToScreen is not null ? WorldToScreen(up) : cam!.WorldToScreenPoint(up);
             c.WorldScreenAnchor = p0;
             c.WorldPixelScale = new Vector2(p1.X - p0.X, p1.Y - p0.Y).Length() / 100f;
             c.ScaleFactor = c.WorldPixelScale;

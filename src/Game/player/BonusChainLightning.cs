@@ -1,5 +1,6 @@
 namespace Game.Player;
 
+/// <summary>Starts a chain lightning from the hit enemy: <see cref="jumps"/> strikes within <see cref="radius"/>.</summary>
 public partial class BonusChainLightning : WeaponBonusBase
 {
     public int jumps = 3;
@@ -10,7 +11,11 @@ public partial class BonusChainLightning : WeaponBonusBase
 
     public override void OnHit(PlayerCombatHandler handler, IDamagable target)
     {
+        if (EnemyOf(target) is { } enemy)
+        {
+            enemy.TriggerChainLightning(this, handler, EffectiveDamage(handler) * GetValue(HandRarity(handler)) * 0.01f);
+        }
     }
 
-    public override float GetValue(WeaponRarity rarity) => (int)rarity >= 0 && (int)rarity < lightningDamage.Length ? lightningDamage[(int)rarity] : 0f;
+    public override float GetValue(WeaponRarity rarity) => At(lightningDamage, rarity);
 }

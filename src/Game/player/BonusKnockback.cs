@@ -1,5 +1,6 @@
 namespace Game.Player;
 
+/// <summary>Pushes the enemy away from the hero by the rarity's distance over <see cref="duration"/>.</summary>
 public partial class BonusKnockback : WeaponBonusBase
 {
     public float[] force = new float[5];
@@ -9,7 +10,11 @@ public partial class BonusKnockback : WeaponBonusBase
 
     public override void OnHit(PlayerCombatHandler handler, IDamagable target)
     {
+        if (EnemyOf(target) is { } enemy)
+        {
+            enemy.ApplyKnockback(handler.Transform.Position, GetValue(HandRarity(handler)), duration);
+        }
     }
 
-    public override float GetValue(WeaponRarity rarity) => (int)rarity >= 0 && (int)rarity < force.Length ? force[(int)rarity] : 0f;
+    public override float GetValue(WeaponRarity rarity) => At(force, rarity);
 }

@@ -1,5 +1,8 @@
+using Engine.Core;
+
 namespace Game.Player;
 
+/// <summary>Worn on the cape: a chance per kill that every drop gets the rarity's percent more.</summary>
 public partial class BonusLuck : WeaponBonusBase
 {
     public float[] chance = new float[5];
@@ -11,8 +14,17 @@ public partial class BonusLuck : WeaponBonusBase
     {
     }
 
-    public override float GetValue(WeaponRarity rarity) => (int)rarity >= 0 && (int)rarity < ratio.Length ? ratio[(int)rarity] : 0f;
+    public override float GetValue(WeaponRarity rarity) => At(ratio, rarity);
 
-    /// <summary>The extra-loot percent when the roll succeeds, otherwise -1.</summary>
-    public float IsWorked() => -1f;
+    /// <summary>
+    /// The extra-loot percent when the roll succeeds, otherwise -1. The roll is 0 to 99, so a chance of 100
+    /// always succeeds and a chance of 0 never does.
+    /// </summary>
+    public float IsWorked()
+    {
+        var cape = CharacterManager._PlayerStats?.EquippedCape;
+        var r = cape?.Main is { } def && cape.Item is not null ? def.weaponRarity : WeaponRarity.Common;
+        int roll = GameRandom.Range(0, 100);
+        return At(chance, r) > roll ? At(ratio, r) : -1f;
+    }
 }

@@ -1,5 +1,6 @@
 namespace Game.Player;
 
+/// <summary>Adds <see cref="extraShots"/> quick extra shots after each blow; an extra arrow deals the rarity's factor.</summary>
 public partial class BonusMultiShot : WeaponBonusBase
 {
     public int extraShots = 1;
@@ -11,5 +12,5 @@ public partial class BonusMultiShot : WeaponBonusBase
     {
     }
 
-    public override float GetValue(WeaponRarity rarity) => (int)rarity >= 0 && (int)rarity < multishotDamageMultiplier.Length ? multishotDamageMultiplier[(int)rarity] : 0f;
+    public override float GetValue(WeaponRarity rarity) => At(multishotDamageMultiplier, rarity);
 }

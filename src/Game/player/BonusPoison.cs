@@ -1,5 +1,6 @@
 namespace Game.Player;
 
+/// <summary>Poisons the enemy: effective damage x the rarity's percent per second, for <see cref="duration"/>.</summary>
 public partial class BonusPoison : WeaponBonusBase
 {
     public float[] damagePerSecond = new float[5];
@@ -9,7 +10,11 @@ public partial class BonusPoison : WeaponBonusBase
 
     public override void OnHit(PlayerCombatHandler handler, IDamagable target)
     {
+        if (EnemyOf(target) is { } enemy)
+        {
+            enemy.ApplyPoison(EffectiveDamage(handler) * GetValue(HandRarity(handler)) * 0.01f, duration);
+        }
     }
 
-    public override float GetValue(WeaponRarity rarity) => (int)rarity >= 0 && (int)rarity < damagePerSecond.Length ? damagePerSecond[(int)rarity] : 0f;
+    public override float GetValue(WeaponRarity rarity) => At(damagePerSecond, rarity);
 }

@@ -1,5 +1,6 @@
 namespace Game.Player;
 
+/// <summary>Arms every launched arrow or spell to bounce on to the nearest other enemy, scaling its damage.</summary>
 public partial class BonusRicochet : WeaponBonusBase
 {
     public int maxBounces = 1;
@@ -12,5 +13,7 @@ public partial class BonusRicochet : WeaponBonusBase
     {
     }
 
-    public override float GetValue(WeaponRarity rarity) => (int)rarity >= 0 && (int)rarity < ricochetDamageMultiplier.Length ? ricochetDamageMultiplier[(int)rarity] : 0f;
+    public override void OnProjectileLaunch(PlayerCombatHandler handler, ProjectileBase proj) => proj.EnableRicochet(this);
+
+    public override float GetValue(WeaponRarity rarity) => At(ricochetDamageMultiplier, rarity);
 }

@@ -1,5 +1,6 @@
 namespace Game.Player;
 
+/// <summary>Slows the enemy: the rarity's fraction of its speed is taken away for <see cref="duration"/>.</summary>
 public partial class BonusSlow : WeaponBonusBase
 {
     public float[] moveSpeedMultiplier = new float[5];
@@ -9,7 +10,11 @@ public partial class BonusSlow : WeaponBonusBase
 
     public override void OnHit(PlayerCombatHandler handler, IDamagable target)
     {
+        if (EnemyOf(target) is { } enemy)
+        {
+            enemy.ApplySlow(1f - GetValue(HandRarity(handler)), duration);
+        }
     }
 
-    public override float GetValue(WeaponRarity rarity) => (int)rarity >= 0 && (int)rarity < moveSpeedMultiplier.Length ? moveSpeedMultiplier[(int)rarity] : 0f;
+    public override float GetValue(WeaponRarity rarity) => At(moveSpeedMultiplier, rarity);
 }

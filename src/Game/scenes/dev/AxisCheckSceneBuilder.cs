@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>
 /// Orientation check for backends: seen from behind the origin looking along +Z, the red box (+X) must be on

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>Fades every renderer under it in and out (shows transparent drawing).</summary>
 public sealed class GalleryFade : Behaviour

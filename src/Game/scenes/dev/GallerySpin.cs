@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>Turns its object around the up axis (gallery props).</summary>
 public sealed class GallerySpin : Behaviour

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>
 /// Developer scene that shows every rendering feature at once: composed characters with blob shadows, a

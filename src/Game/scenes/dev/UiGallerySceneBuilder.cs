@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>A developer scene with one of every UI widget, for checking looks at different window sizes.</summary>
 public sealed class UiGallerySceneBuilder : ISceneBuilder
@@ -154,9 +155,14 @@ public sealed class UiGallerySceneBuilder : ISceneBuilder
         scroll.Content = content;
         yield return 0.8f;
 
-        // A world-space label (drawn when the host sets a projection) and a cut-out hint.
+        // A camera so the world-space label has a view to face; the label floats over the lower screen.
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 0.2f, -8f);
+
+        // A world-space label and a cut-out hint.
         var worldCanvas = Canvas.Create("WorldLabelCanvas", 1, CanvasRenderMode.WorldSpace);
-        worldCanvas.Transform.Position = new Vector3(0f, 2f, 0f);
+        worldCanvas.Transform.Position = new Vector3(0f, -4.1f, 0f);
         worldCanvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
         worldCanvas.RectTransform.sizeDelta = new Vector2(400f, 100f);
         var balloon = Img("Balloon", worldCanvas.Transform, "panel_rounded", Color.White);
@@ -175,6 +181,12 @@ public sealed class UiGallerySceneBuilder : ISceneBuilder
         dim.Material.SetColor("_CutoutSize", new Color(330f, 160f, 0f, 0f));
         dim.Material.SetFloat("_Softness", 16f);
         dim.Material.SetFloat("_ShapeType", 1f);
+
+        // A few running tweens: the radial fill breathes, the play button pulses, the ring fills.
+        radial.DoFillAmount(0.15f, 1.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        play.Transform.DoScale(new Vector3(1.06f, 1.06f, 1f), 0.7f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        var ringMaterial = ring.Material;
+        Tween.To(ringMaterial, static o => ((Material)o).GetFloat("_FillAmount"), static (o, v) => ((Material)o).SetFloat("_FillAmount", v), 1f, 2.5f).SetLoops(-1, LoopType.Restart);
 
         new GameObject("Joystick").AddComponent<Joystick>();
         yield return 1f;
