@@ -499,9 +499,19 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         if (agent is not null && agent.IsActiveAndEnabled)
         {
             agent.IsStopped = false;
-            agent.SetDestination(destination);
+
+            // A chase heads for the hero every frame; the path is searched again only when the goal has moved.
+            var d = agent.Destination - destination;
+            d.Y = 0f;
+            if (!agent.HasPath || d.LengthSquared() > RepathDistance * RepathDistance)
+            {
+                agent.SetDestination(destination);
+            }
         }
     }
+
+    /// <summary>How far a goal may move before the agent's path is searched again.</summary>
+    private const float RepathDistance = 0.4f;
 
     private void TurnToHero(Vector3 hero, float dt)
     {
