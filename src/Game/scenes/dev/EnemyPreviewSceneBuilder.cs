@@ -39,10 +39,11 @@ public sealed class EnemyPreviewSceneBuilder : ISceneBuilder
 
         var db = new ContentDatabase();
         EnemyContent.RegisterKinds(db);
+        db.RegisterKind<DropDefinition>("drops");
         db.LoadFolder(world.Platform.ContentDir);
 
         // The preview throws nothing, so stand-in drop kinds are enough where the loot content has none.
-        foreach (var (id, type) in new[] { ("drops/coin", DropType.Coin), ("drops/gem", DropType.Secondary), ("drops/blocker", DropType.Blocker) })
+        foreach (var (id, type) in new[] { ("drops/Coin", DropType.Coin), ("drops/Secondary", DropType.Secondary), ("drops/Blocker", DropType.Blocker) })
         {
             if (db.Get<DropDefinition>(id) is null)
             {
