@@ -24,6 +24,19 @@ public sealed class PlayerBag
         playerBagCaps = new List<PlayerBagCap>(),
     };
 
+    /// <summary>The hero's bag: one item per currency in currency order, so item i carries currency i.</summary>
+    public static PlayerBag CreateHeroBag()
+    {
+        var values = Enum.GetValues<CurrencyType>();
+        var items = new PlayerBagItem[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            items[i] = new PlayerBagItem((CurrencyType)i, 0);
+        }
+
+        return new PlayerBag { playerBagItems = items, playerBagCaps = new List<PlayerBagCap>() };
+    }
+
     /// <summary>Adds to the first item of the currency and records the pickup; a bag without that currency takes nothing.</summary>
     public void AddCurrency(CurrencyType currency, int amount, int cap)
     {

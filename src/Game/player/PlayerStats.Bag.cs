@@ -36,7 +36,7 @@ public partial class PlayerStats
         }
 
         data.currentCapacity += cap;
-        (data.playerBag ??= PlayerBag.CreateEmpty()).AddCurrency(currency, amount, cap);
+        (data.playerBag ??= PlayerBag.CreateHeroBag()).AddCurrency(currency, amount, cap);
         OnAddItem?.Invoke(currency, cap);
         UIManager.instance?.OnCollectedCurrency();
 

@@ -16,7 +16,7 @@ public sealed class DropTests : IDisposable
     public DropTests()
     {
         Coin = ctx.Database.Get<DropDefinition>("drops/Coin")!;
-        Gem = ctx.Database.Get<DropDefinition>("drops/Secondary")!;
+        Gem = ctx.Database.Get<DropDefinition>("drops/Gem")!;
     }
 
     public void Dispose() => ctx.Dispose();
@@ -248,8 +248,16 @@ public sealed class DropTests : IDisposable
         Assert.Equal([(CurrencyType.Money, 4, 1)], hunter.Offers);
         Assert.Equal(accepts, drop.IsCollecting);
         Assert.Equal(!accepts, drop.CanCollect);
+
+        // The flight follows a collector that walks away.
+        hunterGo.Transform.Position = new Vector3(7f, 0f, 2f);
         ctx.Harness.StepSeconds(0.6f);
         Assert.Equal(!accepts, drop.GameObject.ActiveSelf);
+        if (accepts)
+        {
+            Assert.True(Vector3.Distance(new Vector3(7f, 1f, 2f), drop.Transform.Position) < 0.05f);
+        }
+
         Assert.Equal(0, ctx.Data.playerBag.GetCount());
     }
 
@@ -278,7 +286,7 @@ public sealed class DropTests : IDisposable
     [Theory]
     [InlineData("drops/Coin", DropType.Coin, CurrencyType.Money)]
     [InlineData("drops/CoinBag", DropType.CoinBag, CurrencyType.Money)]
-    [InlineData("drops/Secondary", DropType.Secondary, CurrencyType.Secondary)]
+    [InlineData("drops/Gem", DropType.Secondary, CurrencyType.Secondary)]
     [InlineData("drops/Blocker", DropType.Blocker, CurrencyType.Blocker)]
     public void Authored_drop_kinds_load_and_pay_their_currency(string id, DropType type, CurrencyType currency)
     {
@@ -290,5 +298,51 @@ public sealed class DropTests : IDisposable
         var model = DropModelTemplates.Build(def.prefab);
         Assert.NotNull(model.GetComponent<DropBase>());
         Assert.True(model.GetComponent<Collider>()!.IsTrigger);
+    }
+
+    [Fact]
+    public void Landed_drops_and_a_refused_hero_allocate_nothing_per_frame()
+    {
+        MakePool(size: 40);
+        var hud = new GameObject("hud").AddComponent<RecordingHud>();
+        MakeHeroAt(Vector3.Zero, capacity: 1);
+        ctx.Data.currentCapacity = 1;
+        var enemy = Enemy(Enumerable.Repeat(Coin, 30).ToArray(), Enumerable.Repeat(2, 30).ToArray());
+        CharacterManager.OnEnemyDied(enemy, Vector3.Zero, 3f, 0f);
+        Assert.True(ctx.Harness.StepUntil(() => ActiveDrops().TrueForAll(d => d.CanCollect), 60));
+        ctx.Harness.StepFrames(30);
+        int refusals = hud.CapacityFull;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ctx.Harness.StepFrames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(hud.CapacityFull > refusals);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Every_drop_kind_the_authored_enemies_throw_is_a_loaded_drop_kind_in_a_filled_pool()
+    {
+        var db = new Engine.Content.ContentDatabase();
+        DropContent.RegisterKind(db);
+        EnemyContent.RegisterKinds(db);
+        db.LoadFolder(ctx.Harness.World.Platform.ContentDir);
+        EnemyContent.ResolveAll(db);
+        var go = new GameObject("DropPool");
+        go.SetActive(false);
+        var pool = go.AddComponent<DropPoolManager>();
+        DropContent.FillPool(pool, db, 2);
+        DropContent.FillPool(pool, db, 2);
+        go.SetActive(true);
+
+        var enemies = db.All<EnemyStats>();
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e =>
+        {
+            Assert.Equal(e.dropDefinitionIds.Length, e.dropDefinitions.Length);
+            Assert.All(e.dropDefinitions, d => Assert.Equal(2, pool.CountInPool(d)));
+        });
+        Assert.Equal(db.All<DropDefinition>().Count, pool.entries.Count);
     }
 }

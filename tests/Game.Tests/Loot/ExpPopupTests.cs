@@ -101,4 +101,31 @@ public sealed class ExpPopupTests : IDisposable
     [InlineData(0f, "+0 EXP")]
     public void The_counted_value_rounds_halves_to_even(float value, string expected) =>
         Assert.Equal(expected, ExpGainUI.ExpText(value));
+
+    [Fact]
+    public void The_popup_follows_the_heros_screen_point_above_its_head()
+    {
+        var cam = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 5f;
+        cam.Transform.Rotation = Mathx.Euler(new Vector3(45f, 0f, 0f));
+        cam.Transform.Position = -cam.Transform.Forward * 30f;
+        var hero = new GameObject("Hero").Transform;
+        var (manager, label, _, _) = MakePopup();
+        label.SetFollowTarget(hero);
+        var rect = label.GetComponent<RectTransform>()!;
+
+        hero.Position = new Vector3(2f, 0f, 1f);
+        manager.AddEXP(4);
+        ctx.Harness.StepSeconds(0.6f);
+
+        var canvas = rect.Canvas!;
+        var screen = cam.WorldToScreenPoint(hero.Position + label.worldOffset);
+        var expected = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        Assert.True(Vector2.Distance(expected, rect.anchoredPosition) < 2f, $"{rect.anchoredPosition} vs {expected}");
+
+        // Above the hero's own screen point.
+        var feet = canvas.ScreenToCanvas(new Vector2(cam.WorldToScreenPoint(hero.Position).X, cam.WorldToScreenPoint(hero.Position).Y));
+        Assert.True(rect.anchoredPosition.Y > feet.Y);
+    }
 }

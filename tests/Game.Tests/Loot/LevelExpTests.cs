@@ -150,6 +150,10 @@ public sealed class LevelExpTests : IDisposable
         ctx.MakeHero(capacity: 10);
         ctx.Data.playerLevel = 7;
         var wall8 = Wall("Wall8", 0f);
+        var smoke = new GameObject("Smoke").AddComponent<Engine.Rendering.ParticleSystem>();
+        smoke.PlayOnAwake = false;
+        smoke.RateOverTime = 20f;
+        wall8.smokeParticle = smoke;
         var wall10 = Wall("Wall10", 3f);
         var m = MakeManager(setup: m =>
         {
@@ -162,6 +166,7 @@ public sealed class LevelExpTests : IDisposable
 
         Assert.Equal(8, ctx.Data.playerLevel);
         Assert.True(wall8.IsSinking);
+        Assert.True(smoke.IsPlaying);
         Assert.Null(m.SwitchCamRoutine);
         Assert.True(ctx.Harness.StepUntil(() => !wall8.GameObject.ActiveSelf, 200));
         Assert.Equal(-3f, wall8.Transform.Position.Y);
@@ -264,5 +269,24 @@ public sealed class LevelExpTests : IDisposable
         var errors = new Engine.Content.ContentErrors();
         new LevelExpTable { expRequiredPerLevel = [10, 0], LevelCap = 3 }.Validate(errors);
         Assert.Single(errors.Messages);
+    }
+
+    [Fact]
+    public void A_level_up_shows_its_effect_over_the_hero_as_the_heros_child()
+    {
+        var stats = ctx.MakeHero(capacity: 10);
+        var hero = CharacterManager.MainPlayer!;
+        hero.Transform.Position = new Vector3(3f, 0f, 1f);
+        var vfx = GameObject.CreateTemplate("LevelUpVFX");
+        var m = MakeManager(setup: m => m.levelUpVFX = vfx);
+        ctx.Harness.StepFrames(1);
+
+        m.AddEXP(80f);
+
+        Assert.Equal(1, hero.Transform.ChildCount);
+        var shown = hero.Transform.GetChild(0);
+        Assert.Equal(new Vector3(3f, 0.5f, 1f), shown.Position);
+        Assert.Equal(System.Numerics.Quaternion.Identity, shown.Rotation);
+        Assert.NotNull(stats);
     }
 }

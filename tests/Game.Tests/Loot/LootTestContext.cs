@@ -16,7 +16,7 @@ public sealed class LootTestContext : IDisposable
         Database = new ContentDatabase();
         Database.RegisterKind<GameData>("gamedata");
         Database.RegisterKind<LevelExpTable>("levels");
-        Database.RegisterKind<DropDefinition>("drops");
+        DropContent.RegisterKind(Database);
         Database.LoadFolder(Harness.World.Platform.ContentDir);
         SaveManager.Database = Database;
         SaveManager.FileSystem = Disk;

@@ -106,4 +106,13 @@ public sealed class PlayerBagTests
         Assert.Equal(4, item.GetAllAndRemove());
         Assert.Equal(0, item.Amount);
     }
+
+    [Fact]
+    public void A_new_hero_bag_indexes_its_items_by_currency()
+    {
+        var bag = PlayerBag.CreateHeroBag();
+        Assert.Equal(Enum.GetValues<CurrencyType>(), bag.playerBagItems.Select(i => i.Currency));
+        Assert.All(bag.playerBagItems, i => Assert.Equal(0, i.Amount));
+        Assert.Empty(bag.playerBagCaps);
+    }
 }

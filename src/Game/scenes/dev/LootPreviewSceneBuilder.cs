@@ -20,7 +20,7 @@ public sealed class LootPreviewSceneBuilder : ISceneBuilder
     {
         var world = World.Current;
         var db = new ContentDatabase();
-        db.RegisterKind<DropDefinition>("drops");
+        DropContent.RegisterKind(db);
         db.LoadFolder(world.Platform.ContentDir);
 
         var sun = new GameObject("Sun");
@@ -48,10 +48,7 @@ public sealed class LootPreviewSceneBuilder : ISceneBuilder
         var poolGo = new GameObject("DropPool");
         poolGo.SetActive(false);
         var pool = poolGo.AddComponent<DropPoolManager>();
-        foreach (var def in db.All<DropDefinition>())
-        {
-            pool.entries.Add(new PoolEntry { definition = def, initialSize = 6 });
-        }
+        DropContent.FillPool(pool, db, 6);
 
         poolGo.SetActive(true);
 
@@ -76,7 +73,7 @@ public sealed class LootPreviewSceneBuilder : ISceneBuilder
         var driver = new GameObject("LootPreview").AddComponent<LootPreviewDriver>();
         driver.Coin = db.Get<DropDefinition>("drops/Coin");
         driver.CoinBag = db.Get<DropDefinition>("drops/CoinBag");
-        driver.Gem = db.Get<DropDefinition>("drops/Secondary");
+        driver.Gem = db.Get<DropDefinition>("drops/Gem");
         driver.Blocker = db.Get<DropDefinition>("drops/Blocker");
         yield return 1f;
     }
