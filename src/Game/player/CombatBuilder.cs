@@ -74,7 +74,8 @@ public static class CombatBuilder
     /// <summary>Adds the attack states of the three weapon kinds, one layer each, to a controller being built.</summary>
     public static void AddAttackLayers(AnimatorController controller, string idleState = "Hold")
     {
-        if (controller.FindParameter(Animator.StringToHash(CombatAnimation.AttackParameter)) < 0)
+        // Looked up by name: asking the controller by hash would freeze its index before it is complete.
+        if (!controller.Parameters.Exists(p => p.Name == CombatAnimation.AttackParameter))
         {
             controller.AddInt(CombatAnimation.AttackParameter);
         }
