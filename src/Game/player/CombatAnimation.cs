@@ -20,6 +20,7 @@ public static class CombatAnimation
         Animator.StringToHash(SwordAttack2),
         Animator.StringToHash(BowAttack),
         Animator.StringToHash(StaffAttack),
+        Animator.StringToHash("Attack"), // a single attack state per weapon layer
     ];
 
     public static bool IsAttackState(int stateHash) => Array.IndexOf(AttackStateHashes, stateHash) >= 0;
