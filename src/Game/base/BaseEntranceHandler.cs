@@ -1,17 +1,256 @@
+using System.Collections;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
+using Game.Core;
+using Game.Player;
+using Game.Progression;
+using Game.UI;
 
 namespace Game.Base;
 
-/// <summary>The home base's entrance: roof fade, in-base state, room covers.</summary>
+/// <summary>
+/// The trigger that covers the home base. While the hero is inside, the roof fades away, the hero counts as
+/// in the base and the bag display is hidden; the room covers follow the tutorial's progress.
+/// </summary>
 public partial class BaseEntranceHandler : Behaviour
 {
+    public const string HeroTag = "Animal";
+
+    public MeshRenderer? RoofRenderer;
+
+    /// <summary>The object switched off while the roof is faded out; the roof renderer's own object when unset.</summary>
+    public GameObject? Roof;
+
+    /// <summary>Further renderers of a roof built from several parts; they fade with the same material copies.</summary>
+    public List<MeshRenderer> RoofParts = new();
+
+    public GameData? gameData;
+
+    public TutorialSO? TutorialPlayerCoverCondition;
+    public TutorialSO? TutorialForgeCoverCondition;
+
+    public GameObject? PlayerRoomCover;
+    public GameObject? PlayerRoomEntrance;
+    public GameObject? PlayerRoomEntrance2;
+
+    public GameObject? ForgeRoomCover;
+    public GameObject? ForgeRoomEntrance;
+    public GameObject? ForgeRoomEntrance2;
+
+    public float fadeDuration = 0.5f;
+
+    private readonly List<Material> runtimeMaterials = new();
+    private Material? runtimeMat1;
+    private Material? runtimeMat2;
+    private Routine? fadeRoutine;
+    private float currentAlpha = 1f;
+
     public static BaseEntranceHandler? Instance { get; private set; }
 
-    public void OnEnter()
+    /// <summary>The roof's current opacity, 1 opaque.</summary>
+    public float CurrentAlpha => currentAlpha;
+
+    public Material? RuntimeMaterial1 => runtimeMat1;
+
+    public Material? RuntimeMaterial2 => runtimeMat2;
+
+    protected override void Awake()
     {
+        if (Instance is null || !Instance.IsAlive())
+        {
+            Instance = this;
+        }
     }
 
+    protected override void Start()
+    {
+        MakeRuntimeMaterials();
+        TutorialManager.OnEndTutorial += OnEndTutorial;
+        OnEndTutorial(null);
+    }
+
+    protected override void OnDestroy() => TutorialManager.OnEndTutorial -= OnEndTutorial;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(HeroTag))
+        {
+            return;
+        }
+
+        CharacterManager.SetPlayerInBase(true);
+        Hud()?.ShowCapacity(false);
+        OnEnter();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!other.CompareTag(HeroTag))
+        {
+            return;
+        }
+
+        CharacterManager.SetPlayerInBase(false);
+        Hud()?.ShowCapacity(true);
+        OnExit();
+    }
+
+    /// <summary>
+    /// Fades the roof away and tells the tutorial the hero came home. The tutorial hears it only while the hero
+    /// really is in the base: a camera shot into the base also calls this, and must not complete that step.
+    /// </summary>
+    public void OnEnter()
+    {
+        FadeTo(0f);
+        if (CharacterManager.MainPlayer is { } hero && hero.IsAlive() && hero.InBase && TutorialManager.Instance is { } tutorial && tutorial.IsAlive())
+        {
+            tutorial.OnEnterPlayerBase();
+        }
+    }
+
+    /// <summary>Shows the roof again and fades it in.</summary>
     public void OnExit()
     {
+        RoofObject()?.SetActive(true);
+        FadeTo(1f);
+    }
+
+    /// <summary>The camera's way in: a shot that looks into the base only fades the roof.</summary>
+    public void OnCameraEnter() => FadeTo(0f);
+
+    /// <summary>The camera's way back: the roof returns unless the hero has walked in meanwhile.</summary>
+    public void OnCameraExit()
+    {
+        if (CharacterManager.MainPlayer is { } hero && hero.IsAlive() && hero.InBase)
+        {
+            return;
+        }
+
+        OnExit();
+    }
+
+    public void FadeTo(float target)
+    {
+        if (fadeRoutine is not null)
+        {
+            StopRoutine(fadeRoutine);
+            fadeRoutine = null;
+        }
+
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        fadeRoutine = StartRoutine(FadeCoroutine(target));
+    }
+
+    public IEnumerator FadeCoroutine(float target)
+    {
+        float start = currentAlpha;
+        float time = 0f;
+        float length = MathF.Max(fadeDuration, 1e-4f);
+        while (time < length)
+        {
+            time += Time.DeltaTime;
+            currentAlpha = start + ((target - start) * Math.Clamp(time / length, 0f, 1f));
+            SetAllAlpha(currentAlpha);
+            yield return null;
+        }
+
+        currentAlpha = target;
+        SetAllAlpha(currentAlpha);
+        fadeRoutine = null;
+        if (target <= 0f)
+        {
+            RoofObject()?.SetActive(false);
+        }
+    }
+
+    /// <summary>Rewrites the alpha of "_BaseColor", else of the main colour "_Color"; a material with neither is left alone.</summary>
+    public static void SetAlpha(Material material, float alpha)
+    {
+        string? property = material.HasProperty(Material.BaseColorName) ? Material.BaseColorName
+            : material.HasProperty(Material.ColorName) ? Material.ColorName
+            : null;
+        if (property is null)
+        {
+            return;
+        }
+
+        var c = material.GetColor(property);
+        material.SetColor(property, new Color(c.r, c.g, c.b, alpha));
+
+        // An opaque pass would ignore the alpha; blending is only paid while the roof is see-through.
+        material.Transparent = alpha < 0.999f;
+    }
+
+    /// <summary>Shows or hides the two rooms' covers by the saved tutorial index; the finished step itself is not used.</summary>
+    public void OnEndTutorial(TutorialSO? finished)
+    {
+        int index = gameData?.TutorialIndex ?? 0;
+        bool playerClosed = TutorialPlayerCoverCondition is not null && index < TutorialPlayerCoverCondition.TutorialID;
+        SetRoom(playerClosed, PlayerRoomCover, PlayerRoomEntrance, PlayerRoomEntrance2);
+        bool forgeClosed = TutorialForgeCoverCondition is not null && index < TutorialForgeCoverCondition.TutorialID;
+        SetRoom(forgeClosed, ForgeRoomCover, ForgeRoomEntrance, ForgeRoomEntrance2);
+    }
+
+    private static void SetRoom(bool closed, GameObject? cover, GameObject? entrance, GameObject? entrance2)
+    {
+        cover?.SetActive(closed);
+        entrance?.SetActive(!closed);
+        entrance2?.SetActive(!closed);
+    }
+
+    private static UIManager? Hud() => UIManager.instance is { } ui && ui.IsAlive() ? ui : null;
+
+    private GameObject? RoofObject() => Roof is not null && Roof.IsAlive() ? Roof : RoofRenderer is not null && RoofRenderer.IsAlive() ? RoofRenderer.GameObject : null;
+
+    /// <summary>Gives the roof its own copies of its materials so fading never changes the shared assets.</summary>
+    private void MakeRuntimeMaterials()
+    {
+        var originals = new List<Material>();
+        if (RoofRenderer is not null)
+        {
+            Replace(RoofRenderer, originals);
+        }
+
+        foreach (var part in RoofParts)
+        {
+            if (part is not null && !ReferenceEquals(part, RoofRenderer))
+            {
+                Replace(part, originals);
+            }
+        }
+
+        runtimeMat1 = runtimeMaterials.Count > 0 ? runtimeMaterials[0] : null;
+        runtimeMat2 = runtimeMaterials.Count > 1 ? runtimeMaterials[1] : null;
+    }
+
+    private void Replace(MeshRenderer renderer, List<Material> originals)
+    {
+        for (int i = 0; i < renderer.Materials.Count; i++)
+        {
+            var shared = renderer.Materials[i];
+            int at = originals.IndexOf(shared);
+            if (at < 0)
+            {
+                originals.Add(shared);
+                runtimeMaterials.Add(shared.Clone());
+                at = originals.Count - 1;
+            }
+
+            renderer.Materials[i] = runtimeMaterials[at];
+        }
+    }
+
+    private void SetAllAlpha(float alpha)
+    {
+        foreach (var m in runtimeMaterials)
+        {
+            SetAlpha(m, alpha);
+        }
     }
 }

@@ -1,32 +1,127 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Routines;
 using Game.Player;
 using Game.Production;
+using Game.Progression;
+using Game.UI;
 
 namespace Game.Enemies;
 
-/// <summary>One enemy: its state machine, damage, status effects and death.</summary>
-public partial class EnemyBehaviour : Behaviour, IDamagable
+/// <summary>
+/// One enemy: its state machine (this file), hits (<c>EnemyBehaviour.Damage.cs</c>), status effects
+/// (<c>EnemyBehaviour.Effects.cs</c>) and death (<c>EnemyBehaviour.Death.cs</c>). It lives in an
+/// <see cref="EnemyChunkManager"/> group that respawns and culls it.
+/// </summary>
+public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 {
     public EnemyStats? stats;
 
     public EnemyChunkManager? chunkManager;
 
+    public NavAgent? agent;
+
+    public Animator? anim;
+
+    /// <summary>The body renderer that flashes on hits.</summary>
+    public MeshRenderer? mesh;
+
+    /// <summary>The visible model: hops on hits and sinks after death.</summary>
+    public Transform? meshHolder;
+
+    /// <summary>The target marker shown while the hero's bow or staff aims at this enemy.</summary>
+    public GameObject? targetObject;
+
+    public Collider? damageCollider;
+
+    /// <summary>Shown while a quest or guide points at this enemy.</summary>
+    public GameObject? guideTarget;
+
+    public ParticleSystem? BurnEffect;
+    public ParticleSystem? SlowEffect;
+    public ParticleSystem? PoisonEffect;
+    public ParticleSystem? KnockBackEffect;
+    public ParticleSystem? DeathEffect;
+    public ParticleSystem? HitExplosionEffect;
+    public ParticleSystem? HitImpactEffect;
+    public ParticleSystem? DieImpactEffect;
+
+    /// <summary>Indexed by the staff's spell index.</summary>
+    public ParticleSystem?[] SpellHitEffects = Array.Empty<ParticleSystem?>();
+
+    public Material? damageFlashMat;
+    public Material? poisonFlashMat;
+    public Material? AdditionalCurrencyMaterial;
+
+    public float flashDuration = 0.15f;
+    public Vector3 hpOffset = new(0f, 2.1f, 0f);
+
+    /// <summary>Chests: health ratios, descending, at which drops are thrown while being hit.</summary>
+    public float[] hpThresholds = Array.Empty<float>();
+
+    /// <summary>Chests: how many drops each threshold throws (same length as <see cref="hpThresholds"/>).</summary>
+    public int[] thresholdDropMultiplier = Array.Empty<int>();
+
     public float currentHP;
-
-    public float MaxHP;
-
-    public float Damage;
 
     public EnemyState state;
 
-    public Vector3 spawnPosition;
+    /// <summary>Game time of the next wander target.</summary>
+    public float PatrolTimer;
+
+    /// <summary>The wander target; the zero vector means none.</summary>
+    public Vector3 PatrolTarget;
 
     public SecondaryCurrencyHolder? AdditionalCurrency;
 
-    public HunterAnimal? markedByHunter;
+    public int passedHpThresholds;
+
+    public float lastAttackTime;
+
+    public Vector3 spawnPosition;
+
+    public float healTimer;
 
     public bool inRange;
+
+    public HunterAnimal? markedByHunter;
+
+    public float GetHitDelay;
+
+    public float baseSpeed;
+
+    public Material? OriginalMaterial;
+
+    public WorldHealthBarUI? hpUI;
+
+    public int lastHitAnim;
+
+    public bool interruptible = true;
+
+    public bool questTarget;
+
+    public float Damage;
+
+    public float MaxHP;
+
+    private Routine? burnRoutine;
+    private Routine? poisonRoutine;
+    private Routine? slowRoutine;
+    private Routine? activeFlashRoutine;
+    private Routine? impactEffectRoutine;
+    private Routine? attackAnimRoutine;
+    private Routine? hitAnimRoutine;
+    private Routine? deathRoutine;
+
+    /// <summary>
+    /// Raised when a melee or ranged blow of an enemy lands on the hero, just before the hero's stat sheet
+    /// takes the damage. Effects and tests listen to it.
+    /// </summary>
+    public static Action<EnemyBehaviour, float>? OnPlayerHit;
 
     public bool IsAlive => currentHP > 0f;
 
@@ -38,43 +133,422 @@ public partial class EnemyBehaviour : Behaviour, IDamagable
 
     public bool IsThereAdditionalCurrency => AdditionalCurrency?.Definition is not null;
 
-    public void TakeDamage(float damage, Transform? owner, DamageType _damageType, int spellIndex)
-    {
-    }
+    /// <summary>True while the death routine runs (from the death until the object is switched off).</summary>
+    public bool IsInDeathRoutine => deathRoutine is { IsRunning: true };
+
+    private float LeashDistance => chunkManager is not null ? chunkManager.leashDistance : EnemyChunkManager.DefaultLeashDistance;
+
+    private bool IsChestGroup => chunkManager is not null && chunkManager.Type == EnemyType.Chest;
+
+    private int MovingSpeedValue => stats is { canRun: true } ? 2 : 1;
 
     public EnemyBehaviour GetBehaviour() => this;
 
     public void SetMarkedByHunter(HunterAnimal? _animal) => markedByHunter = _animal;
 
-    public void SetAsInPlayersRange(bool _in) => inRange = _in;
+    public void SetAsInPlayersRange(bool _in)
+    {
+        inRange = _in;
+        if (!_in)
+        {
+            SetTarget(false);
+        }
+    }
+
+    public bool TryGetGuideDestination(Vector3 fromPosition, out GuideDestination destination)
+    {
+        destination = new GuideDestination(Transform.Position, 3f);
+        return true;
+    }
 
     public void SetTarget(bool _active)
     {
+        if (targetObject is null || !targetObject.IsAlive() || targetObject.ActiveSelf == _active)
+        {
+            return;
+        }
+
+        if (targetObject.GetComponent<ScaleOnEnable>() is { } pop)
+        {
+            pop.SetActive(_active, false);
+        }
+        else
+        {
+            targetObject.SetActive(_active);
+        }
     }
 
-    public void ApplyBurn(float dps, float duration)
+    public void TriggerHerdMentality(EnemyState _targetState)
+    {
+        if (inRange || IsMarked)
+        {
+            state = _targetState;
+        }
+    }
+
+    public void SetHPMultiplier(float multiplier)
+    {
+        MaxHP = MathF.Ceiling((stats?.maxHP ?? 0f) * multiplier);
+        currentHP = MaxHP;
+        Log.Info("New MaxHP: " + Fmt(MaxHP) + " currentHP: " + Fmt(currentHP));
+    }
+
+    public void SetDamageMultiplier(float multiplier)
+    {
+        Damage = MathF.Floor((stats?.damage ?? 0f) * multiplier);
+        Log.Info("New Damage: " + Fmt(Damage));
+    }
+
+    public void Heal(float _amount)
+    {
+        currentHP = MathF.Min(currentHP + _amount, MaxHP);
+        UpdateBar();
+    }
+
+    public void ResetOnRespawn()
+    {
+        if (meshHolder is not null)
+        {
+            meshHolder.LocalScale = Vector3.One;
+            meshHolder.LocalPosition = Vector3.Zero;
+            meshHolder.GameObject.SetActive(true);
+        }
+
+        if (guideTarget is not null && questTarget)
+        {
+            guideTarget.SetActive(true);
+        }
+
+        StopAllRoutines();
+        burnRoutine = poisonRoutine = slowRoutine = activeFlashRoutine = impactEffectRoutine = null;
+        attackAnimRoutine = hitAnimRoutine = deathRoutine = null;
+    }
+
+    public void Hide(bool _hide)
+    {
+        if (anim is not null)
+        {
+            anim.Enabled = !_hide;
+        }
+
+        if (meshHolder is not null)
+        {
+            meshHolder.GameObject.SetActive(!_hide);
+        }
+
+        SetEffectVisible(BurnEffect, !_hide);
+        SetEffectVisible(SlowEffect, !_hide);
+        SetEffectVisible(PoisonEffect, !_hide);
+        SetEffectVisible(KnockBackEffect, !_hide);
+        SetEffectVisible(DeathEffect, !_hide);
+        SetEffectVisible(HitExplosionEffect, !_hide);
+        SetEffectVisible(HitImpactEffect, !_hide);
+        SetEffectVisible(DieImpactEffect, !_hide);
+    }
+
+    public void SetAdditionalCurrency(SecondaryCurrencyHolder? holder)
+    {
+        AdditionalCurrency = holder;
+        hpUI?.SetDropUI();
+        if (AdditionalCurrencyMaterial is not null)
+        {
+            OriginalMaterial = AdditionalCurrencyMaterial;
+            SetBodyMaterials(AdditionalCurrencyMaterial, null);
+        }
+    }
+
+    public void SetCurrentGuideTarget(bool isTarget)
+    {
+        questTarget = isTarget;
+        if (IsAlive && guideTarget is not null)
+        {
+            guideTarget.SetActive(isTarget);
+        }
+    }
+
+    protected override void Awake()
+    {
+        spawnPosition = Transform.Position;
+    }
+
+    protected override void Start()
+    {
+        Damage = stats?.damage ?? 0f;
+        if (MaxHP <= 0f)
+        {
+            MaxHP = stats?.maxHP ?? 1f;
+        }
+
+        currentHP = MaxHP;
+        state = EnemyState.Idle;
+        baseSpeed = (stats?.moveSpeed ?? 3f) * GameRandom.Range(0.95f, 1.06f);
+        if (agent is not null)
+        {
+            agent.Speed = baseSpeed;
+            agent.UpdatePosition = true;
+            agent.UpdateRotation = true;
+            agent.StoppingDistance = stats is { canAttackRanged: true } ? stats.attackRangestopingdistance : (stats?.attackRange ?? 1.5f) * 0.9f;
+        }
+
+        if (OriginalMaterial is null && mesh is not null)
+        {
+            OriginalMaterial = mesh.Material;
+        }
+
+        if (hpUI is null && HealthBarManager.Instance.IsAlive())
+        {
+            hpUI = HealthBarManager.Instance!.Get(Transform, hpOffset, this, IsChestGroup);
+        }
+
+        PlayHitEffect();
+        StartDamageFlash();
+    }
+
+    protected override void OnEnable()
+    {
+        ResetVisuals();
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+            agent.IsStopped = false;
+        }
+
+        state = EnemyState.Idle;
+        lastAttackTime = 0f;
+        interruptible = true;
+        if (damageCollider is not null)
+        {
+            damageCollider.Enabled = true;
+        }
+
+        hpUI?.Resetup();
+    }
+
+    protected override void OnDisable()
+    {
+        StopEffect(BurnEffect);
+        StopEffect(SlowEffect);
+
+        // A pending blow belongs to this life; a revived enemy must not land it.
+        CancelInvoke(nameof(DamagePlayerLate));
+    }
+
+    protected override void Update()
+    {
+        if (currentHP <= 0f)
+        {
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        if (!inRange && !IsMarked && !IsChestGroup)
+        {
+            healTimer += dt;
+            if (healTimer >= 0.1f)
+            {
+                healTimer = 0f;
+                if (currentHP < MaxHP)
+                {
+                    Heal(MaxHP / 50f);
+                }
+            }
+        }
+
+        if (!StepState(dt))
+        {
+            return;
+        }
+
+        if (Vector3.Distance(Transform.Position, spawnPosition) > LeashDistance)
+        {
+            state = EnemyState.Returning;
+        }
+
+        if (agent is not null)
+        {
+            SetInt(SpeedParam, agent.Velocity.Length() < 0.05f ? 0 : MovingSpeedValue);
+        }
+    }
+
+    /// <summary>Runs the current state's step; false when the step asks to skip the leash and speed updates.</summary>
+    private bool StepState(float dt)
+    {
+        switch (state)
+        {
+            case EnemyState.Idle:
+                return StepIdle();
+            case EnemyState.Chase:
+                ClearPatrol();
+                if (!HeroAlive(out _))
+                {
+                    state = EnemyState.Returning;
+                    return false;
+                }
+
+                Chase();
+                return true;
+            case EnemyState.Attack:
+                ClearPatrol();
+                if (HeroAlive(out var hero) && Vector3.Distance(Transform.Position, hero) < AttackRange)
+                {
+                    if (stats is { canAttackRanged: true })
+                    {
+                        TurnToHero(hero, dt);
+                        AttackPlayer();
+                    }
+                    else
+                    {
+                        AttackPlayer();
+                        TurnToHero(hero, dt);
+                    }
+                }
+                else if (HeroAlive(out _))
+                {
+                    Chase();
+                }
+                else
+                {
+                    state = EnemyState.Returning;
+                }
+
+                return true;
+            case EnemyState.Flee:
+                ClearPatrol();
+                FleeStep();
+                return true;
+            case EnemyState.Returning:
+                ClearPatrol();
+                Resume(spawnPosition);
+                float stop = agent?.StoppingDistance ?? 0f;
+                if (Vector3.Distance(Transform.Position, spawnPosition) < stop + 1f)
+                {
+                    HardResetAnimations();
+                    state = EnemyState.Idle;
+                }
+
+                SetInt(SpeedParam, MovingSpeedValue);
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private bool StepIdle()
+    {
+        if (stats is { aggroType: EnemyAggroType.Aggressive } && HeroAlive(out var hero) && Vector3.Distance(Transform.Position, hero) < stats.detectionRange)
+        {
+            state = EnemyState.Chase;
+        }
+
+        float now = Time.Now;
+        if (PatrolTarget != Vector3.Zero && now <= PatrolTimer)
+        {
+            if (Vector3.Distance(Transform.Position, PatrolTarget) <= 0.3f)
+            {
+                SetInt(SpeedParam, 0);
+                return false;
+            }
+
+            return true;
+        }
+
+        PatrolTimer = now + GameRandom.Range(3, 6);
+        PatrolTarget = spawnPosition + (GameRandom.InsideUnitSphere * GameRandom.Range(1f, 4.01f));
+        Resume(PatrolTarget);
+        return true;
+    }
+
+    private void Chase()
+    {
+        if (!HeroAlive(out var hero))
+        {
+            return;
+        }
+
+        Resume(hero);
+        if (Vector3.Distance(Transform.Position, hero) < AttackRange)
+        {
+            state = EnemyState.Attack;
+        }
+
+        if (Vector3.Distance(Transform.Position, spawnPosition) > LeashDistance)
+        {
+            state = EnemyState.Returning;
+        }
+
+        SetInt(SpeedParam, MovingSpeedValue);
+    }
+
+    private float AttackRange => stats?.attackRange ?? 1.5f;
+
+    private void ClearPatrol()
+    {
+        PatrolTimer = Time.Now + 5f;
+        PatrolTarget = Vector3.Zero;
+    }
+
+    private void Resume(Vector3 destination)
+    {
+        if (agent is not null && agent.IsActiveAndEnabled)
+        {
+            agent.IsStopped = false;
+            agent.SetDestination(destination);
+        }
+    }
+
+    private void TurnToHero(Vector3 hero, float dt)
+    {
+        var d = Mathx.NormalizeSafe(hero - Transform.Position);
+        d.Y = 0f;
+        if (d == Vector3.Zero)
+        {
+            return;
+        }
+
+        var look = Mathx.LookRotation(d, Vector3.UnitY);
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Mathx.Clamp01(dt * 10f));
+    }
+
+    /// <summary>The hero's position when the hero lives.</summary>
+    private static bool HeroAlive(out Vector3 position)
+    {
+        var hero = CharacterManager.MainPlayer;
+        if (hero is null || !hero.IsAlive() || CharacterManager.IsDead)
+        {
+            position = default;
+            return false;
+        }
+
+        position = hero.Transform.Position;
+        return true;
+    }
+
+    private static string Fmt(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static void SetEffectVisible(ParticleSystem? ps, bool visible)
+    {
+        if (ps is not null)
+        {
+            ps.GameObject.SetActive(visible);
+        }
+    }
+
+    private static void StopEffect(ParticleSystem? ps) => ps?.Stop(true, false);
+
+    // Animation events of the enemy clips; they mark moments of the clips and need no work.
+    public void FootR()
     {
     }
 
-    public void ApplyPoison(float dps, float duration)
+    public void FootL()
     {
     }
 
-    public void ApplySlow(float multiplier, float duration)
+    public void OnAttackHit()
     {
     }
 
-    public void ApplyKnockback(Vector3 hitFrom, float force, float duration)
+    public void OnAttackAnimationComplete()
     {
     }
-
-    public void TriggerChainLightning(BonusChainLightning _chainBonus, PlayerCombatHandler _owner, float dps)
-    {
-    }
-
-    public void Die(WeaponType usedWeapon, DamageType finalDamageType, bool suddenDie)
-    {
-    }
-
-    public void SuddenKill() => Die(WeaponType.Sword, DamageType.Hunter, true);
 }

@@ -1,24 +1,561 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Engine.Core;
+using Engine.Routines;
+using Engine.UI;
+using Game.Core;
 using Game.Player;
+using Game.Progression;
 
 namespace Game.Enemies;
 
-/// <summary>One enemy group on the map: members, respawn with saved cooldowns, culling.</summary>
+/// <summary>
+/// One enemy group on the map: brings dead members back, keeps the cooldowns of Blocker and Chest groups in
+/// the save as UTC Unix seconds, hides its members while the hero is far away, spreads aggression, hands out
+/// extra currency drops and waits for a portal repair when gated. Respawns and culling run on physics steps.
+/// </summary>
 public partial class EnemyChunkManager : Behaviour
 {
+    public const float DefaultLeashDistance = 12f;
+
+    /// <summary>A Blocker member that stays down until its whole group is cleared; also the clamp of a loaded wait.</summary>
+    public const float HoldUntilCleared = 999999f;
+
+    public GameData? _GameData;
+
     public EnemyType enemyType;
 
     public List<EnemyBehaviour> enemies = new();
 
+    public float leashDistance = DefaultLeashDistance;
+    public float respawnDelay = 8f;
+    public float secondaryRespawnDelay = 90f;
+    public bool makeAllChunkAggressive;
+    public SecondaryCurrencyHolder SecondaryCurrencySetting = new();
+    public int RequiredPortalIndexToUnlock = -1;
+    public int BlockerDamagePercent = 10;
+
+    /// <summary>The "Next Unit" countdown label.</summary>
+    public TextLabel? CooldownText;
+
+    /// <summary>Shown while no countdown runs.</summary>
+    public GameObject? TrackObject;
+
+    public bool isDungeon;
+    public float CullDistance = 18f;
+    public List<EnemyData> EnemyDatas = new();
+    public Transform? PlayerTransform;
+    public float distanceTimer;
+    public bool Hidden;
+    public bool IsPlayerLooking;
+
+    private Routine? delayedRespawnRoutine;
+    private bool subscribedToPortal;
+    private float shownCountdown = float.NaN;
+
+    public EnemyType Type
+    {
+        get => enemyType;
+        set => enemyType = value;
+    }
+
+    /// <summary>The definition that identifies the group: its first member's.</summary>
+    public EnemyStats? GroupStats => enemies.Count > 0 && enemies[0] is { } e ? e.stats : null;
+
+    private int GroupEnemyID => GroupStats?.EnemyID ?? 0;
+
+    public static long GetCurrentUnixTime() => Clock.UtcNowSeconds;
+
+    protected override void Awake()
+    {
+        EnemyDatas.Clear();
+        foreach (var e in enemies)
+        {
+            EnemyDatas.Add(new EnemyData(e));
+        }
+
+        distanceTimer = Time.Now + 3f;
+    }
+
+    protected override void OnEnable()
+    {
+        for (int i = 0; i < EnemyDatas.Count; i++)
+        {
+            if (EnemyDatas[i].Behaviour is { } b && b.spawnPosition != Vector3.Zero)
+            {
+                Revive(EnemyDatas[i], true);
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        switch (enemyType)
+        {
+            case EnemyType.Blocker when RequiredPortalIndexToUnlock < 0:
+                CheckRespawn();
+                break;
+            case EnemyType.Blocker:
+                if (!subscribedToPortal)
+                {
+                    QuestManager.OnPortalRepair += OnRepairPortal;
+                    subscribedToPortal = true;
+                }
+
+                bool unlocked = PortalRepaired();
+                GameObject.SetActive(unlocked);
+                if (unlocked)
+                {
+                    CheckRespawn();
+                }
+
+                break;
+            case EnemyType.Chest:
+                CheckRespawn();
+                break;
+        }
+
+        Invoke(nameof(SetEnemiesAdditionalCurrency), 0.5f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribedToPortal)
+        {
+            QuestManager.OnPortalRepair -= OnRepairPortal;
+            subscribedToPortal = false;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (isDungeon)
+        {
+            return;
+        }
+
+        if (PlayerTransform is null && CharacterManager.MainPlayer is { } hero && hero.IsAlive())
+        {
+            PlayerTransform = hero.Transform;
+        }
+
+        float now = Time.Now;
+        bool anyAlive = false;
+        for (int i = 0; i < EnemyDatas.Count; i++)
+        {
+            var d = EnemyDatas[i];
+            if (enemyType == EnemyType.Chest)
+            {
+                UpdateCooldownText(d.RespawnTimer);
+            }
+
+            bool wasAlive = !d.IsDead;
+            if (d.IsDead && d.RespawnTimer < now)
+            {
+                Revive(d, false);
+            }
+
+            anyAlive |= wasAlive;
+        }
+
+        if (enemyType == EnemyType.Blocker)
+        {
+            UpdateCooldownText(anyAlive || EnemyDatas.Count == 0 ? 0f : EnemyDatas[0].RespawnTimer);
+        }
+
+        if (enemyType == EnemyType.Normal && PlayerTransform is not null && PlayerTransform.IsAlive() && !IsPlayerLooking && distanceTimer <= now)
+        {
+            distanceTimer = now + 1f;
+            bool hide = Vector3.Distance(Transform.Position, PlayerTransform.Position) > CullDistance;
+            if (hide != Hidden)
+            {
+                Hidden = hide;
+                for (int i = 0; i < enemies.Count; i++)
+                {
+                    enemies[i]?.Hide(hide);
+                }
+            }
+        }
+    }
+
+    /// <summary>Restores a saved cooldown; the first member's record (index 0) stands for the group.</summary>
+    public void CheckRespawn()
+    {
+        if (_GameData is null)
+        {
+            Log.Warning($"[EnemyChunkManager] '{Name}' has no save asset; its cooldown is not restored.");
+        }
+
+        long due = _GameData?.GetRespawnTime(GroupEnemyID, 0) ?? 0;
+        float remaining = due - GetCurrentUnixTime();
+        float shown = remaining < 0f ? 0f : MathF.Min(remaining, HoldUntilCleared);
+        if (respawnDelay <= remaining)
+        {
+            return;
+        }
+
+        float now = Time.Now;
+        foreach (var d in EnemyDatas)
+        {
+            d.IsDead = true;
+            d.RespawnTimer = now + shown;
+            if (d.Behaviour is { } b && EngineObjectExtensions.IsAlive(b))
+            {
+                b.GameObject.SetActive(false);
+            }
+        }
+    }
+
     public void NotifyDeath(EnemyBehaviour enemy)
     {
+        if (isDungeon)
+        {
+            int r = EnemyDatas.FindLastIndex(d => d.Behaviour == enemy);
+            if (r >= 0)
+            {
+                EnemyDatas.RemoveAt(r);
+            }
+
+            int m = enemies.LastIndexOf(enemy);
+            if (m >= 0)
+            {
+                enemies.RemoveAt(m);
+            }
+
+            return;
+        }
+
+        int index = EnemyDatas.FindIndex(d => d.Behaviour == enemy);
+        if (index < 0)
+        {
+            return;
+        }
+
+        float now = Time.Now;
+        if (enemyType == EnemyType.Blocker)
+        {
+            bool othersAlive = false;
+            for (int i = 0; i < EnemyDatas.Count; i++)
+            {
+                othersAlive |= i != index && !EnemyDatas[i].IsDead;
+            }
+
+            if (othersAlive)
+            {
+                EnemyDatas[index].IsDead = true;
+                EnemyDatas[index].RespawnTimer = now + HoldUntilCleared;
+
+                // Kept under the group's key (first member's id): the restore reads that key, index 0 included.
+                _GameData?.UpdateCooldownData(GroupEnemyID, GetCurrentUnixTime() + (long)HoldUntilCleared, index);
+            }
+            else
+            {
+                long due = GetCurrentUnixTime() + (long)respawnDelay;
+                for (int i = 0; i < EnemyDatas.Count; i++)
+                {
+                    EnemyDatas[i].IsDead = true;
+                    EnemyDatas[i].RespawnTimer = now + respawnDelay;
+                    _GameData?.UpdateCooldownData(GroupEnemyID, due, i);
+                }
+            }
+
+            return;
+        }
+
+        var rec = EnemyDatas[index];
+        rec.IsDead = true;
+        rec.RespawnTimer = now + (enemy.IsThereAdditionalCurrency ? secondaryRespawnDelay : respawnDelay);
+        if (enemyType == EnemyType.Chest)
+        {
+            _GameData?.UpdateCooldownData(GroupEnemyID, GetCurrentUnixTime() + (long)respawnDelay, 0);
+        }
     }
 
     public void NotifyDamage(EnemyBehaviour enemy)
     {
+        if (isDungeon || !makeAllChunkAggressive)
+        {
+            return;
+        }
+
+        var target = enemy.state == EnemyState.Flee ? EnemyState.Flee : EnemyState.Chase;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i] is { } e && e.currentHP > 0f)
+            {
+                e.TriggerHerdMentality(target);
+            }
+        }
     }
 
-    public IDamagable? SelectAliveEnemy(IDamagable? currentTarget) => null;
+    public void SetPlayerLooking(float overridedDuration)
+    {
+        Hidden = false;
+        IsPlayerLooking = true;
 
-    public IDamagable? SelectRandomAliveEnemy() => null;
+        // Only the end of an earlier look is replaced; a pending extra-currency hand-out still runs.
+        CancelInvoke(nameof(EndPlayerLook));
+        Invoke(nameof(EndPlayerLook), overridedDuration);
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            enemies[i]?.Hide(false);
+        }
+    }
+
+    public void EndPlayerLook() => IsPlayerLooking = false;
+
+    public void OnUpdateGuideTarget(EnemyStats[] currentTarget)
+    {
+        if (isDungeon)
+        {
+            return;
+        }
+
+        var mine = GroupStats;
+        bool isTarget = mine is not null && Array.IndexOf(currentTarget, mine) >= 0;
+        foreach (var e in enemies)
+        {
+            e?.SetCurrentGuideTarget(isTarget);
+        }
+    }
+
+    public void RespawnAllChunk()
+    {
+        foreach (var d in EnemyDatas)
+        {
+            if (d.Behaviour is { } b && b.spawnPosition != Vector3.Zero)
+            {
+                Revive(d, true);
+            }
+        }
+    }
+
+    public void RespawnAllChunkLate()
+    {
+        StopRoutine(delayedRespawnRoutine);
+        delayedRespawnRoutine = StartRoutine(RespawnDelayed());
+    }
+
+    private IEnumerator RespawnDelayed()
+    {
+        for (int i = 0; i < EnemyDatas.Count; i++)
+        {
+            var d = EnemyDatas[i];
+            if (d.Behaviour is not { } b || b.spawnPosition == Vector3.Zero)
+            {
+                continue;
+            }
+
+            while (EngineObjectExtensions.IsAlive(b) && b.GameObject.ActiveSelf)
+            {
+                yield return null;
+            }
+
+            Revive(d, true);
+        }
+
+        delayedRespawnRoutine = null;
+    }
+
+    public void OnRepairPortal(int _index)
+    {
+        if (enemyType != EnemyType.Blocker || RequiredPortalIndexToUnlock != _index)
+        {
+            return;
+        }
+
+        _GameData?.UpdateCooldownData(GroupEnemyID, 0, 0);
+        _GameData?.UpdateCooldownData(GroupEnemyID, 0, 1);
+        GameObject.SetActive(PortalRepaired());
+        CheckRespawn();
+    }
+
+    public void SetEnemiesAdditionalCurrency()
+    {
+        if (SecondaryCurrencySetting is null || SecondaryCurrencySetting.CurrencyHolderCount <= 0)
+        {
+            return;
+        }
+
+        int given = 0;
+        foreach (var e in enemies)
+        {
+            if (given >= SecondaryCurrencySetting.CurrencyHolderCount)
+            {
+                break;
+            }
+
+            if (e is null || e.IsThereAdditionalCurrency)
+            {
+                continue;
+            }
+
+            e.SetAdditionalCurrency(SecondaryCurrencySetting.Copy());
+            given++;
+        }
+    }
+
+    /// <summary>Shows "Next Unit" with the time left until <paramref name="dueTime"/> (game clock), or hides it.</summary>
+    public void UpdateCooldownText(float dueTime)
+    {
+        float s = MathF.Floor(dueTime - Time.Now);
+        bool running = float.IsFinite(s) && s > 0f;
+        if (TrackObject is not null)
+        {
+            TrackObject.SetActive(!running);
+        }
+
+        if (CooldownText is null)
+        {
+            return;
+        }
+
+        CooldownText.GameObject.SetActive(running);
+        float shown = running ? s : 0f;
+        if (shown == shownCountdown)
+        {
+            return;
+        }
+
+        shownCountdown = shown;
+        CooldownText.Text = FormatCountdown(shown);
+    }
+
+    /// <summary>"Next Unit\n" and whole minutes (however many) and seconds as "{0:00}:{1:00}".</summary>
+    public static string FormatCountdown(float seconds)
+    {
+        long s = seconds > 0f && float.IsFinite(seconds) ? (long)seconds : 0;
+        return "Next Unit\n" + string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s / 60, s % 60);
+    }
+
+    public IDamagable? SelectAliveEnemy(IDamagable? currentTarget)
+    {
+        IDamagable? best = null;
+        float bestDist = float.MaxValue;
+        var origin = Transform.Position;
+        var skip = currentTarget?.transform;
+        foreach (var e in enemies)
+        {
+            if (e is null || e.currentHP <= 0f || e.IsMarked || (skip is not null && e.Transform == skip))
+            {
+                continue;
+            }
+
+            float d = Vector3.DistanceSquared(e.Transform.Position, origin);
+            if (d < bestDist)
+            {
+                bestDist = d;
+                best = e;
+            }
+        }
+
+        return best;
+    }
+
+    public IDamagable? SelectRandomAliveEnemy()
+    {
+        if (enemies is null || enemies.Count == 0)
+        {
+            return null;
+        }
+
+        var alive = new List<EnemyBehaviour>();
+        foreach (var e in enemies)
+        {
+            if (e is not null && e.currentHP > 0f)
+            {
+                alive.Add(e);
+            }
+        }
+
+        return alive.Count == 0 ? null : alive[GameRandom.Range(0, alive.Count)];
+    }
+
+    public void AddEnemy(EnemyBehaviour e)
+    {
+        if (!enemies.Contains(e))
+        {
+            enemies.Add(e);
+        }
+
+        e.chunkManager = this;
+        e.GameObject.SetActive(true);
+        e.state = EnemyState.Idle;
+        e.currentHP = e.MaxHP;
+        e.Transform.Position = e.spawnPosition;
+        e.ResetOnRespawn();
+        if (EnemyDatas.FindIndex(d => d.Behaviour == e) < 0)
+        {
+            EnemyDatas.Add(new EnemyData(e));
+        }
+    }
+
+    public void RemoveEnemy(EnemyBehaviour e)
+    {
+        enemies.Remove(e);
+        int i = EnemyDatas.FindIndex(d => d.Behaviour == e);
+        if (i >= 0)
+        {
+            EnemyDatas.RemoveAt(i);
+        }
+    }
+
+    public void ClearEnemies()
+    {
+        if (!isDungeon)
+        {
+            return;
+        }
+
+        for (int i = enemies.Count - 1; i >= 0; i--)
+        {
+            enemies[i]?.SuddenKill();
+        }
+
+        EnemyDatas.Clear();
+    }
+
+    private bool PortalRepaired()
+    {
+        var parts = _GameData?.repairedPortalParts;
+        return parts is not null && RequiredPortalIndexToUnlock >= 0 && RequiredPortalIndexToUnlock < parts.Length && parts[RequiredPortalIndexToUnlock] > 0;
+    }
+
+    /// <summary>
+    /// Brings one member back. A member still in its death routine is switched off first, so its enable
+    /// reset (agent, collider, health bar, state) runs as for any other revival.
+    /// </summary>
+    private void Revive(EnemyData d, bool alwaysMove)
+    {
+        d.IsDead = false;
+        var b = d.Behaviour;
+        if (b is null || !EngineObjectExtensions.IsAlive(b))
+        {
+            return;
+        }
+
+        if (b.GameObject.ActiveSelf && (b.state == EnemyState.Dead || b.currentHP <= 0f || b.IsInDeathRoutine))
+        {
+            b.GameObject.SetActive(false);
+        }
+
+        b.GameObject.SetActive(true);
+        b.state = EnemyState.Idle;
+        b.currentHP = b.MaxHP;
+        if (alwaysMove || b.spawnPosition != Vector3.Zero)
+        {
+            b.Transform.Position = b.spawnPosition;
+            b.agent?.Warp(b.spawnPosition);
+        }
+
+        b.ResetOnRespawn();
+        if (Hidden)
+        {
+            b.Hide(true);
+        }
+
+        d.IsDead = false;
+        d.RespawnTimer = 0f;
+    }
 }

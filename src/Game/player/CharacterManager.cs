@@ -1,5 +1,5 @@
-using System.Numerics;
-using Game.Enemies;
+using Engine.Core;
+using Game.Progression;
 
 namespace Game.Player;
 
@@ -42,9 +42,44 @@ public static partial class CharacterManager
 
     public static bool IsBusy() => _PlayerBusy || IsDead;
 
-    public static void SetDead(bool dead) => IsDead = dead;
+    /// <summary>Locks the joystick and drops the weapon layers while dead; lifts both when alive again.</summary>
+    public static void SetDead(bool dead)
+    {
+        IsDead = dead;
+        if (MainPlayer is not { } player || !player.IsAlive())
+        {
+            return;
+        }
 
-    public static void SetPlayerInBase(bool inBase) => MainPlayer?.SetPlayerInBase(inBase);
+        player.LockInput(dead);
+        if (dead)
+        {
+            player.DisableAnimationLayers();
+        }
+        else
+        {
+            player.ActivateAnimationLayer();
+        }
+    }
+
+    /// <summary>Entering heals the hero to full; the quest markers follow either way.</summary>
+    public static void SetPlayerInBase(bool inBase)
+    {
+        if (inBase && _PlayerStats.IsAlive())
+        {
+            _PlayerStats!.Revive();
+        }
+
+        if (MainPlayer.IsAlive())
+        {
+            MainPlayer!.SetPlayerInBase(inBase);
+        }
+
+        if (QuestManager.Instance.IsAlive())
+        {
+            QuestManager.Instance!.OnPlayerEnterOrExitBase();
+        }
+    }
 
     public static void LockPlayer(bool @lock) => MainPlayer?.SetInLock(@lock);
 

@@ -8,4 +8,15 @@ public sealed class PlayerBagCap
     public CurrencyType currency;
     public int Amount;
     public int AffectedCap;
+
+    public PlayerBagCap()
+    {
+    }
+
+    public PlayerBagCap(CurrencyType currency, int amount, int affectedCap)
+    {
+        this.currency = currency;
+        Amount = amount;
+        AffectedCap = affectedCap;
+    }
 }

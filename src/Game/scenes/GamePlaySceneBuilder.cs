@@ -1,47 +1,97 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
+using Game.Core;
+using Game.Enemies;
+using Game.Player;
+using Game.UI;
 
-namespace Game.scenes;
+namespace Game.Scenes;
 
-/// <summary>The main play scene: lit ground, the hero's stand-in box, the tilted orthographic main camera and the sun.</summary>
-public sealed class GamePlaySceneBuilder : ISceneBuilder
+/// <summary>
+/// The play scene as a player meets it: the map with the home base in the middle and the wilds of rising level
+/// around it, the hero at the spawn point with the camera rig, the managers, enemy groups, drops and the HUD.
+/// Everything is made inside <see cref="Build"/>, so when the scene activates all of it wakes in one batch in
+/// execution order, and the service manager's load (order -1) comes before every ordinary component wakes.
+/// </summary>
+public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 {
-    public string Name => "GamePlay";
+    public const string SceneName = "GamePlay";
+
+    public string Name => SceneName;
+
+    /// <summary>The pieces of the scene built last in this world.</summary>
+    public static GamePlayScene? Current { get; private set; }
 
     public IEnumerable<float> Build(Scene scene)
     {
-        RenderSettings.FogStartDistance = 30f;
-        RenderSettings.FogEndDistance = 52f;
+        GameLayers.Register();
+        var content = GamePlayContent.Load();
+        var s = new GamePlayScene(content);
+        Current = s;
+        Lighting();
+        BuildManagers(s);
+        yield return 0.2f;
+
+        BuildWorld(s);
+        WireBase(s, s.Map!);
+        yield return 0.5f;
+
+        BakeNavigation(s);
+        yield return 0.7f;
+
+        BuildCamera(s);
+        if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
+        {
+            s.Autoplay = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
+        }
+
+        yield return 1f;
+    }
+
+    private static void Lighting()
+    {
+        RenderSettings.FogStartDistance = 34f;
+        RenderSettings.FogEndDistance = 70f;
         var sun = new GameObject("Directional Light");
         sun.Transform.Rotation = Mathx.Euler(new Vector3(50f, -30f, 0f));
         var light = sun.AddComponent<DirectionalLight>();
         light.Color = new Color(1f, 0.95f, 0.85f);
         light.Intensity = 1.05f;
+    }
 
+    /// <summary>The scene singletons on one object; the service manager gets its three services before anything wakes.</summary>
+    private static void BuildManagers(GamePlayScene s)
+    {
+        var go = new GameObject("Managers");
+        s.Managers = go;
+        s.Weapons = go.AddComponent<WeaponDatabase>();
+        s.Weapons.allWeapons = new List<WeaponData>(s.Content.Database.All<WeaponData>());
+        go.AddComponent<UIManager>();
+        s.Upgrades = go.AddComponent<UpgradeManager>();
+        s.Services = go.AddComponent<ServiceManager>();
+        s.Levels = go.AddComponent<LevelExpManager>();
+        s.Levels._GameData = s.Data;
+        s.Levels.expTable = s.Content.Database.Get<LevelExpTable>("levels/LevelExpTable");
+        s.Enemies = go.AddComponent<EnemyManager>();
+        s.Drops = go.AddComponent<DropPoolManager>();
+        s.SwordGrant = go.AddComponent<FirstSwordGrant>();
+        s.SwordGrant.Data = s.Data;
+        s.SwordGrant.Sword = s.Weapons.allWeapons.Find(w => w.weaponId == FirstSwordGrant.FirstSwordId);
+        s.Services.Setup(s.Upgrades, s.Data, null);
+    }
+
+    private static void BuildCamera(GamePlayScene s)
+    {
         var cameraGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = cameraGo.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 9f;
         cam.ClearColor = RenderSettings.FogColor;
         cameraGo.Transform.Rotation = Mathx.Euler(new Vector3(45f, 0f, 0f));
-        cameraGo.Transform.Position = -cameraGo.Transform.Forward * 30f;
-
-        var ground = new GameObject("Ground");
-        var gr = ground.AddComponent<MeshRenderer>();
-        gr.Shape = PrimitiveShape.Plane;
-        gr.Material = new Material("Ground", Color.FromHex("#7DBE5A"));
-        ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
-        yield return 0.5f;
-
-        var box = new GameObject("Crate");
-        box.Transform.Position = new Vector3(0f, 0.75f, 0f);
-        box.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
-        box.Transform.Rotation = Mathx.Euler(new Vector3(0f, 30f, 0f));
-        var br = box.AddComponent<MeshRenderer>();
-        br.Shape = PrimitiveShape.Box;
-        br.Material = new Material("Crate", Color.FromHex("#E0A458"));
-        br.CastShadow = true;
-        yield return 1f;
+        var target = s.Map?.SpawnPoint.Position ?? System.Numerics.Vector3.Zero;
+        cameraGo.Transform.Position = target - (cameraGo.Transform.Forward * 30f);
+        s.MainCamera = cam;
     }
 }

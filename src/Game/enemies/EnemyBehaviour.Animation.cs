@@ -1,0 +1,159 @@
+using System.Collections;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Routines;
+using Game.Player;
+
+namespace Game.Enemies;
+
+// Attacks and the animation parameters of the enemy state machine.
+public partial class EnemyBehaviour
+{
+    public static readonly int SpeedParam = Animator.StringToHash("Speed");
+    public static readonly int AttackParam = Animator.StringToHash("Attack");
+    public static readonly int GetHitParam = Animator.StringToHash("GetHit");
+    public static readonly int DeadParam = Animator.StringToHash("Dead");
+    public static readonly int ResetParam = Animator.StringToHash("Reset");
+
+    private void SetInt(int id, int value)
+    {
+        if (anim is not null && anim.Controller is not null)
+        {
+            anim.SetInteger(id, value);
+        }
+    }
+
+    private void Trigger(int id)
+    {
+        if (anim is not null && anim.Controller is not null)
+        {
+            anim.SetTrigger(id);
+        }
+    }
+
+    private void SetPlaybackSpeed(float speed)
+    {
+        if (anim is not null)
+        {
+            anim.Speed = speed;
+        }
+    }
+
+    private void HardResetAnimations()
+    {
+        Trigger(ResetParam);
+        SetInt(SpeedParam, 0);
+        SetInt(AttackParam, 0);
+        SetInt(GetHitParam, 0);
+        interruptible = true;
+    }
+
+    private void AttackPlayer()
+    {
+        if (stats is null || Time.Now - lastAttackTime < stats.attackCooldown)
+        {
+            return;
+        }
+
+        if (!HeroAlive(out var hero))
+        {
+            state = EnemyState.Returning;
+            return;
+        }
+
+        if (agent is not null && agent.IsActiveAndEnabled)
+        {
+            agent.IsStopped = true;
+        }
+
+        lastAttackTime = Time.Now;
+        if (stats.canAttackRanged)
+        {
+            PlayAttackAnimation();
+            TurnToHero(hero, Time.DeltaTime);
+            if (RangedShot is { } shoot)
+            {
+                shoot(this, hero);
+            }
+        }
+        else
+        {
+            Invoke(nameof(DamagePlayerLate), 0.5f);
+        }
+
+        PlayAttackAnimation();
+        SetInt(SpeedParam, MovingSpeedValue);
+    }
+
+    /// <summary>
+    /// Fires a ranged enemy's projectile towards a point; the projectile kinds are set up by the combat code.
+    /// Without one a ranged enemy only plays its attack.
+    /// </summary>
+    public static Action<EnemyBehaviour, System.Numerics.Vector3>? RangedShot;
+
+    /// <summary>The melee blow, 0.5 s after the attack started, wherever the hero is by then.</summary>
+    public void DamagePlayerLate()
+    {
+        if (!IsAlive)
+        {
+            return;
+        }
+
+        OnPlayerHit?.Invoke(this, Damage);
+        if (CharacterManager._PlayerStats is { } ps && ps.IsAlive())
+        {
+            ps.TakeDamage(Damage, this);
+        }
+    }
+
+    private void PlayAttackAnimation()
+    {
+        SetInt(AttackParam, GameRandom.Range(1, 5));
+        StopRoutine(attackAnimRoutine);
+        attackAnimRoutine = StartRoutine(AttackAnimationEnd(Mathx.Clamp((stats?.attackCooldown ?? 1f) * 0.9f, 1f, 1.5f)));
+    }
+
+    private IEnumerator AttackAnimationEnd(float seconds)
+    {
+        yield return new WaitSeconds(seconds);
+        SetInt(AttackParam, 0);
+        interruptible = true;
+        if (agent is not null && agent.IsActiveAndEnabled && IsAlive)
+        {
+            agent.IsStopped = false;
+        }
+    }
+
+    private void PlayGetHitAnimation()
+    {
+        if (Time.Now < GetHitDelay || state == EnemyState.Attack)
+        {
+            return;
+        }
+
+        if (HeroAlive(out var hero) && System.Numerics.Vector3.Distance(hero, Transform.Position) < AttackRange * 1.5f)
+        {
+            return;
+        }
+
+        if (!interruptible)
+        {
+            Trigger(ResetParam);
+            interruptible = true;
+        }
+
+        lastHitAnim = lastHitAnim == 1 ? 2 : 1;
+        SetInt(GetHitParam, lastHitAnim);
+        GetHitDelay = Time.Now + 0.5f;
+        interruptible = false;
+        StopRoutine(hitAnimRoutine);
+        hitAnimRoutine = StartRoutine(GetHitEnd());
+    }
+
+    private IEnumerator GetHitEnd()
+    {
+        yield return new WaitSeconds(0.15f);
+        SetInt(GetHitParam, 0);
+        interruptible = true;
+    }
+}

@@ -1,0 +1,29 @@
+using Engine.Physics;
+
+namespace Game.Enemies;
+
+/// <summary>The physics layer enemy colliders live on. Registered on first use when no scene named it.</summary>
+public static class EnemyLayers
+{
+    public const string EnemyLayerName = "Enemy";
+
+    /// <summary>The index used when no scene has named an "Enemy" layer yet.</summary>
+    public const int DefaultEnemyLayer = 9;
+
+    public static int Layer
+    {
+        get
+        {
+            int l = LayerMask.NameToLayer(EnemyLayerName);
+            if (l >= 0)
+            {
+                return l;
+            }
+
+            LayerMask.SetLayerName(DefaultEnemyLayer, EnemyLayerName);
+            return DefaultEnemyLayer;
+        }
+    }
+
+    public static int Mask => 1 << Layer;
+}

@@ -1,0 +1,44 @@
+using Engine.Content;
+using Engine.Core;
+using Game.Core;
+using Game.Player;
+
+namespace Game.Scenes;
+
+/// <summary>The authored data the play scene reads, loaded once per scene build.</summary>
+public sealed class GamePlayContent
+{
+    private GamePlayContent(ContentDatabase database, GameData data)
+    {
+        Database = database;
+        Data = data;
+    }
+
+    public ContentDatabase Database { get; }
+
+    /// <summary>The save asset: the authored start values until the save file is loaded over them.</summary>
+    public GameData Data { get; }
+
+    /// <summary>
+    /// Registers every kind the scene uses, loads the content folder and points the save at it. Without an
+    /// authored save asset the game still starts on the class's own start values, with the error logged.
+    /// </summary>
+    public static GamePlayContent Load()
+    {
+        var db = new ContentDatabase();
+        db.RegisterKind<GameData>("gamedata");
+        db.RegisterKind<WeaponData>("weapons");
+        db.RegisterKind<LevelExpTable>("levels");
+        db.RegisterKind<Game.Progression.TutorialSO>("tutorials");
+        db.LoadFolder(World.Current.Platform.ContentDir);
+        SaveManager.Database = db;
+        var data = db.Get<GameData>("gamedata/Data");
+        if (data is null)
+        {
+            Log.Error("GamePlay: content 'gamedata/Data' is missing; starting from built-in values.");
+            data = db.Add("gamedata/Data", new GameData());
+        }
+
+        return new GamePlayContent(db, data);
+    }
+}

@@ -1,0 +1,61 @@
+using Engine.Core;
+using Engine.Rendering;
+using Game.Base;
+using Game.Core;
+using Game.Enemies;
+using Game.Player;
+
+namespace Game.Scenes;
+
+/// <summary>What the last build of the play scene made: the pieces tests, the benchmark and tools reach for.</summary>
+public sealed class GamePlayScene
+{
+    internal GamePlayScene(GamePlayContent content)
+    {
+        Content = content;
+    }
+
+    public GamePlayContent Content { get; }
+
+    public GameData Data => Content.Data;
+
+    public GameObject Managers { get; internal set; } = null!;
+
+    public ServiceManager Services { get; internal set; } = null!;
+
+    public UpgradeManager Upgrades { get; internal set; } = null!;
+
+    public LevelExpManager Levels { get; internal set; } = null!;
+
+    public WeaponDatabase Weapons { get; internal set; } = null!;
+
+    public EnemyManager Enemies { get; internal set; } = null!;
+
+    public DropPoolManager Drops { get; internal set; } = null!;
+
+    public FirstSwordGrant SwordGrant { get; internal set; } = null!;
+
+    public Game.Scenes.Map.MapHandles? Map { get; internal set; }
+
+    public List<InstancedMeshBatch> Grass { get; internal set; } = new();
+
+    public int ColliderCount { get; internal set; }
+
+    public Engine.Navigation.NavGrid? NavGrid { get; internal set; }
+
+    public Camera MainCamera { get; internal set; } = null!;
+
+    public GameObject? Hero { get; internal set; }
+
+    public PlayerController? Player { get; internal set; }
+
+    public PlayerStats? Stats { get; internal set; }
+
+    public BaseEntranceHandler? BaseEntrance { get; internal set; }
+
+    public DropAreaBehaviour? DropArea { get; internal set; }
+
+    public GateBehaviour? Gate { get; internal set; }
+
+    public AutoplayDriver? Autoplay { get; internal set; }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Physics;
+using Game.Player;
+using Game.Scenes.Map;
+using Game.Scenes.Templates;
+
+namespace Game.Scenes;
+
+// The map: ground, base, wilds and walls with their colliders, the level walls and the walkable grid.
+public sealed partial class GamePlaySceneBuilder
+{
+    /// <summary>Half the side of the walkable square the grid covers; the map spans -100..100.</summary>
+    public const float WorldHalfSize = 100f;
+
+    private static void BuildWorld(GamePlayScene s)
+    {
+        var map = MapBuilder.Build();
+        s.Map = map;
+        s.Grass = MapGrassInstancing.CreateBatches(map, null);
+
+        // One floor under everything: the hero's ground check and drops landing need something to stand on.
+        var floor = GameObject.Create("GroundCollider", map.Root.Transform, new Vector3(0f, -0.5f, 0f));
+        floor.Layer = GameLayers.Ground;
+        floor.AddComponent<BoxCollider>().Size = new Vector3((2f * WorldHalfSize) + 40f, 1f, (2f * WorldHalfSize) + 40f);
+
+        s.ColliderCount = SceneColliders.Attach(map.Root);
+        WireLevelWalls(s, map);
+        s.Levels.spawnPoint = map.SpawnPoint;
+    }
+
+    /// <summary>
+    /// Each level wall sinks through its own <see cref="DropToGroundAndDisable"/> and blocks the walkable grid
+    /// through a carving obstacle, so the path through it opens the moment it is switched off at the bottom.
+    /// </summary>
+    private static void WireLevelWalls(GamePlayScene s, MapHandles map)
+    {
+        var levels = s.Levels;
+        levels.Level2Walls = Walls(map, 2);
+        levels.Level6Walls = Walls(map, 6);
+        levels.Level8Walls = Walls(map, 8);
+        levels.Level10Walls = Walls(map, 10);
+        levels.Level14Walls = Walls(map, 14);
+        levels.Level18Walls = Walls(map, 18);
+    }
+
+    private static DropToGroundAndDisable[] Walls(MapHandles map, int level)
+    {
+        var objects = map.LevelWallsOf(level);
+        var result = new DropToGroundAndDisable[objects.Count];
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            var sink = go.AddComponent<DropToGroundAndDisable>();
+            sink.targetY = LandmarkTemplates.LevelWallSunkY;
+            var obstacle = go.AddComponent<NavObstacle>();
+            if (go.GetComponent<ColliderSpec>() is { } spec)
+            {
+                obstacle.Center = spec.Center;
+                obstacle.Size = spec.Size;
+            }
+
+            result[i] = sink;
+        }
+
+        return result;
+    }
+
+    /// <summary>Bakes the walkable grid once every static collider of the map exists.</summary>
+    private static void BakeNavigation(GamePlayScene s)
+    {
+        s.NavGrid = NavMesh.Bake(new NavGridSettings
+        {
+            Min = new Vector3(-WorldHalfSize, 0f, -WorldHalfSize),
+            Size = new Vector2(2f * WorldHalfSize, 2f * WorldHalfSize),
+            CellSize = 0.5f,
+            AgentRadius = 0.4f,
+            AgentHeight = 1.8f,
+            ObstacleMask = GameLayers.SolidMask,
+        });
+    }
+}

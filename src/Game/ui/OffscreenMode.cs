@@ -1,0 +1,7 @@
+namespace Game.UI;
+
+public enum OffscreenMode
+{
+    Hide = 0,
+    ClampToEdges = 1,
+}

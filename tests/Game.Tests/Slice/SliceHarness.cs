@@ -1,0 +1,46 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+using Game.Core;
+using Game.Scenes;
+
+namespace Game.Tests.Slice;
+
+/// <summary>A fresh world with the game configured; loads the play scene as the desktop host does.</summary>
+public sealed class SliceHarness : IDisposable
+{
+    public SliceHarness(bool autoplay = false, int seed = 1234)
+    {
+        RenderSettings.ResetStatics();
+        Harness = new GameHarness(seed, resetAssemblies: typeof(GameData).Assembly);
+        if (autoplay)
+        {
+            Harness.World.Settings["autoplay"] = "true";
+        }
+
+        GameApp.Configure(Harness.World);
+    }
+
+    public GameHarness Harness { get; }
+
+    public World World => Harness.World;
+
+    public GamePlayScene Scene => GamePlaySceneBuilder.Current ?? throw new InvalidOperationException("the play scene was not built");
+
+    public string SaveFile => Path.Combine(Harness.DataDir, "Data", "GameData.json");
+
+    public GamePlayScene Load(int frames = 3)
+    {
+        World.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
+        Harness.StepFrames(frames);
+        return Scene;
+    }
+
+    public List<string> Errors() => Harness.Logs.Errors.ToList();
+
+    public void Dispose()
+    {
+        Harness.Dispose();
+        RenderSettings.ResetStatics();
+    }
+}
