@@ -30,6 +30,11 @@ public static class CombatBuilder
         handler.controller = controller;
         handler.weaponInventory = weapons;
         handler.animator = hero.GetComponent<Animator>();
+        if (handler.animator?.Controller is { } animation)
+        {
+            CombatAnimation.EnsureAttackEvents(animation);
+        }
+
         handler.playerController = player ?? hero.GetComponent<PlayerController>();
         handler.animationLengths = CombatAnimation.DefaultLengths();
         handler.swordSlashEffect = [CombatModels.BuildSlashEffect(hero.Transform, 0), CombatModels.BuildSlashEffect(hero.Transform, 1)];
