@@ -35,6 +35,7 @@ internal static class DesktopApp
         {
             // No window library is touched on this path: it must run where no display or native library exists.
             world.Platform.HasDisplay = false;
+            world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);
             world.Scenes.LoadScene(options.Scene);
             var took = HeadlessHost.Run(world, options.Frames > 0 ? options.Frames : 600, 1f / 60f);
             Log.Info($"Ran {world.Time.FrameCount} frames headless in {took.TotalMilliseconds:F0} ms");
@@ -50,6 +51,7 @@ internal static class DesktopApp
         using var host = new Engine.Raylib.RaylibHost(world);
 
         // ---- devices and passes of the window ----
+        world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);
         using var audio = new Engine.Raylib.RaylibAudioDevice();
         world.Platform.Audio = audio;
         world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();

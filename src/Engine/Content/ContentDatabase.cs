@@ -30,7 +30,10 @@ public sealed class ContentDatabase
 
     public int Count => byId.Count;
 
-    /// <summary>Declares that files under <c>&lt;root&gt;/&lt;folder&gt;</c> are assets of type T.</summary>
+    /// <summary>
+    /// Declares that files under <c>&lt;root&gt;/&lt;folder&gt;</c> are assets of type T, or, when there is no
+    /// such folder, that the one file <c>&lt;root&gt;/&lt;folder&gt;.json</c> is (several kinds can then share a folder).
+    /// </summary>
     public void RegisterKind<T>(string folder) where T : DataAsset, new() => kinds[folder.Trim('/')] = typeof(T);
 
     /// <summary>Adds an asset made in code (tests, generated content). A taken id is an error and keeps the first.</summary>
@@ -126,13 +129,22 @@ public sealed class ContentDatabase
         foreach (var (folder, type) in kinds)
         {
             var dir = Path.Combine(root, folder);
-            if (!Directory.Exists(dir))
+            string[] files;
+            if (Directory.Exists(dir))
+            {
+                files = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories);
+                Array.Sort(files, StringComparer.Ordinal);
+            }
+            else if (File.Exists(dir + ".json"))
+            {
+                // A kind with one asset may be a single file "<folder>.json"; its id is the folder name.
+                files = [dir + ".json"];
+            }
+            else
             {
                 continue;
             }
 
-            var files = Directory.GetFiles(dir, "*.json", SearchOption.AllDirectories);
-            Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
             {
                 var rel = Path.GetRelativePath(root, file).Replace('\\', '/');

@@ -131,6 +131,12 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     public Vector3 SpawnPos => spawnPosition;
 
+    /// <summary>
+    /// Set when the enemy first wakes (its spawn point is known from then on). Groups test this rather than a
+    /// zero spawn point, so an enemy standing at the world origin is revived like any other.
+    /// </summary>
+    public bool HasWoken { get; private set; }
+
     public bool IsThereAdditionalCurrency => AdditionalCurrency?.Definition is not null;
 
     /// <summary>True while the death routine runs (from the death until the object is switched off).</summary>
@@ -269,6 +275,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     protected override void Awake()
     {
         spawnPosition = Transform.Position;
+        HasWoken = true;
     }
 
     protected override void Start()
@@ -492,9 +499,19 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         if (agent is not null && agent.IsActiveAndEnabled)
         {
             agent.IsStopped = false;
-            agent.SetDestination(destination);
+
+            // A chase heads for the hero every frame; the path is searched again only when the goal has moved.
+            var d = agent.Destination - destination;
+            d.Y = 0f;
+            if (!agent.HasPath || d.LengthSquared() > RepathDistance * RepathDistance)
+            {
+                agent.SetDestination(destination);
+            }
         }
     }
+
+    /// <summary>How far a goal may move before the agent's path is searched again.</summary>
+    private const float RepathDistance = 0.4f;
 
     private void TurnToHero(Vector3 hero, float dt)
     {

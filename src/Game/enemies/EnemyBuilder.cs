@@ -49,7 +49,8 @@ public static class EnemyBuilder
         Animator? anim = null;
         if (options.Animation)
         {
-            anim = holder.GameObject.AddComponent<Animator>();
+            // On the root, so the clip events reach the behaviour; the bones are found under the model.
+            anim = go.AddComponent<Animator>();
             anim.Controller = EnemyModels.IsHumanoid(stats.model) ? EnemyAnimations.Humanoid : EnemyAnimations.Creature;
         }
 

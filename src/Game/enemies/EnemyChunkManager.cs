@@ -82,7 +82,7 @@ public partial class EnemyChunkManager : Behaviour
     {
         for (int i = 0; i < EnemyDatas.Count; i++)
         {
-            if (EnemyDatas[i].Behaviour is { } b && b.spawnPosition != Vector3.Zero)
+            if (EnemyDatas[i].Behaviour is { HasWoken: true } b)
             {
                 Revive(EnemyDatas[i], true);
             }
@@ -324,7 +324,7 @@ public partial class EnemyChunkManager : Behaviour
     {
         foreach (var d in EnemyDatas)
         {
-            if (d.Behaviour is { } b && b.spawnPosition != Vector3.Zero)
+            if (d.Behaviour is { HasWoken: true } b)
             {
                 Revive(d, true);
             }
@@ -342,7 +342,7 @@ public partial class EnemyChunkManager : Behaviour
         for (int i = 0; i < EnemyDatas.Count; i++)
         {
             var d = EnemyDatas[i];
-            if (d.Behaviour is not { } b || b.spawnPosition == Vector3.Zero)
+            if (d.Behaviour is not { HasWoken: true } b)
             {
                 continue;
             }
@@ -543,7 +543,7 @@ public partial class EnemyChunkManager : Behaviour
         b.GameObject.SetActive(true);
         b.state = EnemyState.Idle;
         b.currentHP = b.MaxHP;
-        if (alwaysMove || b.spawnPosition != Vector3.Zero)
+        if (alwaysMove || b.HasWoken)
         {
             b.Transform.Position = b.spawnPosition;
             b.agent?.Warp(b.spawnPosition);

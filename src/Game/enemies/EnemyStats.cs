@@ -33,7 +33,7 @@ public partial class EnemyStats : DataAsset
     public DropDefinition[] dropDefinitions = Array.Empty<DropDefinition>();
 
     /// <summary>
-    /// Ids of the drop kinds ("drops/coin"), index-parallel to <see cref="drops"/>. Drop kinds belong to the loot
+    /// Ids of the drop kinds ("drops/Coin"), index-parallel to <see cref="drops"/>. Drop kinds belong to the loot
     /// content, so an id that names nothing is dropped with a warning instead of failing the enemy.
     /// </summary>
     public string[] dropDefinitionIds = Array.Empty<string>();

@@ -20,6 +20,7 @@ public static class CombatAnimation
         Animator.StringToHash(SwordAttack2),
         Animator.StringToHash(BowAttack),
         Animator.StringToHash(StaffAttack),
+        Animator.StringToHash("Attack"), // a single attack state per weapon layer
     ];
 
     public static bool IsAttackState(int stateHash) => Array.IndexOf(AttackStateHashes, stateHash) >= 0;
@@ -57,6 +58,44 @@ public static class CombatAnimation
         }
     }
 
+    /// <summary>
+    /// Gives the attack clips of a controller built elsewhere the blow and end events they lack: in every layer
+    /// named after a weapon kind, each state whose name contains "Attack" gets the kind's events. Clips that
+    /// already call "OnAttackHit" are left as they are.
+    /// </summary>
+    public static void EnsureAttackEvents(AnimatorController controller)
+    {
+        foreach (var layer in controller.Layers)
+        {
+            if (!Enum.TryParse<WeaponType>(layer.Name, out var kind) || kind == WeaponType.Cape)
+            {
+                continue;
+            }
+
+            foreach (var state in layer.States)
+            {
+                var clip = state.Clip;
+                if (clip is null || !state.Name.Contains("Attack", StringComparison.Ordinal) || HasEvent(clip, "OnAttackHit"))
+                {
+                    continue;
+                }
+
+                int type = kind switch
+                {
+                    WeaponType.Bow => 1,
+                    WeaponType.Staff => 2,
+                    _ => state.Name == SwordAttack2 ? 11 : 10,
+                };
+                float at = kind switch
+                {
+                    WeaponType.Bow => 0.65f,
+                    _ => 0.55f,
+                };
+                WithEvents(clip, at, type);
+            }
+        }
+    }
+
     /// <summary>The length table that matches the clips above (combo indices 0, 1 and 2).</summary>
     public static AnimationLengths DefaultLengths()
     {
@@ -78,6 +117,19 @@ public static class CombatAnimation
         clip.AddEventAtNormalized(blowAt, "OnAttackHit", blowType);
         clip.AddEvent(clip.Length, "OnAttackAnimationComplete");
         return clip;
+    }
+
+    private static bool HasEvent(AnimationClip clip, string name)
+    {
+        foreach (var e in clip.Events)
+        {
+            if (e.FunctionName == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void AddState(AnimatorLayer layer, string name, AnimationClip clip, int combo, string idleState)

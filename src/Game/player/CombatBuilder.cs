@@ -30,6 +30,11 @@ public static class CombatBuilder
         handler.controller = controller;
         handler.weaponInventory = weapons;
         handler.animator = hero.GetComponent<Animator>();
+        if (handler.animator?.Controller is { } animation)
+        {
+            CombatAnimation.EnsureAttackEvents(animation);
+        }
+
         handler.playerController = player ?? hero.GetComponent<PlayerController>();
         handler.animationLengths = CombatAnimation.DefaultLengths();
         handler.swordSlashEffect = [CombatModels.BuildSlashEffect(hero.Transform, 0), CombatModels.BuildSlashEffect(hero.Transform, 1)];
@@ -74,7 +79,8 @@ public static class CombatBuilder
     /// <summary>Adds the attack states of the three weapon kinds, one layer each, to a controller being built.</summary>
     public static void AddAttackLayers(AnimatorController controller, string idleState = "Hold")
     {
-        if (controller.FindParameter(Animator.StringToHash(CombatAnimation.AttackParameter)) < 0)
+        // Looked up by name: asking the controller by hash would freeze its index before it is complete.
+        if (!controller.Parameters.Exists(p => p.Name == CombatAnimation.AttackParameter))
         {
             controller.AddInt(CombatAnimation.AttackParameter);
         }

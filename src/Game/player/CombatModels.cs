@@ -44,22 +44,24 @@ public static class CombatModels
     /// <summary>A short burst of pale blades in front of the hero: variant 0 overhead, 1 sideways.</summary>
     public static ParticleSystem BuildSlashEffect(Transform hero, int variant)
     {
-        var go = GameObject.Create(variant == 0 ? "SlashEffect1" : "SlashEffect2", hero, new Vector3(0f, 1f, 0.9f));
-        go.Transform.LocalRotation = Mathx.Euler(variant == 0 ? new Vector3(90f, 0f, 0f) : new Vector3(90f, 0f, 90f));
+        // A flat ring of bright flecks sweeping out from the blade's path, tilted for the side slash.
+        var go = GameObject.Create(variant == 0 ? "SlashEffect1" : "SlashEffect2", hero, new Vector3(0f, 0.9f, 0.2f));
+        go.Transform.LocalRotation = Mathx.Euler(variant == 0 ? new Vector3(0f, 0f, 0f) : new Vector3(0f, 0f, 25f));
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = false;
-        ps.Duration = 0.25f;
+        ps.Duration = 0.2f;
         ps.RateOverTime = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 26));
+        ps.Bursts.Add(new ParticleBurst(0f, 60));
         ps.Shape = ParticleShape.Circle;
-        ps.ShapeRadius = 0.9f;
-        ps.StartSpeed = 2.5f;
-        ps.StartLifetime = 0.3f;
-        ps.StartSize = 0.22f;
-        ps.StartColor = new Color(0.85f, 0.95f, 1f, 0.95f);
-        ps.ColorOverLifeEnd = new Color(0.6f, 0.8f, 1f, 0f);
-        ps.SizeOverLifeEnd = 0.3f;
+        ps.ShapeRadius = 1.1f;
+        ps.StartSpeed = 1.2f;
+        ps.StartLifetime = 0.35f;
+        ps.StartSize = 0.3f;
+        ps.StartColor = new Color(1f, 1f, 1f, 1f);
+        ps.ColorOverLifeStart = new Color(0.95f, 0.98f, 1f, 1f);
+        ps.ColorOverLifeEnd = new Color(0.55f, 0.8f, 1f, 0f);
+        ps.SizeOverLifeEnd = 0.4f;
         ps.SimulationSpace = SimulationSpace.World;
         return ps;
     }

@@ -78,6 +78,9 @@ public partial class PlayerCombatHandler : Behaviour
 
     public float AttackCooldown => _attackCooldown;
 
+    /// <summary>Game time of the last attack start.</summary>
+    public float LastAttackTime => _lastAttackTime;
+
     protected override void Awake()
     {
         animator ??= GetComponent<Animator>();

@@ -1,0 +1,28 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>What <see cref="HudBuilder.Build"/> made: the hub and the parts other screens hang things on.</summary>
+public sealed class HudParts
+{
+    public required Canvas Canvas { get; init; }
+
+    public required UIManager Hub { get; init; }
+
+    public required SettingsManager Settings { get; init; }
+
+    public required PlayerCapacityView CapacityView { get; init; }
+
+    public required FooterManager Footer { get; init; }
+
+    /// <summary>The weapon switch display's holder, switched on by its tutorial gate.</summary>
+    public required GameObject SwitchSystem { get; init; }
+
+    public required CanvasGroup QuestHolderPanel { get; init; }
+
+    public required CanvasGroup GuideContainer { get; init; }
+
+    /// <summary>The full-width strip at the bottom where the footer's buttons go.</summary>
+    public required RectTransform FooterArea { get; init; }
+}
