@@ -57,6 +57,14 @@ public sealed class GamePlayScene
 
     public Engine.UI.Canvas? Hud { get; internal set; }
 
+    public Game.UI.HudParts? HudParts { get; internal set; }
+
+    public Game.UI.HudServices? HudServices { get; internal set; }
+
+    public Engine.UI.Canvas? WorldUi { get; internal set; }
+
+    public Game.UI.ExpGainUIManager? ExpPopup { get; internal set; }
+
     public PlayerController? Player { get; internal set; }
 
     public PlayerStats? Stats { get; internal set; }

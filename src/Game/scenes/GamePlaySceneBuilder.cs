@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Enemies;
 using Game.Player;
-using Game.UI;
 
 namespace Game.Scenes;
 
@@ -75,7 +74,6 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         s.Managers = go;
         s.Weapons = go.AddComponent<WeaponDatabase>();
         s.Weapons.FillFrom(s.Content.Database);
-        go.AddComponent<UIManager>();
         s.Upgrades = go.AddComponent<UpgradeManager>();
         s.Upgrades._GameData = s.Data;
         s.Services = go.AddComponent<ServiceManager>();
