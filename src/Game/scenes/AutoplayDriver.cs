@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Navigation;
 using Engine.Rendering;
 using Game.Enemies;
@@ -34,12 +35,19 @@ public sealed class AutoplayDriver : Behaviour
     private Vector3 goal;
     private bool hasGoal;
     private bool pressed;
+    private bool healing;
     private EnemyBehaviour? prey;
 
     /// <summary>The hero's root.</summary>
     public Transform? Hero;
 
     public PlayerStats? Stats;
+
+    /// <summary>The stick the hero reads; a drag it dropped (a death locks it) is pressed again.</summary>
+    public Joystick? Stick;
+
+    /// <summary>Below this share of its health the hero walks home to heal, as entering the base heals.</summary>
+    public float RetreatHealthShare = 0.35f;
 
     /// <summary>Where the bag is banked.</summary>
     public Transform? DropArea;
@@ -58,6 +66,13 @@ public sealed class AutoplayDriver : Behaviour
     public AutoplayState State { get; private set; }
 
     public EnemyBehaviour? Prey => prey;
+
+    /// <summary>Corners of the path being walked, and the index of the one walked towards.</summary>
+    public int PathCorners => cornerCount;
+
+    public int PathIndex => cornerIndex;
+
+    public Vector3 NextCorner => cornerIndex < cornerCount ? corners[cornerIndex] : goal;
 
     /// <summary>Times the hero stood on the drop area with something in the bag.</summary>
     public int TripsHome { get; private set; }
@@ -98,7 +113,7 @@ public sealed class AutoplayDriver : Behaviour
     private void Plan()
     {
         var at = Hero!.Position;
-        if (BagFull())
+        if (NeedsHealing() || BagFull())
         {
             if (State != AutoplayState.ReturnHome)
             {
@@ -117,6 +132,7 @@ public sealed class AutoplayDriver : Behaviour
         if (State == AutoplayState.ReturnHome)
         {
             TripsHome++;
+            prey = null;
         }
 
         if (NearestDrop(at) is { } drop)
@@ -140,6 +156,24 @@ public sealed class AutoplayDriver : Behaviour
 
         State = AutoplayState.Hunt;
         SetGoal(prey.Transform.Position);
+    }
+
+    private bool NeedsHealing()
+    {
+        if (Stats is null || !Stats.IsAlive() || CharacterManager.IsDead)
+        {
+            return healing = false;
+        }
+
+        float max = Stats.GetMaxHealth();
+        if (max <= 0f)
+        {
+            return healing = false;
+        }
+
+        float share = Stats.CurrentHealth / max;
+        healing = healing ? share < 0.95f : share < RetreatHealthShare;
+        return healing;
     }
 
     private bool BagFull()
@@ -301,6 +335,13 @@ public sealed class AutoplayDriver : Behaviour
         var stick = new Vector2(Vector3.Dot(worldDirection, right), Vector3.Dot(worldDirection, forward));
         float scale = ReferenceScale();
         var basePx = StickBase * scale;
+        if (pressed && Stick is not null && Stick.IsAlive() && !Stick.IsDragging)
+        {
+            // The stick let go of the held pointer (it was locked): lift the thumb so the next frame presses anew.
+            Release();
+            return;
+        }
+
         if (!pressed)
         {
             // The press frame places the stick's base; the drag comes on the frames after it.

@@ -1,6 +1,7 @@
 using Engine.Content;
 using Engine.Core;
 using Game.Core;
+using Game.Enemies;
 using Game.Player;
 
 namespace Game.Scenes;
@@ -16,6 +17,9 @@ public sealed class GamePlayContent
 
     public ContentDatabase Database { get; }
 
+    /// <summary>Which enemy kind stands on each of the map's group areas.</summary>
+    public GroupKindTable? GroupKinds => Database.Get<GroupKindTable>("gameplay/GroupKinds");
+
     /// <summary>The save asset: the authored start values until the save file is loaded over them.</summary>
     public GameData Data { get; }
 
@@ -27,10 +31,14 @@ public sealed class GamePlayContent
     {
         var db = new ContentDatabase();
         db.RegisterKind<GameData>("gamedata");
-        db.RegisterKind<WeaponData>("weapons");
+        WeaponDatabase.RegisterKind(db);
         db.RegisterKind<LevelExpTable>("levels");
         db.RegisterKind<Game.Progression.TutorialSO>("tutorials");
+        db.RegisterKind<GroupKindTable>("gameplay");
+        DropContent.RegisterKind(db);
+        EnemyContent.RegisterKinds(db);
         db.LoadFolder(World.Current.Platform.ContentDir);
+        EnemyContent.ResolveAll(db);
         SaveManager.Database = db;
         var data = db.Get<GameData>("gamedata/Data");
         if (data is null)

@@ -45,7 +45,25 @@ public sealed class GamePlayScene
 
     public Camera MainCamera { get; internal set; } = null!;
 
+    public CameraRigParts? CameraRig { get; internal set; }
+
+    public Engine.Input.Joystick? Joystick { get; internal set; }
+
+    public HeroParts? HeroParts { get; internal set; }
+
     public GameObject? Hero { get; internal set; }
+
+    public PlayerCombatHandler? Combat { get; internal set; }
+
+    public Engine.UI.Canvas? Hud { get; internal set; }
+
+    public Game.UI.HudParts? HudParts { get; internal set; }
+
+    public Game.UI.HudServices? HudServices { get; internal set; }
+
+    public Engine.UI.Canvas? WorldUi { get; internal set; }
+
+    public Game.UI.ExpGainUIManager? ExpPopup { get; internal set; }
 
     public PlayerController? Player { get; internal set; }
 

@@ -67,10 +67,12 @@ public sealed partial class GamePlaySceneBuilder
         return result;
     }
 
-    /// <summary>Bakes the walkable grid once every static collider of the map exists.</summary>
+    /// <summary>Bakes the walkable grid when the scene starts, once every static collider of the map has joined the physics world.</summary>
     private static void BakeNavigation(GamePlayScene s)
     {
-        s.NavGrid = NavMesh.Bake(new NavGridSettings
+        var baker = s.Managers.AddComponent<NavGridBaker>();
+        baker.Baked = grid => s.NavGrid = grid;
+        baker.Settings = new NavGridSettings
         {
             Min = new Vector3(-WorldHalfSize, 0f, -WorldHalfSize),
             Size = new Vector2(2f * WorldHalfSize, 2f * WorldHalfSize),
@@ -78,6 +80,6 @@ public sealed partial class GamePlaySceneBuilder
             AgentRadius = 0.4f,
             AgentHeight = 1.8f,
             ObstacleMask = GameLayers.SolidMask,
-        });
+        };
     }
 }

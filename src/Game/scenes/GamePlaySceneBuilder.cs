@@ -5,7 +5,6 @@ using Engine.Rendering;
 using Game.Core;
 using Game.Enemies;
 using Game.Player;
-using Game.UI;
 
 namespace Game.Scenes;
 
@@ -39,12 +38,19 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         yield return 0.5f;
 
         BakeNavigation(s);
+        BuildEnemyGroups(s, s.Map!);
         yield return 0.7f;
 
-        BuildCamera(s);
+        BuildHero(s);
+        BuildHud(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
-            s.Autoplay = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
+            var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
+            driver.Hero = s.Hero?.Transform;
+            driver.Stats = s.Stats;
+            driver.Stick = s.Joystick;
+            driver.DropArea = s.Map?.DropArea.Transform;
+            s.Autoplay = driver;
         }
 
         yield return 1f;
@@ -67,31 +73,20 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         var go = new GameObject("Managers");
         s.Managers = go;
         s.Weapons = go.AddComponent<WeaponDatabase>();
-        s.Weapons.allWeapons = new List<WeaponData>(s.Content.Database.All<WeaponData>());
-        go.AddComponent<UIManager>();
+        s.Weapons.FillFrom(s.Content.Database);
         s.Upgrades = go.AddComponent<UpgradeManager>();
+        s.Upgrades._GameData = s.Data;
         s.Services = go.AddComponent<ServiceManager>();
         s.Levels = go.AddComponent<LevelExpManager>();
         s.Levels._GameData = s.Data;
         s.Levels.expTable = s.Content.Database.Get<LevelExpTable>("levels/LevelExpTable");
         s.Enemies = go.AddComponent<EnemyManager>();
         s.Drops = go.AddComponent<DropPoolManager>();
+        s.Drops.dropLayer = GameLayers.Drop;
+        DropContent.FillPool(s.Drops, s.Content.Database, 16);
         s.SwordGrant = go.AddComponent<FirstSwordGrant>();
         s.SwordGrant.Data = s.Data;
         s.SwordGrant.Sword = s.Weapons.allWeapons.Find(w => w.weaponId == FirstSwordGrant.FirstSwordId);
         s.Services.Setup(s.Upgrades, s.Data, null);
-    }
-
-    private static void BuildCamera(GamePlayScene s)
-    {
-        var cameraGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var cam = cameraGo.AddComponent<Camera>();
-        cam.Orthographic = true;
-        cam.OrthographicSize = 9f;
-        cam.ClearColor = RenderSettings.FogColor;
-        cameraGo.Transform.Rotation = Mathx.Euler(new Vector3(45f, 0f, 0f));
-        var target = s.Map?.SpawnPoint.Position ?? System.Numerics.Vector3.Zero;
-        cameraGo.Transform.Position = target - (cameraGo.Transform.Forward * 30f);
-        s.MainCamera = cam;
     }
 }

@@ -55,4 +55,64 @@ public sealed class DropAreaTests : IDisposable
         Assert.Equal(0, guide.EnteredBase);
         Assert.False(File.Exists(SaveFile));
     }
+
+    /// <summary>Records what the drop area tells the display hub, in order.</summary>
+    public sealed class RecordingHud : Game.UI.UIManager
+    {
+        public readonly List<string> Calls = new();
+
+        protected override void Awake() => instance = this;
+
+        public override void OnDroppedCurrency(int _amount, bool playEffect) => Calls.Add("dropped:" + _amount);
+
+        public override void OnMoneyUpdated() => Calls.Add("money");
+    }
+
+    [Fact]
+    public void A_carried_bag_is_banked_currency_by_currency_in_enum_order_and_emptied_in_amounts_and_records()
+    {
+        var hud = new Engine.Core.GameObject("Hud").AddComponent<RecordingHud>();
+        Build();
+        s.Data.AddCurrency(CurrencyType.Money, 100);
+        var bag = s.Data.playerBag;
+        Item(bag, CurrencyType.Iron).Amount = 2;
+        Item(bag, CurrencyType.Money).Amount = 25;
+        Item(bag, CurrencyType.Blocker).Amount = 3;
+        bag.playerBagCaps.Add(new PlayerBagCap { currency = CurrencyType.Money, Amount = 25, AffectedCap = 5 });
+        bag.playerBagCaps.Add(new PlayerBagCap { currency = CurrencyType.Blocker, Amount = 3, AffectedCap = 3 });
+        bag.playerBagCaps.Add(new PlayerBagCap { currency = CurrencyType.Iron, Amount = 2, AffectedCap = 2 });
+        s.Data.currentCapacity = 10;
+        hud.Calls.Clear();
+
+        s.WalkTo(Vector3.Zero);
+
+        Assert.Equal(125, s.Data.GetCurrency(CurrencyType.Money));
+        Assert.Equal(3, s.Data.GetCurrency(CurrencyType.Blocker));
+        Assert.Equal(0, s.Data.GetCurrency(CurrencyType.Secondary));
+        Assert.Equal(2, s.Data.GetCurrency(CurrencyType.Iron));
+        Assert.Equal(new[] { "dropped:25", "dropped:3", "dropped:2", "money" }, hud.Calls);
+        foreach (var item in bag.playerBagItems)
+        {
+            Assert.Equal(0, item.Amount);
+        }
+
+        Assert.Empty(bag.playerBagCaps);
+        Assert.Equal(0, s.Data.currentCapacity);
+        Assert.Equal(1, guide.EnteredBase);
+
+        // The file holds the banked wallet: a restart does not give the bag back.
+        var reloaded = new GameData();
+        Engine.Content.JsonSetup.Populate(File.ReadAllText(SaveFile), reloaded);
+        Assert.Equal(125, reloaded.GetCurrency(CurrencyType.Money));
+        Assert.Equal(0, reloaded.currentCapacity);
+        Assert.All(reloaded.playerBag.playerBagItems, i => Assert.Equal(0, i.Amount));
+
+        // Walking off and on again banks nothing more.
+        s.WalkTo(new Vector3(0f, 0f, -6f));
+        s.WalkTo(Vector3.Zero);
+        Assert.Equal(125, s.Data.GetCurrency(CurrencyType.Money));
+        Assert.Equal(2, guide.EnteredBase);
+    }
+
+    private static PlayerBagItem Item(PlayerBag bag, CurrencyType type) => bag.playerBagItems.First(i => i.Currency == type);
 }

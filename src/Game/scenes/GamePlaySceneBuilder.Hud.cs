@@ -1,0 +1,48 @@
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.UI;
+
+namespace Game.Scenes;
+
+// The screen: the world-following layer (enemy health bars, damage numbers, the EXP popup) under the HUD with
+// its counters, bag bar, banner, vignettes, settings and footer; sound and analytics beside them.
+public sealed partial class GamePlaySceneBuilder
+{
+    public const string WorldUiCanvasName = "WorldUI";
+
+    private static void BuildHud(GamePlayScene s)
+    {
+        s.HudServices = HudBuilder.BuildServices(s.Data);
+
+        var world = Canvas.Create(WorldUiCanvasName, 5);
+        s.WorldUi = world;
+        HealthBarManager.Create(world);
+        DamageTextManager.Create(world);
+        s.ExpPopup = BuildExpPopup(world, s);
+
+        s.HudParts = HudBuilder.Build(null, s.Data);
+        s.Hud = s.HudParts.Canvas;
+    }
+
+    private static ExpGainUIManager BuildExpPopup(Canvas canvas, GamePlayScene s)
+    {
+        var rect = RectTransform.Create("ExpPopup", canvas.Transform, new System.Numerics.Vector2(500f, 120f));
+        rect.GameObject.SetActive(false);
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        var text = rect.GameObject.AddComponent<TextLabel>();
+        text.FontSize = 64f;
+        text.Bold = true;
+        text.Outline = true;
+        text.Color = Color.FromHex("#7CF05A");
+        text.Alignment = Alignment.MiddleCenter;
+        var popup = rect.GameObject.AddComponent<ExpGainUI>();
+        popup.text = text;
+        popup.canvasGroup = group;
+        popup.SetFollowTarget(s.Hero?.Transform);
+        rect.GameObject.SetActive(true);
+        var manager = new GameObject("ExpGainUIManager").AddComponent<ExpGainUIManager>();
+        manager.expUI = popup;
+        return manager;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Core;
+using Game.Enemies;
+using Game.Scenes;
+using Newtonsoft.Json;
+
+namespace Game.Tests.Slice;
+
+/// <summary>
+/// The first minutes of a new game, played headless by the scripted player through the joystick: fights,
+/// pickups, a trip home to bank the bag, a level-up, and a restart that continues from the save.
+/// </summary>
+public sealed class PlaythroughTests : IDisposable
+{
+    private const int MaxFrames = 60 * 60 * 6;
+    private readonly SliceHarness h = new(autoplay: true);
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void The_scripted_player_kills_banks_levels_up_and_the_save_reloads_to_the_same_state()
+    {
+        var s = h.Load(1);
+        int kills = 0;
+        EnemyEvents.OnEnemyKilled += (_, _) => kills++;
+        int banked = 0;
+        int moneyBefore = s.Data.GetCurrency(CurrencyType.Money);
+        bool bagFilled = false;
+
+        bool done = h.Harness.StepUntil(
+            () =>
+            {
+                var (current, capacity) = s.Stats!.GetCapacityRatio();
+                bagFilled |= capacity > 0 && current >= capacity;
+                banked = s.Data.GetCurrency(CurrencyType.Money) - moneyBefore;
+                return kills >= 10 && bagFilled && banked > 0 && s.Data.playerLevel >= 2 && s.Data.currentCapacity == 0;
+            },
+            MaxFrames);
+
+        Assert.Empty(h.Errors());
+        Assert.True(kills >= 10, $"only {kills} kills in {h.Harness.World.Time.FrameCount} frames");
+        Assert.True(bagFilled, "the bag never filled");
+        Assert.True(banked > 0, "nothing was banked at the drop area");
+        Assert.True(s.Data.playerLevel >= 2, $"still level {s.Data.playerLevel}");
+        Assert.True(done);
+
+        // A second start continues from the save file: the loaded asset is the saved one, field for field.
+        s.Data.Save();
+        var saved = File.ReadAllText(h.SaveFile);
+        h.World.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
+        var again = h.Scene;
+        Assert.NotSame(s, again);
+        Assert.Equal(saved, JsonConvert.SerializeObject(again.Data, SaveManager.Settings));
+        h.Harness.StepFrames(5);
+        Assert.Equal(s.Data.playerLevel, again.Data.playerLevel);
+        Assert.Single(again.Data.InventoryItems.FindAll(i => i.Main?.weaponId == FirstSwordGrant.FirstSwordId));
+        Assert.True(Vector3.Distance(again.Hero!.Transform.Position, s.Data.LastPlayerPos) < 0.5f);
+        Assert.Empty(h.Errors());
+    }
+}
