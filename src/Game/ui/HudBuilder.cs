@@ -9,7 +9,8 @@ namespace Game.UI;
 
 /// <summary>
 /// Builds the heads-up display in the portrait reference layout (1080 x 1920): the currency counters at the
-/// top, the bag bar, the information banner, the two vignettes, the settings button and popup, and the
+/// top, the hero's health and EXP card and the bag bar under them, the reward icons, the information banner,
+/// the two vignettes, the settings button and popup, and the
 /// holders of the tutorial-gated parts and the footer. Call it while the scene is built (before it wakes).
 /// </summary>
 public static class HudBuilder
@@ -50,8 +51,9 @@ public static class HudBuilder
         var hub = root.AddComponent<UIManager>();
         hub._GameData = data;
         BuildCounters(rootT, hub);
-        var capacity = BuildCapacityView(rootT, data);
+        var capacity = CapacityViewBuilder.Build(rootT, data);
         hub.capacityView = capacity;
+        var (player, expIcon) = PlayerWidgetBuilder.Build(rootT, data, hub._MoneyImage?.Transform.Parent?.Parent?.GameObject, options);
         hub._InformationText = BuildBanner(rootT);
         hub._DamageVignetteUI = damage;
         hub._FocusVignetteUI = focus;
@@ -69,6 +71,8 @@ public static class HudBuilder
         var footer = footerArea.GameObject.AddComponent<FooterManager>();
         hub._Footer = footer;
 
+        // Reward icons fly over the whole HUD but under the settings popup.
+        var burst = CapacityViewBuilder.BuildBurst(rootT, canvas, capacity, hub, expIcon);
         var settings = SettingsPopupBuilder.Build(rootT, data);
 
         root.SetActive(true);
@@ -78,6 +82,8 @@ public static class HudBuilder
             Hub = hub,
             Settings = settings,
             CapacityView = capacity,
+            PlayerWidget = player,
+            RewardBurst = burst,
             Footer = footer,
             SwitchSystem = switchSystem.GameObject,
             QuestHolderPanel = questGroup,
@@ -138,41 +144,6 @@ public static class HudBuilder
         Anchor(img.RectTransform, new Vector2(0f, 0.5f), new Vector2(-22f, 0f));
         img.RectTransform.pivot = new Vector2(0.25f, 0.5f);
         return (img, text);
-    }
-
-    private static PlayerCapacityView BuildCapacityView(Transform parent, GameData data)
-    {
-        var holder = Box("CapacityView", parent, new Vector2(560f, 64f));
-        Anchor(holder, new Vector2(0.5f, 1f), new Vector2(0f, -200f));
-        var group = holder.GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        var bar = Img("CapacityBar", holder.Transform, "bar_bg", new Color(0.05f, 0.07f, 0.13f, 0.8f), new Vector2(560f, 64f));
-        bar.RectTransform.Stretch();
-        var fill = Img("CapacityFill", bar.Transform, null, Gold, Vector2.Zero);
-        fill.RectTransform.Stretch(14f, 14f, 10f, 10f);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        var text = Label("CapacityText", bar.Transform, "CAPACITY", 36f, Vector2.Zero);
-        text.RectTransform.Stretch();
-        var full = Label("CapacityFullText", holder.Transform, "<color=#FF4040>FULL!</color>", 44f, new Vector2(240f, 60f));
-        Anchor(full.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, -60f));
-        var pop = full.GameObject.AddComponent<ScaleOnEnable>();
-        full.GameObject.SetActive(false);
-        var pulse = bar.GameObject.AddComponent<SmoothScale>();
-        pulse.minScale = 0.95f;
-        pulse.maxScale = 1.05f;
-        pulse.scaleSpeed = 8f;
-        pulse.Enabled = false;
-
-        var view = holder.GameObject.AddComponent<PlayerCapacityView>();
-        view.gameData = data;
-        view.canvasGroup = group;
-        view.fill = fill;
-        view.capacityText = text;
-        view.CapacityFullText = pop;
-        view.CapacityBarSmoothScale = pulse;
-        return view;
     }
 
     private static TextLabel BuildBanner(Transform parent)

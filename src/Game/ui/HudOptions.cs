@@ -11,6 +11,9 @@ public sealed class HudOptions
 
     public TutorialSO? GuideContainerUnlock { get; init; }
 
+    /// <summary>The step that shows the currency counters; without one they stay as built.</summary>
+    public TutorialSO? CurrencyUnlock { get; init; }
+
     /// <summary>Draw order of the HUD canvas; panels of other screens go above it.</summary>
     public int SortingOrder { get; init; } = 10;
 }

@@ -14,6 +14,12 @@ public sealed class HudParts
 
     public required PlayerCapacityView CapacityView { get; init; }
 
+    /// <summary>The hero's health, EXP and level card.</summary>
+    public required PlayerUIController PlayerWidget { get; init; }
+
+    /// <summary>The full-screen layer the reward icons fly in.</summary>
+    public required RectTransform RewardBurst { get; init; }
+
     public required FooterManager Footer { get; init; }
 
     /// <summary>The weapon switch display's holder, switched on by its tutorial gate.</summary>
