@@ -137,6 +137,9 @@ public partial class PlayerCapacityView
     {
         var t = icon.Transform;
         var rt = icon.RectTransform;
+
+        // Shown at its spot at scale 1 for the frame it was launched in.
+        yield return null;
         for (float e = 0f; e < PopSeconds;)
         {
             e += Time.DeltaTime;

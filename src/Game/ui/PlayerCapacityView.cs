@@ -112,7 +112,7 @@ public partial class PlayerCapacityView : Behaviour
 
             var quest = activeQuests is not null && i < activeQuests.Count ? activeQuests[i] : null;
             int count = quest?.objectiveStates is { Length: > 0 } states ? states[0]?.currentValue ?? 0 : 0;
-            if (count > 0 && slot.ChildCount > 1 && slot.GetChild(1).GameObject.GetComponentInChildren<TextLabel>() is { } label)
+            if (count > 0 && slot.ChildCount > 1 && slot.GetChild(1).GameObject.GetComponentInChildren<TextLabel>(true) is { } label)
             {
                 label.SetNumber(count);
                 slot.GameObject.SetActive(true);
