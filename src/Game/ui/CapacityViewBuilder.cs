@@ -124,6 +124,7 @@ internal static class CapacityViewBuilder
         var amount = Label("Amount", pill.Transform, "0", 34f, Vector2.Zero, Alignment.MiddleLeft);
         amount.RectTransform.Stretch(64f, 8f, 0f, 0f);
         amount.AutoSize = true;
+        amount.WordWrap = false;
         var pulse = pill.GameObject.AddComponent<SmoothScale>();
         pulse.minScale = 0.92f;
         pulse.maxScale = 1.12f;

@@ -49,13 +49,16 @@ public static class PriceButtonBuilder
         for (int i = 0; i < entries; i++)
         {
             var cell = Box("Entry" + i, holder.Transform, new Vector2(slot, size.Y - 12f));
-            var icon = Img("Icon", cell.Transform, "coin", Color.White, new Vector2(font * 1.25f, font * 1.25f));
+            float iconSize = MathF.Min(font * 1.25f, slot * 0.4f);
+            var icon = Img("Icon", cell.Transform, "coin", Color.White, new Vector2(iconSize, iconSize));
             icon.PreserveAspect = true;
             Anchor(icon.RectTransform, new Vector2(0f, 0.5f), Vector2.Zero);
             icon.RectTransform.pivot = new Vector2(0f, 0.5f);
             var text = Label("Amount", cell.Transform, "0", font, Vector2.Zero, entries == 1 ? Alignment.MiddleCenter : Alignment.MiddleLeft);
-            text.RectTransform.Stretch((font * 1.25f) + 4f, 0f, 0f, 0f);
+            text.RectTransform.Stretch(iconSize + 4f, 0f, 0f, 0f);
+            text.WordWrap = false;
             text.AutoSize = true;
+            text.FontSizeMin = 14f;
             group.CurrencyImages[i] = icon;
             group.CurrencyTexts[i] = text;
         }
