@@ -39,6 +39,23 @@ public sealed class Routine
 
     internal Routine? Awaited { get; set; }
 
+    /// <summary>In the scheduler's lists (a finished routine stays there until the next sweep).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes a finished routine, out of the scheduler's lists, run a new body as if new.</summary>
+    internal void Rearm(IEnumerator newBody)
+    {
+        body = newBody;
+        nested?.Clear();
+        Kind = WaitKind.Frame;
+        Until = 0;
+        UntilFrame = 0;
+        Condition = null;
+        ConditionValue = false;
+        Awaited = null;
+        IsRunning = true;
+    }
+
     public void Stop() => IsRunning = false;
 
     internal IEnumerator? Top => nested is { Count: > 0 } ? nested.Peek() : body;

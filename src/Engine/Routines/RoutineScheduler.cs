@@ -27,9 +27,39 @@ public sealed class RoutineScheduler
         }
 
         var r = new Routine(owner, body);
+        Run(r);
+        return r;
+    }
+
+    /// <summary>
+    /// Like <see cref="Start"/>, but runs the body on <paramref name="spare"/> when that handle belongs to
+    /// the owner, has finished and is out of the lists; otherwise on a new handle, stored in the spare.
+    /// </summary>
+    internal Routine StartReusing(Behaviour owner, ref Routine? spare, IEnumerator body)
+    {
+        if (spare is null || spare.IsRunning || spare.Listed || !ReferenceEquals(spare.Owner, owner)
+            || !owner.GameObject.ActiveInHierarchy || owner.DestroyRequested)
+        {
+            var fresh = Start(owner, body);
+            if (!ReferenceEquals(fresh, Routine.Finished))
+            {
+                spare = fresh;
+            }
+
+            return fresh;
+        }
+
+        spare.Rearm(body);
+        Run(spare);
+        return spare;
+    }
+
+    private void Run(Routine r)
+    {
         Advance(r);
         if (r.IsRunning)
         {
+            r.Listed = true;
             if (iterating)
             {
                 added.Add(r);
@@ -39,8 +69,6 @@ public sealed class RoutineScheduler
                 routines.Add(r);
             }
         }
-
-        return r;
     }
 
     internal void StopAll(Behaviour owner)
@@ -81,7 +109,16 @@ public sealed class RoutineScheduler
             iterating = false;
         }
 
-        routines.RemoveAll(static r => !r.IsRunning);
+        routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+            {
+                return false;
+            }
+
+            r.Listed = false;
+            return true;
+        });
         if (added.Count > 0)
         {
             routines.AddRange(added);
@@ -91,6 +128,16 @@ public sealed class RoutineScheduler
 
     internal void Clear()
     {
+        foreach (var r in routines)
+        {
+            r.Listed = false;
+        }
+
+        foreach (var r in added)
+        {
+            r.Listed = false;
+        }
+
         routines.Clear();
         added.Clear();
     }

@@ -5,8 +5,9 @@ namespace Game.Enemies;
 
 /// <summary>
 /// A routine body that runs a first step, waits once and runs a last step. An enemy keeps one per kind of
-/// short routine (hit flash, hit pose, attack end...) and starts it again each time, so a hit allocates no
-/// body; while the routine that ran it is still going, a fresh body serves instead.
+/// short routine (hit flash, hit pose, attack end...) and starts it again each time, on the same routine
+/// handle once that has finished, so a hit allocates neither; while the routine that ran it is still going,
+/// a fresh body serves instead.
 /// </summary>
 internal sealed class WaitOnceBody : IEnumerator
 {
@@ -38,10 +39,7 @@ internal sealed class WaitOnceBody : IEnumerator
         slot.wait = wait;
         slot.step = 0;
         slot.Current = null;
-        slot.runner = null;
-        var r = owner.StartRoutine(slot);
-        slot.runner = r;
-        return r;
+        return owner.StartRoutine(ref slot.runner, slot);
     }
 
     public bool MoveNext()
