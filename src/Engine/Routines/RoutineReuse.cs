@@ -14,4 +14,11 @@ public static class RoutineReuse
     /// </summary>
     public static Routine StartRoutine(this Behaviour owner, ref Routine? spare, IEnumerator body) =>
         World.Current.Routines.StartReusing(owner, ref spare, body);
+
+    /// <summary>
+    /// As the one-spare form, for a routine that is often stopped and started again in the same frame: the
+    /// handle just stopped is kept in <paramref name="second"/> and serves once the scheduler has let it go.
+    /// </summary>
+    public static Routine StartRoutine(this Behaviour owner, ref Routine? spare, ref Routine? second, IEnumerator body) =>
+        World.Current.Routines.StartReusing(owner, ref spare, ref second, body);
 }

@@ -37,8 +37,7 @@ public sealed class RoutineScheduler
     /// </summary>
     internal Routine StartReusing(Behaviour owner, ref Routine? spare, IEnumerator body)
     {
-        if (spare is null || spare.IsRunning || spare.Listed || !ReferenceEquals(spare.Owner, owner)
-            || !owner.GameObject.ActiveInHierarchy || owner.DestroyRequested)
+        if (!Reusable(spare, owner) || !owner.GameObject.ActiveInHierarchy || owner.DestroyRequested)
         {
             var fresh = Start(owner, body);
             if (!ReferenceEquals(fresh, Routine.Finished))
@@ -53,6 +52,36 @@ public sealed class RoutineScheduler
         Run(spare);
         return spare;
     }
+
+    /// <summary>
+    /// With two spares, a routine stopped and started again at once (not yet swept) still finds a free
+    /// handle next time: the stopped one moves to <paramref name="second"/> and serves later.
+    /// </summary>
+    internal Routine StartReusing(Behaviour owner, ref Routine? spare, ref Routine? second, IEnumerator body)
+    {
+        if (!Reusable(spare, owner))
+        {
+            (spare, second) = (second, spare);
+            if (!Reusable(spare, owner))
+            {
+                // Neither is free: the newest stays first, the other waits second.
+                (spare, second) = (second, spare);
+                var previous = spare;
+                var r = StartReusing(owner, ref spare, body);
+                if (!ReferenceEquals(spare, previous))
+                {
+                    second = previous;
+                }
+
+                return r;
+            }
+        }
+
+        return StartReusing(owner, ref spare, body);
+    }
+
+    private static bool Reusable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Routine? r, Behaviour owner) =>
+        r is not null && !r.IsRunning && !r.Listed && ReferenceEquals(r.Owner, owner);
 
     private void Run(Routine r)
     {

@@ -18,6 +18,7 @@ internal sealed class WaitOnceBody : IEnumerator
     private int step;
     private bool moving;
     private Routine? runner;
+    private Routine? stoppedRunner;
 
     private WaitOnceBody(EnemyBehaviour owner, Action<EnemyBehaviour>? first, Action<EnemyBehaviour>? last)
     {
@@ -39,7 +40,7 @@ internal sealed class WaitOnceBody : IEnumerator
         slot.wait = wait;
         slot.step = 0;
         slot.Current = null;
-        return owner.StartRoutine(ref slot.runner, slot);
+        return owner.StartRoutine(ref slot.runner, ref slot.stoppedRunner, slot);
     }
 
     public bool MoveNext()

@@ -74,6 +74,40 @@ public sealed class RoutineReuseTests : IDisposable
     }
 
     [Fact]
+    public void WithTwoSparesAStopAndRestartEveryFrameSettlesOnTwoHandles()
+    {
+        Routine? spare = null;
+        Routine? second = null;
+        var seen = new HashSet<Routine>(ReferenceEqualityComparer.Instance);
+        Routine? current = null;
+        for (int i = 0; i < 20; i++)
+        {
+            host.StopRoutine(current);
+            current = host.StartRoutine(ref spare, ref second, Note("r" + i, new WaitSeconds(10f)));
+            Assert.True(current.IsRunning);
+            Assert.Same(current, spare);
+            seen.Add(current);
+            h.StepFrames(1);
+        }
+
+        Assert.Equal(2, seen.Count);
+        Assert.Equal(20, lines.Count(l => l.EndsWith(".start", StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.EndsWith(".end", StringComparison.Ordinal));
+
+        // Stopped twice within one frame: a third handle is made rather than one taken while listed.
+        host.StopRoutine(current);
+        var a = host.StartRoutine(ref spare, ref second, Note("x", new WaitSeconds(10f)));
+        host.StopRoutine(a);
+        var b = host.StartRoutine(ref spare, ref second, Note("y", new WaitFrames(1)));
+        Assert.True(b.IsRunning);
+        Assert.False(a.IsRunning);
+        Assert.NotSame(a, b);
+        h.StepFrames(2);
+        Assert.Contains("y.end", lines);
+        Assert.DoesNotContain("x.end", lines);
+    }
+
+    [Fact]
     public void StopAllAndDeactivationStopReusedHandles()
     {
         Routine? spare = null;

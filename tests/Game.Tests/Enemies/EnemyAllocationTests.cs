@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Enemies;
+using Game.Player;
 
 namespace Game.Tests.Enemies;
 
@@ -56,5 +57,52 @@ public sealed class EnemyAllocationTests : IDisposable
         Assert.True(walking > 100, $"walking samples {walking}");
         Assert.All(seen.enemies, e => Assert.True(e.anim!.BoneCount > 0));
         Assert.All(culled.enemies, e => Assert.True(e.IsAlive));
+    }
+
+    /// <summary>
+    /// Hits that hop, flash and play the hit pose (and burn ticks) reuse their routines, bodies and tweens:
+    /// once every enemy has been hit a few times, more hits allocate nothing and still flash and recover.
+    /// </summary>
+    [Fact]
+    public void RepeatedHitsAllocateNothingOnceWarm()
+    {
+        var g = w.Group(EnemyTestWorld.Kind(id: 104, hp: 1e9f, model: "goblin"), 5, center: new Vector3(15f, 0f, 15f), radius: 2.5f);
+        w.H.StepFrames(60);
+        int flashes = 0;
+        int poses = 0;
+
+        void Hits(int rounds)
+        {
+            for (int round = 0; round < rounds; round++)
+            {
+                for (int i = 0; i < g.enemies.Count; i++)
+                {
+                    var e = g.enemies[i];
+                    e.TakeDamage(5f, null, (round + i) % 3 == 0 ? DamageType.Burn : DamageType.Ricochet, -1);
+                    flashes += e.mesh!.Materials.Count == 2 ? 1 : 0;
+                    poses += e.anim!.GetInteger(EnemyBehaviour.GetHitParam) != 0 ? 1 : 0;
+                }
+
+                w.H.StepFrames(round % 2 == 0 ? 3 : 40);
+            }
+        }
+
+        Hits(20);
+        flashes = 0;
+        poses = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Hits(40);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(flashes > 20, $"flashes {flashes}");
+        Assert.True(poses > 20, $"hit poses {poses}");
+        w.H.StepSeconds(2f);
+        Assert.All(g.enemies, e =>
+        {
+            Assert.Single(e.mesh!.Materials);
+            Assert.Equal(0, e.anim!.GetInteger(EnemyBehaviour.GetHitParam));
+            Assert.Equal(0f, e.meshHolder!.LocalPosition.Y, 3);
+        });
     }
 }
