@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Enemies;
 using Game.Player;
@@ -23,7 +24,7 @@ public sealed class AutoplayDriver : Behaviour
 
     private readonly NavPath path = new();
     private readonly Vector3[] corners = new Vector3[256];
-    private readonly List<DropBase> drops = new();
+    private readonly Collider[] nearby = new Collider[64];
     private AutoplayInput? input;
     private int cornerCount;
     private int cornerIndex;
@@ -187,15 +188,16 @@ public sealed class AutoplayDriver : Behaviour
         return capacity > 0 && current >= capacity * FullShare;
     }
 
+    // Only what lies around the hero is looked at: drops sit on their own layer.
     private DropBase? NearestDrop(Vector3 at)
     {
-        drops.Clear();
-        World.Current.ActiveScene.FindComponents(drops);
+        int n = Physics.OverlapSphereNonAlloc(at, PickupRadius, nearby, 1 << GameLayers.Drop, QueryTriggerInteraction.Collide);
         DropBase? best = null;
         float bestD = PickupRadius * PickupRadius;
-        foreach (var d in drops)
+        for (int i = 0; i < n; i++)
         {
-            if (!d.GameObject.ActiveInHierarchy || d.Definition is null)
+            var d = nearby[i].GetComponentInParent<DropBase>();
+            if (d is null || !d.GameObject.ActiveInHierarchy || d.Definition is null)
             {
                 continue;
             }
