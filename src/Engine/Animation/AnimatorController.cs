@@ -39,6 +39,9 @@ public sealed class AnimatorController
         }
 
         Parameters.Add(new AnimatorParameter(name, type, defaultValue));
+
+        // Names are resolved again on next use, so looking a parameter up while building stays harmless.
+        prepared = false;
         return this;
     }
 
@@ -47,6 +50,7 @@ public sealed class AnimatorController
     {
         var layer = new AnimatorLayer(name, Layers.Count == 0 ? 1f : defaultWeight);
         Layers.Add(layer);
+        prepared = false;
         return layer;
     }
 

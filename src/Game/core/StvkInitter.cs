@@ -7,9 +7,6 @@ public sealed class StvkInitter : Behaviour
 {
     public bool Initialized { get; private set; }
 
-    protected override void Start()
-    {
-        Initialized = true;
-        Log.Info("Stvk initialized");
-    }
+    // The service's own start-up is the platform's; the game only marks that it asked for it.
+    protected override void Start() => Initialized = true;
 }

@@ -113,9 +113,13 @@ public partial class EnemyBehaviour
         attackAnimRoutine = StartRoutine(AttackAnimationEnd(Mathx.Clamp((stats?.attackCooldown ?? 1f) * 0.9f, 1f, 1.5f)));
     }
 
+    private WaitSeconds? attackWait;
+
     private IEnumerator AttackAnimationEnd(float seconds)
     {
-        yield return new WaitSeconds(seconds);
+        attackWait ??= new WaitSeconds(seconds);
+        attackWait.Seconds = seconds;
+        yield return attackWait;
         SetInt(AttackParam, 0);
         interruptible = true;
         if (agent is not null && agent.IsActiveAndEnabled && IsAlive)
@@ -152,7 +156,7 @@ public partial class EnemyBehaviour
 
     private IEnumerator GetHitEnd()
     {
-        yield return new WaitSeconds(0.15f);
+        yield return EnemyWaits.GetHit;
         SetInt(GetHitParam, 0);
         interruptible = true;
     }

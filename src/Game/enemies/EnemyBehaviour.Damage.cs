@@ -199,12 +199,12 @@ public partial class EnemyBehaviour
 
         HitExplosionEffect?.Play();
         HitImpactEffect?.Play();
-        impactEffectRoutine = StartRoutine(HoldSlot(0.8f));
+        impactEffectRoutine = StartRoutine(HoldSlot());
     }
 
-    private static IEnumerator HoldSlot(float seconds)
+    private static IEnumerator HoldSlot()
     {
-        yield return new WaitSeconds(seconds);
+        yield return EnemyWaits.HitEffectSlot;
     }
 
     private void StartDamageFlash()
@@ -217,10 +217,14 @@ public partial class EnemyBehaviour
         activeFlashRoutine = StartRoutine(DamageFlash());
     }
 
+    private WaitSeconds? flashWait;
+
     private IEnumerator DamageFlash()
     {
         SetBodyMaterials(OriginalMaterial, damageFlashMat);
-        yield return new WaitSeconds(flashDuration);
+        flashWait ??= new WaitSeconds(flashDuration);
+        flashWait.Seconds = flashDuration;
+        yield return flashWait;
         SetBodyMaterials(OriginalMaterial, null);
         activeFlashRoutine = null;
     }

@@ -106,7 +106,7 @@ public partial class EnemyBehaviour
             yield break;
         }
 
-        yield return new WaitSeconds(1f);
+        yield return EnemyWaits.One;
         if (!chest)
         {
             DeathEffect?.Play();
@@ -127,7 +127,7 @@ public partial class EnemyBehaviour
             }
         }
 
-        yield return new WaitSeconds(1f);
+        yield return EnemyWaits.One;
         chunkManager?.NotifyDeath(this);
         float elapsed = 0f;
         while (elapsed < 4f)
@@ -142,7 +142,7 @@ public partial class EnemyBehaviour
             yield return null;
         }
 
-        yield return new WaitSeconds(1f);
+        yield return EnemyWaits.One;
         deathRoutine = null;
         GameObject.SetActive(false);
     }

@@ -102,7 +102,7 @@ public partial class EnemyBehaviour
         {
             TakeDamage(dps * 0.5f, null, DamageType.Burn, -1);
             elapsed += 0.5f;
-            yield return new WaitSeconds(0.5f);
+            yield return EnemyWaits.Half;
         }
 
         BurnEffect?.Stop(true, false);
@@ -123,7 +123,7 @@ public partial class EnemyBehaviour
         {
             TakeDamage(dps, null, DamageType.Poison, -1);
             elapsed += 1f;
-            yield return new WaitSeconds(1f);
+            yield return EnemyWaits.One;
         }
 
         PoisonEffect?.Stop(true, false);
@@ -137,9 +137,9 @@ public partial class EnemyBehaviour
         while (elapsed < duration && IsAlive)
         {
             SetBodyMaterials(poisonFlashMat ?? OriginalMaterial, null);
-            yield return new WaitSeconds(0.25f);
+            yield return EnemyWaits.Quarter;
             SetBodyMaterials(OriginalMaterial, null);
-            yield return new WaitSeconds(0.25f);
+            yield return EnemyWaits.Quarter;
             elapsed += 0.5f;
         }
 
@@ -214,7 +214,7 @@ public partial class EnemyBehaviour
 
             LightningBolt?.Invoke(current.Transform.Position, next.Transform.Position);
             strikes[next] = strikes.TryGetValue(next, out int n) ? n + 1 : 1;
-            yield return new WaitSeconds(0.3f);
+            yield return EnemyWaits.ChainStep;
             current = next;
         }
     }

@@ -20,6 +20,10 @@ public static class EnemyBuilder
     private static readonly Material PoisonMaterial = new("PoisonFlash", Color.FromHex("#7BE05A")) { Unlit = true };
     private static readonly Material CarrierMaterial = new("ExtraCurrency", Color.FromHex("#B07CFF"));
 
+    /// <summary>Places a whole group; the same as <see cref="EnemyGroupBuilder.Build"/>.</summary>
+    public static EnemyChunkManager BuildGroup(Transform? parent, Vector3 center, float radius, EnemyStats kind, int count, EnemyType type, Game.Core.GameData? gameData, EnemyGroupSettings? settings = null, EnemyBuildOptions? options = null) =>
+        EnemyGroupBuilder.Build(parent, center, radius, kind, count, type, gameData, settings, options);
+
     public static EnemyBehaviour Build(EnemyStats stats, Transform? parent, Vector3 position, EnemyBuildOptions? options = null)
     {
         options ??= EnemyBuildOptions.Default;

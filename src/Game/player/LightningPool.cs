@@ -17,9 +17,19 @@ public partial class LightningPool : Behaviour
 
     public int Queued => pool.Count;
 
+    private readonly Action<Vector3, Vector3> DrawChainBolt;
+
+    public LightningPool()
+    {
+        DrawChainBolt = static (a, b) => Spawn(a, b);
+    }
+
     protected override void Awake()
     {
         Instance = this;
+
+        // The enemies' chain lightning draws its jumps through this pool.
+        Game.Enemies.EnemyBehaviour.LightningBolt = DrawChainBolt;
         for (int i = 0; i < initialSize && boltPrefab is not null; i++)
         {
             var bolt = Create();
@@ -33,6 +43,10 @@ public partial class LightningPool : Behaviour
         if (ReferenceEquals(Instance, this))
         {
             Instance = null;
+            if (ReferenceEquals(Game.Enemies.EnemyBehaviour.LightningBolt, DrawChainBolt))
+            {
+                Game.Enemies.EnemyBehaviour.LightningBolt = null;
+            }
         }
     }
 

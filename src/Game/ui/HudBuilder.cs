@@ -21,6 +21,9 @@ public static class HudBuilder
     {
         options ??= new HudOptions();
         var canvas = Canvas.Create(CanvasName, options.SortingOrder);
+
+        // Never smaller than the reference in either direction, so the top bar fits tall and wide windows alike.
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var root = canvas.GameObject;
         root.SetActive(false);
         if (parent is not null)

@@ -35,6 +35,26 @@ public sealed class BonusTests
     }
 
     [Fact]
+    public void A_saved_item_refers_to_its_bonus_by_the_kind_key_and_gets_the_same_asset_back()
+    {
+        using var harness = new GameHarness(resetAssemblies: typeof(WeaponBonusBase).Assembly);
+        var db = new ContentDatabase();
+        WeaponBonusBase.RegisterKinds(db);
+        db.RegisterKind<Game.Core.GameData>("gamedata");
+        db.LoadFolder(harness.World.Platform.ContentDir);
+        Game.Core.SaveManager.Database = db;
+        var poison = db.Get<BonusPoison>("bonuses/Poison")!;
+        var data = new Game.Core.GameData();
+        data.InventoryItems.Add(new Game.Items.InventoryItem { ItemBonus = poison });
+
+        Assert.True(Game.Core.SaveManager.SaveData(data));
+        Assert.Contains("\"bonuses/Poison\"", File.ReadAllText(Game.Core.SaveManager.SaveFilePath), StringComparison.Ordinal);
+        var loaded = Game.Core.SaveManager.LoadData(new Game.Core.GameData());
+
+        Assert.Same(poison, loaded.InventoryItems[0].ItemBonus);
+    }
+
+    [Fact]
     public void A_table_without_five_entries_is_reported_and_reads_zero_past_its_end()
     {
         var db = new ContentDatabase();

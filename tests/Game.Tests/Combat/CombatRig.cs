@@ -49,6 +49,9 @@ public sealed class CombatRig : IDisposable
         ApplyStats();
     }
 
+    private bool navBaked;
+    private int enemyCount;
+
     public GameHarness Harness { get; }
 
     public int EnemyLayer { get; }
@@ -109,6 +112,36 @@ public sealed class CombatRig : IDisposable
         e.currentHP = health;
         go.AddComponent<CapsuleCollider>();
         go.SetActive(true);
+        return e;
+    }
+
+    /// <summary>A real enemy in a group of one; it hits for nothing, so the hero never falls.</summary>
+    public Game.Enemies.EnemyBehaviour RealEnemy(Vector3 position, float health = 1000f)
+    {
+        if (!navBaked)
+        {
+            Engine.Navigation.NavMesh.Bake(new Engine.Navigation.NavGridSettings { Min = new Vector3(-30f, 0f, -30f), Size = new Vector2(60f, 60f), CellSize = 0.5f, AgentRadius = 0.3f });
+            navBaked = true;
+        }
+
+        var kind = new Game.Enemies.EnemyStats
+        {
+            EnemyID = 900 + enemyCount++,
+            enemyName = "Dummy",
+            maxHP = health,
+            damage = 0f,
+            defense = 0f,
+            moveSpeed = 2f,
+            detectionRange = 0.1f,
+            attackRange = 0.5f,
+            attackCooldown = 100f,
+            aggroType = Game.Enemies.EnemyAggroType.Normal,
+            model = "slime",
+        };
+        var group = Game.Enemies.EnemyGroupBuilder.Build(null, position, 0f, kind, 1, Game.Enemies.EnemyType.Normal, new Game.Core.GameData());
+        Harness.StepFrames(2);
+        var e = group.enemies[0];
+        e.Transform.Position = position;
         return e;
     }
 

@@ -116,4 +116,34 @@ public sealed class EnemyContentTests : IDisposable
         Assert.Equal(3, pool.CountInPool(wolf.dropDefinitions[0]));
         Assert.Equal(3, pool.CountInPool(wolf.dropDefinitions[1]));
     }
+
+    [Fact]
+    public void A_hunter_kill_throws_close_to_the_body_with_no_number_exp_or_kill_count()
+    {
+        var db = Load();
+        var poolGo = new GameObject("Pool");
+        poolGo.SetActive(false);
+        var pool = poolGo.AddComponent<DropPoolManager>();
+        var slime = db.Get<EnemyStats>("enemies/slime")!;
+        pool.entries.Add(new PoolEntry { definition = slime.dropDefinitions[0], initialSize = 2 });
+        poolGo.SetActive(true);
+        var e = w.One(slime, new Vector3(3f, 0f, 3f));
+        e.SetMarkedByHunter(new GameObject("Hunter").AddComponent<Game.Production.HunterAnimal>());
+        Assert.True(e.IsMarked);
+        int kills = 0;
+        EnemyEvents.OnEnemyKilled += (_, _) => kills++;
+        while (e.IsAlive)
+        {
+            e.TakeDamage(1000f, null, DamageType.Hunter, -1);
+        }
+
+        Assert.Equal(1, kills);
+        Assert.False(e.IsMarked);
+        Assert.Equal(0, w.Data.LevelSwordKillCount);
+        w.H.StepSeconds(1.5f);
+        var drops = poolGo.GetComponentsInChildren<DropBase>().Where(d => d.GameObject.ActiveSelf).ToList();
+        Assert.Single(drops);
+        Assert.True(Vector2.Distance(new Vector2(drops[0].Transform.Position.X, drops[0].Transform.Position.Z), new Vector2(3f, 3f)) <= 0.51f);
+        Assert.Equal(0f, w.Data.playerExp);
+    }
 }

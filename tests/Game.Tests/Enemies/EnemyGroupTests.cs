@@ -232,6 +232,32 @@ public sealed class EnemyGroupTests : IDisposable
     }
 
     [Fact]
+    public void A_cleared_blocker_group_of_mixed_kinds_is_restored_after_a_reload()
+    {
+        var kind = EnemyTestWorld.Kind(id: 201, hp: 1000f, speed: 0f, model: "blocker");
+        var g = w.Group(kind, 2, EnemyType.Blocker, Vector3.Zero, 3f);
+        g.enemies[1].stats = EnemyTestWorld.Kind(id: 202, hp: 1000f, speed: 0f, model: "blocker");
+        w.H.StepFrames(3);
+
+        // The second kind falls last: the group's records must still be kept under the first member's id.
+        Kill(g.enemies[0]);
+        Assert.True(w.H.StepUntil(() => g.EnemyDatas[0].IsDead, 200));
+        Kill(g.enemies[1]);
+        Assert.True(w.H.StepUntil(() => g.EnemyDatas[1].IsDead, 200));
+        Assert.Equal(0, w.Data.GetRespawnTime(202, 0));
+
+        var loaded = new GameData();
+        loaded.Load();
+        EngineObject.Destroy(g.GameObject);
+        w.H.StepFrames(1);
+        w.H.Clock.Advance(3);
+        var g2 = EnemyGroupBuilder.Build(null, new Vector3(8f, 0f, 0f), 3f, kind, 2, EnemyType.Blocker, loaded);
+        w.H.StepFrames(2);
+        Assert.All(g2.enemies, e => Assert.False(e.GameObject.ActiveSelf));
+        Assert.True(w.H.StepUntil(() => g2.enemies.All(e => e.GameObject.ActiveSelf && e.IsAlive), 400));
+    }
+
+    [Fact]
     public void A_portal_gated_blocker_group_appears_when_its_part_is_repaired()
     {
         var kind = EnemyTestWorld.Kind(id: 201, hp: 1000f, speed: 0f, model: "blocker");

@@ -63,6 +63,20 @@ public sealed class HubDisplayTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_while_the_vignette_fades_out_brings_it_back()
+    {
+        var hud = StartHud();
+        var vignette = hud.Hub._DamageVignetteUI!;
+        hud.Hub.PlayDamageVignette(0.1f);
+        w.Harness.StepSeconds(0.35f);
+        Assert.True(vignette.IsFading);
+        hud.Hub.PlayDamageVignette(1f);
+        w.Harness.StepSeconds(0.7f);
+        Assert.True(vignette.GameObject.ActiveSelf, "the running fade-out did not switch it off");
+        Assert.Equal(1f, vignette.CanvasGroup.Alpha);
+    }
+
+    [Fact]
     public void A_focus_vignette_does_not_move_the_damage_vignettes_end()
     {
         var hud = StartHud();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Items;
@@ -33,6 +32,9 @@ public sealed class CombatPreviewSceneBuilder : ISceneBuilder
         var g = ground.AddComponent<MeshRenderer>();
         g.Shape = PrimitiveShape.Plane;
         g.Material = new Material("Ground", Color.FromHex("#7FB85A"));
+        var floor = new GameObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(30f, 1f, 30f);
         CombatBuilder.EnsurePools();
 
         yield return 0.3f;
@@ -52,57 +54,21 @@ public sealed class CombatPreviewSceneBuilder : ISceneBuilder
 
     private static GameObject Hero(WeaponType type, Vector3 position, WeaponBonusBase? bonus)
     {
-        var root = HumanoidRig.Build("Hero" + type, HumanoidLook.Default);
-        root.SetActive(false);
-        root.Transform.Position = position;
-        root.Transform.Rotation = Mathx.LookRotation(Vector3.UnitX);
-        var anim = root.AddComponent<Animator>();
-        var controller = new AnimatorController("PreviewHero");
-        controller.AddLayer("Base").AddState("Idle", HumanoidClips.Idle());
-        CombatBuilder.AddAttackLayers(controller);
-        anim.Controller = controller;
-
-        var weapons = root.AddComponent<WeaponInventory>();
-        var stats = root.AddComponent<PlayerStats>();
-        stats.weaponInventory = weapons;
-        var weapon = new WeaponData { weaponId = (((int)type + 1) * 1000) + 3, weaponType = type, weaponRarity = WeaponRarity.Rare, range = type == WeaponType.Sword ? 2.2f : 4.5f, baseDamage = [0f], attackSpeed = [0f] };
-        weapons.currentWeapon = new InventoryItem { Main = weapon, ItemBonus = bonus };
-        stats.Stats[(int)ItemBonus.Attack] = 20f;
-        stats.Stats[(int)ItemBonus.AttackSpeed] = 100f;
-        CombatBuilder.Attach(root, stats, weapons);
-        WeaponModel(root.Transform, type);
-        return root;
+        var weapon = new WeaponData { weaponId = (((int)type + 1) * 1000) + 3, weaponType = type, weaponRarity = WeaponRarity.Rare, range = type == WeaponType.Sword ? 2.2f : 4.5f, baseDamage = [0f], attackSpeed = [0f], modelPrefab = WeaponModelKey(type) };
+        var data = new Game.Core.GameData { currentEquippedWeaponIndex = (int)type };
+        data.InventoryItems.Add(new InventoryItem { Main = weapon, ItemBonus = bonus, Slot = (EquipmentSlot)((int)type + 1) });
+        var hero = HeroBuilder.Build(null, position, data, attach: p => CombatBuilder.Attach(p.Root, p.Stats, p.Weapons, p.Controller, p.Player));
+        hero.Root.Transform.Rotation = Mathx.LookRotation(Vector3.UnitX);
+        hero.Root.SetActive(false);
+        return hero.Root;
     }
 
-    private static void WeaponModel(Transform hero, WeaponType type)
+    private static string WeaponModelKey(WeaponType type) => type switch
     {
-        var hand = hero.FindDeep(type == WeaponType.Bow ? HumanoidRig.HandL : HumanoidRig.WeaponHand) ?? hero;
-        var go = GameObject.Create("Weapon", hand);
-        var r = go.AddComponent<MeshRenderer>();
-        switch (type)
-        {
-            case WeaponType.Sword:
-                r.Shape = PrimitiveShape.Box;
-                r.MeshScale = new Vector3(0.06f, 0.06f, 0.9f);
-                r.MeshOffset = new Vector3(0f, 0f, 0.45f);
-                r.Material = new Material("Blade", Color.FromHex("#CFD8DC"));
-                break;
-            case WeaponType.Bow:
-                r.Shape = PrimitiveShape.Box;
-                r.MeshScale = new Vector3(0.05f, 0.9f, 0.05f);
-                r.Material = new Material("Bow", Color.FromHex("#8D6E63"));
-                break;
-            default:
-                r.Shape = PrimitiveShape.Cylinder;
-                r.MeshScale = new Vector3(0.05f, 0.6f, 0.05f);
-                r.Material = new Material("Staff", Color.FromHex("#6D4C41"));
-                var gem = GameObject.Create("Gem", go.Transform, new Vector3(0f, 0.65f, 0f)).AddComponent<MeshRenderer>();
-                gem.Shape = PrimitiveShape.Sphere;
-                gem.MeshScale = new Vector3(0.18f, 0.18f, 0.18f);
-                gem.Material = new Material("Gem", Color.FromHex("#B388FF")) { Unlit = true };
-                break;
-        }
-    }
+        WeaponType.Sword => "sword_rare",
+        WeaponType.Bow => "bow_rare",
+        _ => "staff_rare",
+    };
 
     private static void Dummies(Vector3 centre, float radius, int count, bool chain)
     {

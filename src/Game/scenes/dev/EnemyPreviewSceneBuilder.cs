@@ -43,7 +43,7 @@ public sealed class EnemyPreviewSceneBuilder : ISceneBuilder
         db.LoadFolder(world.Platform.ContentDir);
 
         // The preview throws nothing, so stand-in drop kinds are enough where the loot content has none.
-        foreach (var (id, type) in new[] { ("drops/Coin", DropType.Coin), ("drops/Secondary", DropType.Secondary), ("drops/Blocker", DropType.Blocker) })
+        foreach (var (id, type) in new[] { ("drops/Coin", DropType.Coin), ("drops/Gem", DropType.Secondary), ("drops/Blocker", DropType.Blocker) })
         {
             if (db.Get<DropDefinition>(id) is null)
             {

@@ -43,6 +43,9 @@ public class HudPreviewSceneBuilder : ISceneBuilder
         yield return 0.4f;
 
         var data = new GameData { collectedCoinForFirstTime = true, currentCapacity = 10 };
+
+        // One switch off, so the popup shows both states.
+        data.SetVibrationEnabled(!OpenSettings);
         HudBuilder.BuildServices(data);
         var hud = HudBuilder.Build(null, data);
         hud.CapacityView.capacityText!.Text = "CAPACITY (6/10)";

@@ -31,15 +31,7 @@ public sealed class PreviewStage : Behaviour
         {
             if (Time.Now >= pending[i].At)
             {
-                var actor = pending[i].Actor;
-                actor.SetActive(true);
-
-                // Only the layer of the weapon in hand shows (and fires the blow events).
-                if (actor.GetComponent<Engine.Animation.Animator>() is { } anim && actor.GetComponent<Game.Player.WeaponInventory>()?.currentWeapon?.Main is { } weapon)
-                {
-                    anim.SetLayerWeight(anim.GetLayerIndex(weapon.weaponType.ToString()), 1f);
-                }
-
+                pending[i].Actor.SetActive(true);
                 pending.RemoveAt(i);
             }
         }
