@@ -21,6 +21,7 @@ public sealed class AutoplayDriver : Behaviour
     private const float ReplanInterval = 0.25f;
     private const float PickupRadius = 12f;
     private const float CornerReach = 0.45f;
+    private const int MaxLevelsAbove = 1;
 
     private readonly NavPath path = new();
     private readonly Vector3[] corners = new Vector3[256];
@@ -213,25 +214,28 @@ public sealed class AutoplayDriver : Behaviour
         return best;
     }
 
-    private static EnemyBehaviour? NearestEnemy(Vector3 at)
+    // Blockers take a long siege and enemies far above the hero's level beat it: a player leaves those for later.
+    private EnemyBehaviour? NearestEnemy(Vector3 at)
     {
         if (EnemyManager.Instance is not { } manager || !manager.IsAlive())
         {
             return null;
         }
 
+        int heroLevel = LevelExpManager.Instance is { } levels && levels.IsAlive() ? levels.CurrentLevel : 1;
+
         EnemyBehaviour? best = null;
         float bestD = float.MaxValue;
         foreach (var chunk in manager.Chunks)
         {
-            if (chunk is null || !chunk.IsAlive() || !chunk.GameObject.ActiveInHierarchy)
+            if (chunk is null || !chunk.IsAlive() || !chunk.GameObject.ActiveInHierarchy || chunk.enemyType == EnemyType.Blocker)
             {
                 continue;
             }
 
             foreach (var e in chunk.enemies)
             {
-                if (e is null || !e.IsAlive() || !e.IsAlive || !e.GameObject.ActiveInHierarchy)
+                if (e is null || !e.IsAlive() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove)
                 {
                     continue;
                 }
