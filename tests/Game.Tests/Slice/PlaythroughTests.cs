@@ -29,6 +29,7 @@ public sealed class PlaythroughTests : IDisposable
         bool bagFilled = false;
         bool wasHome = false;
         float lowestRoof = 1f;
+        bool levelUpShown = false;
 
         bool done = h.Harness.StepUntil(
             () =>
@@ -36,9 +37,10 @@ public sealed class PlaythroughTests : IDisposable
                 var (current, capacity) = s.Stats!.GetCapacityRatio();
                 bagFilled |= capacity > 0 && current >= capacity;
                 wasHome |= s.Player!.InBase;
+                levelUpShown |= s.Player._LevelUPText is { ActiveSelf: true };
                 lowestRoof = MathF.Min(lowestRoof, s.BaseEntrance!.CurrentAlpha);
                 banked = s.Data.GetCurrency(CurrencyType.Money) - moneyBefore;
-                return kills >= 10 && bagFilled && banked > 0 && s.Data.playerLevel >= 2 && s.Data.currentCapacity == 0;
+                return kills >= 10 && bagFilled && banked > 0 && s.Data.playerLevel >= 2 && levelUpShown && s.Data.currentCapacity == 0;
             },
             MaxFrames);
 
@@ -51,6 +53,7 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(wasHome, "the hero never counted as in the base");
         Assert.Equal(0f, lowestRoof);
         Assert.True(s.Autoplay!.TripsHome >= 1);
+        Assert.True(levelUpShown, "no level-up text over the hero");
         Assert.True(Game.UI.DamageTextManager.Instance!.CreatedCount > 0);
 
         // A second start continues from the save file: the loaded asset is the saved one, field for field.
