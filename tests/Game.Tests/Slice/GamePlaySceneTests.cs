@@ -115,6 +115,12 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal(Game.Items.EquipmentSlot.Sword, s.Data.InventoryItems[0].Slot);
         Assert.True(Vector3.Distance(s.Hero!.Transform.Position, s.Map!.SpawnPoint.Position) < 0.5f);
         Assert.Same(s.Player, Game.Player.CharacterManager.MainPlayer);
+        Assert.Equal(20, s.Weapons.allWeapons.Count);
+        Assert.Same(s.Data, Game.Core.ServiceLocator.GetService<Game.Core.GameData>());
+        Assert.Same(s.Player, Game.Core.ServiceLocator.GetService<Game.Player.PlayerController>());
+        Assert.Same(s.Upgrades, Game.Core.ServiceLocator.GetService<Game.Player.UpgradeManager>());
+        Assert.NotNull(s.Levels.expTable);
+        Assert.Same(s.Map!.SpawnPoint, s.Levels.spawnPoint);
         Assert.True(File.Exists(h.SaveFile));
 
         var cam = Engine.Rendering.Camera.Main!;
