@@ -160,4 +160,27 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.All(again.Levels.Level6Walls, w => Assert.True(w.GameObject.ActiveSelf));
         Assert.Empty(h.Errors());
     }
+
+    [Fact]
+    public void Reaching_level_two_sinks_the_first_wall_group_during_its_camera_tour_and_opens_the_way_east()
+    {
+        var s = h.Load(10);
+
+        // Past the start's own wall check, one second in.
+        h.Harness.StepSeconds(1.5f);
+        var wall = s.Levels.Level2Walls[0];
+        var at = wall.Transform.Position;
+        var beyond = at + (wall.Transform.Forward * 2.5f);
+        Assert.False(NavMesh.IsOnMesh(at));
+
+        s.Levels.AddEXP(s.Levels.RequiredExp);
+        Assert.Equal(2, s.Data.playerLevel);
+        h.Harness.StepSeconds(2f);
+        Assert.True(wall.GameObject.ActiveSelf, "the walls wait for the camera to look at them");
+        h.Harness.StepSeconds(6f);
+        Assert.All(s.Levels.Level2Walls, w => Assert.False(w.GameObject.ActiveSelf));
+        Assert.True(NavMesh.IsOnMesh(at));
+        Assert.True(NavMesh.HasCompletePath(s.Map!.SpawnPoint.Position, beyond, 2f));
+        Assert.Empty(h.Errors());
+    }
 }
