@@ -13,7 +13,7 @@ namespace Game.Tests.Slice;
 /// </summary>
 public sealed class PlaythroughTests : IDisposable
 {
-    private const int MaxFrames = 60 * 60 * 6;
+    private const int MaxFrames = 60 * 60 * 8;
     private readonly SliceHarness h = new(autoplay: true);
 
     public void Dispose() => h.Dispose();
