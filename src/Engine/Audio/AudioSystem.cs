@@ -273,6 +273,12 @@ public sealed class AudioSystem : WorldSystem
             return id;
         }
 
+        // With no clips loaded at all (a headless run) silence is intended, not a missing clip.
+        if (clips.Count == 0)
+        {
+            return -1;
+        }
+
         warnedNames ??= new HashSet<string>(StringComparer.Ordinal);
         if (warnedNames.Add(name))
         {
