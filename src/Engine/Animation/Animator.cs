@@ -33,6 +33,12 @@ public sealed class Animator : Behaviour
     private AnimatorController? bound;
     private LayerPlayback[] layers = [];
     private float[] values = [];
+
+    // What a stop left behind, so switching the animator off and on again (groups culled by distance)
+    // restarts the same controller in place instead of building its machine anew.
+    private AnimatorController? spareController;
+    private LayerPlayback[] spareLayers = [];
+    private float[] spareValues = [];
     private bool bonesBound;
     private HashSet<int>? warnedParameters;
     private HashSet<string>? warnedEvents;
@@ -248,6 +254,9 @@ public sealed class Animator : Behaviour
         bound = null;
         layers = [];
         values = [];
+        spareController = null;
+        spareLayers = [];
+        spareValues = [];
         bonesBound = false;
     }
 
@@ -295,6 +304,15 @@ public sealed class Animator : Behaviour
             pose.Reset();
         }
 
+        // A stop from inside an event or a state callback ends the layer's advance there.
+        for (int i = 0; i < layers.Length; i++)
+        {
+            layers[i].Version++;
+        }
+
+        spareController = bound;
+        spareLayers = layers;
+        spareValues = values;
         bound = null;
         layers = [];
         bonesBound = false;
@@ -322,16 +340,28 @@ public sealed class Animator : Behaviour
         }
 
         bound.Prepare();
-        values = new float[bound.Parameters.Count];
+        bool reuse = ReferenceEquals(spareController, bound) && spareValues.Length == bound.Parameters.Count && spareLayers.Length == bound.Layers.Count;
+        values = reuse ? spareValues : new float[bound.Parameters.Count];
         for (int i = 0; i < values.Length; i++)
         {
             values[i] = bound.Parameters[i].DefaultValue;
         }
 
-        layers = new LayerPlayback[bound.Layers.Count];
+        var kept = reuse ? spareLayers : [];
+        layers = reuse ? spareLayers : new LayerPlayback[bound.Layers.Count];
+        spareController = null;
+        spareLayers = [];
+        spareValues = [];
         for (int i = 0; i < layers.Length; i++)
         {
-            layers[i] = new LayerPlayback(bound.Layers[i], i);
+            if (i < kept.Length && kept[i].Fits(bound.Layers[i]))
+            {
+                kept[i].Restart();
+            }
+            else
+            {
+                layers[i] = new LayerPlayback(bound.Layers[i], i);
+            }
         }
 
         for (int i = 0; i < layers.Length; i++)

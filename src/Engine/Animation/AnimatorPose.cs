@@ -10,6 +10,9 @@ namespace Engine.Animation;
 internal sealed class AnimatorPose
 {
     private readonly Dictionary<AnimationClip, int[]> trackBones = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AnimationClip> seenClips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Transform> found = new();
+    private readonly Dictionary<string, int> names = new(StringComparer.Ordinal);
     private Transform[] bones = [];
     private Quaternion[] bindRotation = [];
     private Vector3[] bindPosition = [];
@@ -25,20 +28,28 @@ internal sealed class AnimatorPose
 
     public void Bind(Transform root, AnimatorController controller)
     {
-        trackBones.Clear();
-        var found = new List<Transform>();
-        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        // A re-bind of the same controller over the same bones (an animator switched off and on again)
+        // refills the buffers it already has.
+        found.Clear();
+        names.Clear();
+        seenClips.Clear();
         foreach (var layer in controller.Layers)
         {
             foreach (var state in layer.States)
             {
                 var clip = state.Clip;
-                if (trackBones.ContainsKey(clip))
+                if (!seenClips.Add(clip))
                 {
                     continue;
                 }
 
-                var map = new int[clip.Tracks.Count];
+                int tracks = clip.Tracks.Count;
+                if (!trackBones.TryGetValue(clip, out var map) || map.Length != tracks)
+                {
+                    map = new int[tracks];
+                    trackBones[clip] = map;
+                }
+
                 for (int i = 0; i < map.Length; i++)
                 {
                     string name = clip.Tracks[i].Bone;
@@ -56,25 +67,54 @@ internal sealed class AnimatorPose
 
                     map[i] = index;
                 }
-
-                trackBones[clip] = map;
             }
         }
 
-        bones = found.ToArray();
-        int n = bones.Length;
-        bindRotation = new Quaternion[n];
-        bindPosition = new Vector3[n];
-        finalRotation = new Quaternion[n];
-        finalOffset = new Vector3[n];
-        layerRotation = new Quaternion[n];
-        layerOffset = new Vector3[n];
-        fromPrevious = new int[n];
-        fromCurrent = new int[n];
+        DropUnseenClips();
+        int n = found.Count;
+        if (bones.Length != n)
+        {
+            bones = new Transform[n];
+            bindRotation = new Quaternion[n];
+            bindPosition = new Vector3[n];
+            finalRotation = new Quaternion[n];
+            finalOffset = new Vector3[n];
+            layerRotation = new Quaternion[n];
+            layerOffset = new Vector3[n];
+            fromPrevious = new int[n];
+            fromCurrent = new int[n];
+        }
+
         for (int i = 0; i < n; i++)
         {
+            bones[i] = found[i];
             bindRotation[i] = bones[i].LocalRotation;
             bindPosition[i] = bones[i].LocalPosition;
+        }
+    }
+
+    private void DropUnseenClips()
+    {
+        if (trackBones.Count == seenClips.Count)
+        {
+            return;
+        }
+
+        List<AnimationClip>? stale = null;
+        foreach (var clip in trackBones.Keys)
+        {
+            if (!seenClips.Contains(clip))
+            {
+                (stale ??= new List<AnimationClip>()).Add(clip);
+            }
+        }
+
+        if (stale is not null)
+        {
+            foreach (var clip in stale)
+            {
+                trackBones.Remove(clip);
+            }
         }
     }
 

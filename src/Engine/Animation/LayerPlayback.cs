@@ -9,17 +9,7 @@ internal sealed class LayerPlayback
         Index = index;
         Weight = definition.DefaultWeight;
         Behaviours = new StateMachineBehaviour[definition.States.Count][];
-        for (int i = 0; i < Behaviours.Length; i++)
-        {
-            var factories = definition.States[i].BehaviourFactories;
-            var list = new StateMachineBehaviour[factories.Count];
-            for (int k = 0; k < list.Length; k++)
-            {
-                list[k] = factories[k]();
-            }
-
-            Behaviours[i] = list;
-        }
+        MakeBehaviours();
     }
 
     public AnimatorLayer Definition { get; }
@@ -55,4 +45,47 @@ internal sealed class LayerPlayback
     public float Blend => Previous < 0 || BlendDuration <= 0f ? 1f : Math.Clamp(BlendElapsed / BlendDuration, 0f, 1f);
 
     public float EffectiveWeight => Index == 0 ? 1f : Weight;
+
+    /// <summary>Whether this playback can restart for the layer as it is now (its states may have grown).</summary>
+    public bool Fits(AnimatorLayer definition) => ReferenceEquals(Definition, definition) && Behaviours.Length == definition.States.Count;
+
+    /// <summary>
+    /// Back to how a new playback of the layer starts: no state, default weight, fresh state behaviours.
+    /// The version moves on, so a stopped advance still running notices the switch.
+    /// </summary>
+    public void Restart()
+    {
+        Weight = Definition.DefaultWeight;
+        Current = -1;
+        CurrentTime = 0f;
+        CurrentEventCursor = 0f;
+        Previous = -1;
+        PreviousTime = 0f;
+        PreviousEventCursor = 0f;
+        BlendDuration = 0f;
+        BlendElapsed = 0f;
+        Version++;
+        MakeBehaviours();
+    }
+
+    private void MakeBehaviours()
+    {
+        for (int i = 0; i < Behaviours.Length; i++)
+        {
+            var factories = Definition.States[i].BehaviourFactories;
+            if (factories.Count == 0)
+            {
+                Behaviours[i] = [];
+                continue;
+            }
+
+            var list = new StateMachineBehaviour[factories.Count];
+            for (int k = 0; k < list.Length; k++)
+            {
+                list[k] = factories[k]();
+            }
+
+            Behaviours[i] = list;
+        }
+    }
 }

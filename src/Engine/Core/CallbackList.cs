@@ -116,7 +116,7 @@ internal sealed class CallbackList
 
         if (needsSort)
         {
-            items.Sort(OrderComparer.Instance);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items).Sort(OrderComparer.Comparison);
             needsSort = false;
         }
     }
@@ -125,6 +125,9 @@ internal sealed class CallbackList
 internal sealed class OrderComparer : IComparer<Behaviour>
 {
     public static readonly OrderComparer Instance = new();
+
+    /// <summary>The same order as a cached delegate: sorting a span with it allocates nothing.</summary>
+    public static readonly Comparison<Behaviour> Comparison = Instance.Compare;
 
     public int Compare(Behaviour? x, Behaviour? y)
     {

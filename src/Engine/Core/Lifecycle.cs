@@ -97,7 +97,7 @@ internal sealed class Lifecycle
             startBatch.Clear();
             startBatch.AddRange(pendingStarts);
             pendingStarts.Clear();
-            startBatch.Sort(OrderComparer.Instance);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(startBatch).Sort(OrderComparer.Comparison);
             foreach (var b in startBatch)
             {
                 b.StartQueued = false;

@@ -8,14 +8,17 @@ public sealed class Routine
 {
     internal static readonly Routine Finished = new(null!, null!) { IsRunning = false };
 
-    private readonly Stack<IEnumerator> stack = new();
+    // Most routines never yield a nested one, so the body sits in a field and the stack of nested
+    // bodies is made on the first nesting only.
+    private IEnumerator? body;
+    private Stack<IEnumerator>? nested;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
         if (body is not null)
         {
-            stack.Push(body);
+            this.body = body;
             IsRunning = true;
         }
     }
@@ -36,25 +39,55 @@ public sealed class Routine
 
     internal Routine? Awaited { get; set; }
 
+    /// <summary>In the scheduler's lists (a finished routine stays there until the next sweep).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Makes a finished routine, out of the scheduler's lists, run a new body as if new.</summary>
+    internal void Rearm(IEnumerator newBody)
+    {
+        body = newBody;
+        nested?.Clear();
+        Kind = WaitKind.Frame;
+        Until = 0;
+        UntilFrame = 0;
+        Condition = null;
+        ConditionValue = false;
+        Awaited = null;
+        IsRunning = true;
+    }
+
     public void Stop() => IsRunning = false;
 
-    internal IEnumerator? Top => stack.Count > 0 ? stack.Peek() : null;
+    internal IEnumerator? Top => nested is { Count: > 0 } ? nested.Peek() : body;
 
-    internal void Push(IEnumerator e) => stack.Push(e);
+    internal void Push(IEnumerator e)
+    {
+        if (body is null)
+        {
+            body = e;
+            return;
+        }
+
+        (nested ??= new Stack<IEnumerator>()).Push(e);
+    }
 
     internal void Pop()
     {
-        stack.Pop();
-        if (stack.Count == 0)
+        if (nested is { Count: > 0 })
         {
-            IsRunning = false;
+            nested.Pop();
+            return;
         }
+
+        body = null;
+        IsRunning = false;
     }
 
     internal void End()
     {
         IsRunning = false;
-        stack.Clear();
+        body = null;
+        nested?.Clear();
     }
 }
 

@@ -27,9 +27,68 @@ public sealed class RoutineScheduler
         }
 
         var r = new Routine(owner, body);
+        Run(r);
+        return r;
+    }
+
+    /// <summary>
+    /// Like <see cref="Start"/>, but runs the body on <paramref name="spare"/> when that handle belongs to
+    /// the owner, has finished and is out of the lists; otherwise on a new handle, stored in the spare.
+    /// </summary>
+    internal Routine StartReusing(Behaviour owner, ref Routine? spare, IEnumerator body)
+    {
+        if (!Reusable(spare, owner) || !owner.GameObject.ActiveInHierarchy || owner.DestroyRequested)
+        {
+            var fresh = Start(owner, body);
+            if (!ReferenceEquals(fresh, Routine.Finished))
+            {
+                spare = fresh;
+            }
+
+            return fresh;
+        }
+
+        spare.Rearm(body);
+        Run(spare);
+        return spare;
+    }
+
+    /// <summary>
+    /// With two spares, a routine stopped and started again at once (not yet swept) still finds a free
+    /// handle next time: the stopped one moves to <paramref name="second"/> and serves later.
+    /// </summary>
+    internal Routine StartReusing(Behaviour owner, ref Routine? spare, ref Routine? second, IEnumerator body)
+    {
+        if (!Reusable(spare, owner))
+        {
+            (spare, second) = (second, spare);
+            if (!Reusable(spare, owner))
+            {
+                // Neither is free: the newest stays first, the other waits second.
+                (spare, second) = (second, spare);
+                var previous = spare;
+                var r = StartReusing(owner, ref spare, body);
+                if (!ReferenceEquals(spare, previous))
+                {
+                    second = previous;
+                }
+
+                return r;
+            }
+        }
+
+        return StartReusing(owner, ref spare, body);
+    }
+
+    private static bool Reusable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Routine? r, Behaviour owner) =>
+        r is not null && !r.IsRunning && !r.Listed && ReferenceEquals(r.Owner, owner);
+
+    private void Run(Routine r)
+    {
         Advance(r);
         if (r.IsRunning)
         {
+            r.Listed = true;
             if (iterating)
             {
                 added.Add(r);
@@ -39,8 +98,6 @@ public sealed class RoutineScheduler
                 routines.Add(r);
             }
         }
-
-        return r;
     }
 
     internal void StopAll(Behaviour owner)
@@ -81,7 +138,16 @@ public sealed class RoutineScheduler
             iterating = false;
         }
 
-        routines.RemoveAll(static r => !r.IsRunning);
+        routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning)
+            {
+                return false;
+            }
+
+            r.Listed = false;
+            return true;
+        });
         if (added.Count > 0)
         {
             routines.AddRange(added);
@@ -91,6 +157,16 @@ public sealed class RoutineScheduler
 
     internal void Clear()
     {
+        foreach (var r in routines)
+        {
+            r.Listed = false;
+        }
+
+        foreach (var r in added)
+        {
+            r.Listed = false;
+        }
+
         routines.Clear();
         added.Clear();
     }

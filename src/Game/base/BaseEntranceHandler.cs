@@ -83,6 +83,10 @@ public partial class BaseEntranceHandler : Behaviour
         CharacterManager.SetPlayerInBase(true);
         Hud()?.ShowCapacity(false);
         OnEnter();
+        if (TutorialManager.Instance is { } tutorial && tutorial.IsAlive())
+        {
+            tutorial.OnEnterPlayerBase();
+        }
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -98,17 +102,10 @@ public partial class BaseEntranceHandler : Behaviour
     }
 
     /// <summary>
-    /// Fades the roof away and tells the tutorial the hero came home. The tutorial hears it only while the hero
-    /// really is in the base: a camera shot into the base also calls this, and must not complete that step.
+    /// Fades the roof away. Only the base trigger also tells the tutorial the hero came home: the camera manager
+    /// calls this too when a shot looks into the base, and such a shot must not complete that step.
     /// </summary>
-    public void OnEnter()
-    {
-        FadeTo(0f);
-        if (CharacterManager.MainPlayer is { } hero && hero.IsAlive() && hero.InBase && TutorialManager.Instance is { } tutorial && tutorial.IsAlive())
-        {
-            tutorial.OnEnterPlayerBase();
-        }
-    }
+    public void OnEnter() => FadeTo(0f);
 
     /// <summary>Shows the roof again and fades it in.</summary>
     public void OnExit()

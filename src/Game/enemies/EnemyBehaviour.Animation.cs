@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Routines;
@@ -110,16 +109,18 @@ public partial class EnemyBehaviour
     {
         SetInt(AttackParam, GameRandom.Range(1, 5));
         StopRoutine(attackAnimRoutine);
-        attackAnimRoutine = StartRoutine(AttackAnimationEnd(Mathx.Clamp((stats?.attackCooldown ?? 1f) * 0.9f, 1f, 1.5f)));
+        float seconds = Mathx.Clamp((stats?.attackCooldown ?? 1f) * 0.9f, 1f, 1.5f);
+        attackWait ??= new WaitSeconds(seconds);
+        attackWait.Seconds = seconds;
+        attackAnimRoutine = WaitOnceBody.Start(this, ref attackEndBody, attackWait, null, static e => e.AttackAnimationEnd());
     }
 
     private WaitSeconds? attackWait;
+    private WaitOnceBody? attackEndBody;
+    private WaitOnceBody? hitEndBody;
 
-    private IEnumerator AttackAnimationEnd(float seconds)
+    private void AttackAnimationEnd()
     {
-        attackWait ??= new WaitSeconds(seconds);
-        attackWait.Seconds = seconds;
-        yield return attackWait;
         SetInt(AttackParam, 0);
         interruptible = true;
         if (agent is not null && agent.IsActiveAndEnabled && IsAlive)
@@ -151,12 +152,11 @@ public partial class EnemyBehaviour
         GetHitDelay = Time.Now + 0.5f;
         interruptible = false;
         StopRoutine(hitAnimRoutine);
-        hitAnimRoutine = StartRoutine(GetHitEnd());
+        hitAnimRoutine = WaitOnceBody.Start(this, ref hitEndBody, EnemyWaits.GetHit, null, static e => e.GetHitEnd());
     }
 
-    private IEnumerator GetHitEnd()
+    private void GetHitEnd()
     {
-        yield return EnemyWaits.GetHit;
         SetInt(GetHitParam, 0);
         interruptible = true;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -199,12 +198,7 @@ public partial class EnemyBehaviour
 
         HitExplosionEffect?.Play();
         HitImpactEffect?.Play();
-        impactEffectRoutine = StartRoutine(HoldSlot());
-    }
-
-    private static IEnumerator HoldSlot()
-    {
-        yield return EnemyWaits.HitEffectSlot;
+        impactEffectRoutine = WaitOnceBody.Start(this, ref holdSlotBody, EnemyWaits.HitEffectSlot, null, null);
     }
 
     private void StartDamageFlash()
@@ -214,17 +208,17 @@ public partial class EnemyBehaviour
             return;
         }
 
-        activeFlashRoutine = StartRoutine(DamageFlash());
+        flashWait ??= new WaitSeconds(flashDuration);
+        flashWait.Seconds = flashDuration;
+        activeFlashRoutine = WaitOnceBody.Start(this, ref flashBody, flashWait, static e => e.SetBodyMaterials(e.OriginalMaterial, e.damageFlashMat), static e => e.EndDamageFlash());
     }
 
     private WaitSeconds? flashWait;
+    private WaitOnceBody? holdSlotBody;
+    private WaitOnceBody? flashBody;
 
-    private IEnumerator DamageFlash()
+    private void EndDamageFlash()
     {
-        SetBodyMaterials(OriginalMaterial, damageFlashMat);
-        flashWait ??= new WaitSeconds(flashDuration);
-        flashWait.Seconds = flashDuration;
-        yield return flashWait;
         SetBodyMaterials(OriginalMaterial, null);
         activeFlashRoutine = null;
     }

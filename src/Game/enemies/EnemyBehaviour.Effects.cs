@@ -147,6 +147,8 @@ public partial class EnemyBehaviour
         activeFlashRoutine = null;
     }
 
+    private WaitSeconds? slowWait;
+
     private IEnumerator Slow(float multiplier, float duration)
     {
         SlowEffect?.Play();
@@ -155,7 +157,9 @@ public partial class EnemyBehaviour
             agent.Speed = multiplier * baseSpeed;
         }
 
-        yield return new WaitSeconds(duration);
+        slowWait ??= new WaitSeconds(duration);
+        slowWait.Seconds = duration;
+        yield return slowWait;
         if (agent is not null)
         {
             agent.Speed = baseSpeed;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Game.Enemies;
 using Game.Player;
@@ -20,10 +21,11 @@ public sealed class AutoplayDriver : Behaviour
     private const float ReplanInterval = 0.25f;
     private const float PickupRadius = 12f;
     private const float CornerReach = 0.45f;
+    private const int MaxLevelsAbove = 1;
 
     private readonly NavPath path = new();
     private readonly Vector3[] corners = new Vector3[256];
-    private readonly List<DropBase> drops = new();
+    private readonly Collider[] nearby = new Collider[64];
     private AutoplayInput? input;
     private int cornerCount;
     private int cornerIndex;
@@ -187,15 +189,16 @@ public sealed class AutoplayDriver : Behaviour
         return capacity > 0 && current >= capacity * FullShare;
     }
 
+    // Only what lies around the hero is looked at: drops sit on their own layer.
     private DropBase? NearestDrop(Vector3 at)
     {
-        drops.Clear();
-        World.Current.ActiveScene.FindComponents(drops);
+        int n = Physics.OverlapSphereNonAlloc(at, PickupRadius, nearby, 1 << GameLayers.Drop, QueryTriggerInteraction.Collide);
         DropBase? best = null;
         float bestD = PickupRadius * PickupRadius;
-        foreach (var d in drops)
+        for (int i = 0; i < n; i++)
         {
-            if (!d.GameObject.ActiveInHierarchy || d.Definition is null)
+            var d = nearby[i].GetComponentInParent<DropBase>();
+            if (d is null || !d.GameObject.ActiveInHierarchy || d.Definition is null)
             {
                 continue;
             }
@@ -211,25 +214,28 @@ public sealed class AutoplayDriver : Behaviour
         return best;
     }
 
-    private static EnemyBehaviour? NearestEnemy(Vector3 at)
+    // Blockers take a long siege and enemies far above the hero's level beat it: a player leaves those for later.
+    private EnemyBehaviour? NearestEnemy(Vector3 at)
     {
         if (EnemyManager.Instance is not { } manager || !manager.IsAlive())
         {
             return null;
         }
 
+        int heroLevel = LevelExpManager.Instance is { } levels && levels.IsAlive() ? levels.CurrentLevel : 1;
+
         EnemyBehaviour? best = null;
         float bestD = float.MaxValue;
         foreach (var chunk in manager.Chunks)
         {
-            if (chunk is null || !chunk.IsAlive() || !chunk.GameObject.ActiveInHierarchy)
+            if (chunk is null || !chunk.IsAlive() || !chunk.GameObject.ActiveInHierarchy || chunk.enemyType == EnemyType.Blocker)
             {
                 continue;
             }
 
             foreach (var e in chunk.enemies)
             {
-                if (e is null || !e.IsAlive() || !e.IsAlive || !e.GameObject.ActiveInHierarchy)
+                if (e is null || !e.IsAlive() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove)
                 {
                     continue;
                 }

@@ -20,9 +20,35 @@ public sealed partial class GamePlaySceneBuilder
         HealthBarManager.Create(world);
         DamageTextManager.Create(world);
         s.ExpPopup = BuildExpPopup(world, s);
+        if (s.Player is { } player)
+        {
+            player._LevelUPText = BuildLevelUpText(world, s);
+        }
 
         s.HudParts = HudBuilder.Build(null, s.Data);
         s.Hud = s.HudParts.Canvas;
+    }
+
+    /// <summary>"LEVEL UP!" over the hero's head, shown by the hero for a few seconds after each level-up.</summary>
+    private static GameObject BuildLevelUpText(Canvas canvas, GamePlayScene s)
+    {
+        var rect = RectTransform.Create("LevelUpText", canvas.Transform, new System.Numerics.Vector2(600f, 120f));
+        var text = rect.GameObject.AddComponent<TextLabel>();
+        text.Text = "LEVEL UP!";
+        text.FontSize = 72f;
+        text.Bold = true;
+        text.Outline = true;
+        text.Color = Color.FromHex("#FFD23F");
+        text.Alignment = Alignment.MiddleCenter;
+        var follow = rect.GameObject.AddComponent<WorldToUIFollow>();
+        follow.targetCamera = s.MainCamera;
+        follow.targetCanvas = canvas;
+        follow.canvasRect = canvas.GetComponent<RectTransform>();
+        follow.uiRect = rect;
+        follow.worldTarget = s.HeroParts?.CameraTarget ?? s.Hero?.Transform;
+        follow.screenOffset = new System.Numerics.Vector2(0f, -110f);
+        rect.GameObject.SetActive(false);
+        return rect.GameObject;
     }
 
     private static ExpGainUIManager BuildExpPopup(Canvas canvas, GamePlayScene s)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using Game.Player;
 using Game.Scenes.Map;
 using Game.Scenes.Templates;
@@ -54,6 +55,7 @@ public sealed partial class GamePlaySceneBuilder
             var go = objects[i];
             var sink = go.AddComponent<DropToGroundAndDisable>();
             sink.targetY = LandmarkTemplates.LevelWallSunkY;
+            sink.smokeParticle = WallDust(go);
             var obstacle = go.AddComponent<NavObstacle>();
             if (go.GetComponent<ColliderSpec>() is { } spec)
             {
@@ -65,6 +67,30 @@ public sealed partial class GamePlaySceneBuilder
         }
 
         return result;
+    }
+
+    // Beside the wall, not under it: the wall switches itself off at the bottom and would take the dust with it.
+    private static ParticleSystem WallDust(GameObject wall)
+    {
+        float width = wall.GetComponent<ColliderSpec>()?.Size.X ?? 4f;
+        var go = GameObject.Create(wall.Name + "_Dust", wall.Transform.Parent, wall.Transform.LocalPosition + new Vector3(0f, 0.2f, 0f));
+        go.Transform.LocalRotation = wall.Transform.LocalRotation;
+        var p = go.AddComponent<ParticleSystem>();
+        p.PlayOnAwake = false;
+        p.Looping = false;
+        p.Duration = 1.2f;
+        p.RateOverTime = 28f;
+        p.StartLifetime = 0.9f;
+        p.StartSpeed = 1.1f;
+        p.StartSize = 0.55f;
+        p.StartColor = new Color(0.78f, 0.72f, 0.62f, 0.85f);
+        p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
+        p.SizeOverLifeEnd = 2.2f;
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = width * 0.5f;
+        p.SimulationSpace = SimulationSpace.World;
+        p.MaxParticles = 40;
+        return p;
     }
 
     /// <summary>Bakes the walkable grid when the scene starts, once every static collider of the map has joined the physics world.</summary>

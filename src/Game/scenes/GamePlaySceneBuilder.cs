@@ -80,6 +80,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         s.Levels = go.AddComponent<LevelExpManager>();
         s.Levels._GameData = s.Data;
         s.Levels.expTable = s.Content.Database.Get<LevelExpTable>("levels/LevelExpTable");
+        s.Levels.levelUpVFX = SceneEffects.LevelUpTemplate();
         s.Enemies = go.AddComponent<EnemyManager>();
         s.Drops = go.AddComponent<DropPoolManager>();
         s.Drops.dropLayer = GameLayers.Drop;

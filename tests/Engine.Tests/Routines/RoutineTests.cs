@@ -149,6 +149,18 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void NestedEnumeratorsUnwindInOrderAtAnyDepth()
+    {
+        var r = host.StartRoutine(Chain("outer", Chain("middle", Named("inner", new WaitFrames(2)), Named("second", null!)), Named("last", new WaitFrames(1))));
+        Assert.True(r.IsRunning);
+        h.StepFrames(4);
+        Assert.Equal(
+            new[] { "outer.start", "middle.start", "inner.done", "second.done", "middle.end", "last.done", "outer.end" },
+            Trace.Lines);
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
     public void StopByHandleAndAll()
     {
         var a = host.StartRoutine(Forever("a"));
@@ -267,6 +279,14 @@ public sealed class RoutineTests : IDisposable
     {
         yield return wait;
         Trace.Add(name + ".done");
+    }
+
+    private static IEnumerator Chain(string name, IEnumerator first, IEnumerator second)
+    {
+        Trace.Add(name + ".start");
+        yield return first;
+        yield return second;
+        Trace.Add(name + ".end");
     }
 
     private static IEnumerator Then(string name, object awaited)

@@ -126,6 +126,9 @@ public sealed class BaseEntranceHandlerTests : IDisposable
         Build();
         handler.OnCameraEnter();
         s.WalkTo(new Vector3(0f, 0f, -3f));
+
+        // A second shot while the hero is home does not count as coming home again.
+        handler.OnEnter();
         handler.OnCameraExit();
         s.Harness.StepSeconds(0.6f);
         Assert.Equal(0f, handler.CurrentAlpha);

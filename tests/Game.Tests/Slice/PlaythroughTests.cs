@@ -13,7 +13,7 @@ namespace Game.Tests.Slice;
 /// </summary>
 public sealed class PlaythroughTests : IDisposable
 {
-    private const int MaxFrames = 60 * 60 * 6;
+    private const int MaxFrames = 60 * 60 * 8;
     private readonly SliceHarness h = new(autoplay: true);
 
     public void Dispose() => h.Dispose();
@@ -27,14 +27,20 @@ public sealed class PlaythroughTests : IDisposable
         int banked = 0;
         int moneyBefore = s.Data.GetCurrency(CurrencyType.Money);
         bool bagFilled = false;
+        bool wasHome = false;
+        float lowestRoof = 1f;
+        bool levelUpShown = false;
 
         bool done = h.Harness.StepUntil(
             () =>
             {
                 var (current, capacity) = s.Stats!.GetCapacityRatio();
                 bagFilled |= capacity > 0 && current >= capacity;
+                wasHome |= s.Player!.InBase;
+                levelUpShown |= s.Player._LevelUPText is { ActiveSelf: true };
+                lowestRoof = MathF.Min(lowestRoof, s.BaseEntrance!.CurrentAlpha);
                 banked = s.Data.GetCurrency(CurrencyType.Money) - moneyBefore;
-                return kills >= 10 && bagFilled && banked > 0 && s.Data.playerLevel >= 2 && s.Data.currentCapacity == 0;
+                return kills >= 10 && bagFilled && banked > 0 && s.Data.playerLevel >= 2 && levelUpShown && s.Data.currentCapacity == 0;
             },
             MaxFrames);
 
@@ -44,6 +50,11 @@ public sealed class PlaythroughTests : IDisposable
         Assert.True(banked > 0, "nothing was banked at the drop area");
         Assert.True(s.Data.playerLevel >= 2, $"still level {s.Data.playerLevel}");
         Assert.True(done);
+        Assert.True(wasHome, "the hero never counted as in the base");
+        Assert.Equal(0f, lowestRoof);
+        Assert.True(s.Autoplay!.TripsHome >= 1);
+        Assert.True(levelUpShown, "no level-up text over the hero");
+        Assert.True(Game.UI.DamageTextManager.Instance!.CreatedCount > 0);
 
         // A second start continues from the save file: the loaded asset is the saved one, field for field.
         s.Data.Save();
