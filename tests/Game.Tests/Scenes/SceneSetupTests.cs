@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Game;
 
-namespace Game.Tests.scenes;
+namespace Game.Tests.Scenes;
 
 public sealed class SceneSetupTests : IDisposable
 {
@@ -55,7 +55,9 @@ public sealed class SceneSetupTests : IDisposable
     public void Render_gallery_steps_and_queues_without_allocating()
     {
         h.World.Scenes.LoadScene("render-gallery");
-        h.StepFrames(120);
+
+        // Long enough for every burst, trail and pooled list of the gallery to reach its steady size.
+        h.StepFrames(600);
         var q = new RenderQueue();
         var cam = Camera.Main!;
         q.Build(h.World, cam);
