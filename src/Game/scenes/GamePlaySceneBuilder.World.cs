@@ -57,7 +57,7 @@ public sealed partial class GamePlaySceneBuilder
             sink.targetY = LandmarkTemplates.LevelWallSunkY;
             sink.smokeParticle = WallDust(go);
             var obstacle = go.AddComponent<NavObstacle>();
-            if (go.GetComponent<ColliderSpec>() is { } spec)
+            if (go.GetComponent<ColliderMarker>() is { } spec)
             {
                 obstacle.Center = spec.Center;
                 obstacle.Size = spec.Size;
@@ -72,7 +72,7 @@ public sealed partial class GamePlaySceneBuilder
     // Beside the wall, not under it: the wall switches itself off at the bottom and would take the dust with it.
     private static ParticleSystem WallDust(GameObject wall)
     {
-        float width = wall.GetComponent<ColliderSpec>()?.Size.X ?? 4f;
+        float width = wall.GetComponent<ColliderMarker>()?.Size.X ?? 4f;
         var go = GameObject.Create(wall.Name + "_Dust", wall.Transform.Parent, wall.Transform.LocalPosition + new Vector3(0f, 0.2f, 0f));
         go.Transform.LocalRotation = wall.Transform.LocalRotation;
         var p = go.AddComponent<ParticleSystem>();

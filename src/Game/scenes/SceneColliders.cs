@@ -10,7 +10,7 @@ public static class SceneColliders
     /// <summary>Adds one collider per marker under <paramref name="root"/> (inactive objects too); returns how many.</summary>
     public static int Attach(GameObject root)
     {
-        var specs = root.GetComponentsInChildren<ColliderSpec>(true);
+        var specs = root.GetComponentsInChildren<ColliderMarker>(true);
         foreach (var spec in specs)
         {
             Attach(spec);
@@ -19,7 +19,7 @@ public static class SceneColliders
         return specs.Length;
     }
 
-    public static Collider Attach(ColliderSpec spec)
+    public static Collider Attach(ColliderMarker spec)
     {
         var go = spec.GameObject;
         Collider collider;

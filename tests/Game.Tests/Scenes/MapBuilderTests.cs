@@ -43,7 +43,7 @@ public sealed class MapBuilderTests
             var walls = map.LevelWallsOf(level);
             Assert.NotEmpty(walls);
             Assert.All(walls, w => Assert.StartsWith($"LevelWall_{level}_", w.Name, StringComparison.Ordinal));
-            Assert.All(walls, w => Assert.False(w.GetComponent<ColliderSpec>()!.IsTrigger));
+            Assert.All(walls, w => Assert.False(w.GetComponent<ColliderMarker>()!.IsTrigger));
         }
 
         Assert.Equal(11, map.BiomeEntrances.Count);
@@ -336,8 +336,8 @@ public sealed class MapBuilderTests
         var copy = EngineObject.Instantiate(rock, new Vector3(5f, 0f, 5f), Quaternion.Identity);
         h.StepFrames(1);
 
-        var a = rock.GetComponent<ColliderSpec>()!;
-        var b = copy.GetComponent<ColliderSpec>()!;
+        var a = rock.GetComponent<ColliderMarker>()!;
+        var b = copy.GetComponent<ColliderMarker>()!;
         Assert.NotSame(a, b);
         Assert.Equal(a.Shape, b.Shape);
         Assert.Equal(a.Radius, b.Radius);
@@ -357,16 +357,16 @@ public sealed class MapBuilderTests
     {
         using var h = MapTestSupport.NewHarness();
         var tree = NatureTemplates.Tree(TreeKind.Pine, "#5DB04B", null, Vector3.Zero, 0f, 1.5f);
-        var spec = tree.GetComponent<ColliderSpec>()!;
+        var spec = tree.GetComponent<ColliderMarker>()!;
         Assert.Equal(ColliderShape.Capsule, spec.Shape);
         Assert.False(spec.IsTrigger);
-        Assert.Equal(ColliderSpec.ObstacleLayer, spec.Layer);
+        Assert.Equal(ColliderMarker.ObstacleLayer, spec.Layer);
         Assert.Equal(0.35f * 1.5f, spec.Radius, 3);
 
         var pad = RoomTemplates.PayPad("PayPad", null, Vector3.Zero);
-        var zone = pad.Transform.Find("Entrance")!.GameObject.GetComponent<ColliderSpec>()!;
+        var zone = pad.Transform.Find("Entrance")!.GameObject.GetComponent<ColliderMarker>()!;
         Assert.True(zone.IsTrigger);
-        Assert.Equal(ColliderSpec.TriggerLayer, zone.Layer);
-        Assert.Null(NatureTemplates.Bush("#5DB04B", null, Vector3.Zero).GetComponentInChildren<ColliderSpec>(true));
+        Assert.Equal(ColliderMarker.TriggerLayer, zone.Layer);
+        Assert.Null(NatureTemplates.Bush("#5DB04B", null, Vector3.Zero).GetComponentInChildren<ColliderMarker>(true));
     }
 }

@@ -54,37 +54,37 @@ public static class ModelFactory
         return r;
     }
 
-    public static ColliderSpec Box(GameObject go, Vector3 center, Vector3 size, bool isTrigger = false, string? layer = null)
+    public static ColliderMarker Box(GameObject go, Vector3 center, Vector3 size, bool isTrigger = false, string? layer = null)
     {
-        var c = go.AddComponent<ColliderSpec>();
+        var c = go.AddComponent<ColliderMarker>();
         c.Shape = ColliderShape.Box;
         c.Center = center;
         c.Size = size;
         c.IsTrigger = isTrigger;
-        c.Layer = layer ?? (isTrigger ? ColliderSpec.TriggerLayer : ColliderSpec.ObstacleLayer);
+        c.Layer = layer ?? (isTrigger ? ColliderMarker.TriggerLayer : ColliderMarker.ObstacleLayer);
         return c;
     }
 
-    public static ColliderSpec Sphere(GameObject go, Vector3 center, float radius, bool isTrigger = false, string? layer = null)
+    public static ColliderMarker Sphere(GameObject go, Vector3 center, float radius, bool isTrigger = false, string? layer = null)
     {
-        var c = go.AddComponent<ColliderSpec>();
+        var c = go.AddComponent<ColliderMarker>();
         c.Shape = ColliderShape.Sphere;
         c.Center = center;
         c.Radius = radius;
         c.IsTrigger = isTrigger;
-        c.Layer = layer ?? (isTrigger ? ColliderSpec.TriggerLayer : ColliderSpec.ObstacleLayer);
+        c.Layer = layer ?? (isTrigger ? ColliderMarker.TriggerLayer : ColliderMarker.ObstacleLayer);
         return c;
     }
 
-    public static ColliderSpec Capsule(GameObject go, Vector3 center, float radius, float height, bool isTrigger = false, string? layer = null)
+    public static ColliderMarker Capsule(GameObject go, Vector3 center, float radius, float height, bool isTrigger = false, string? layer = null)
     {
-        var c = go.AddComponent<ColliderSpec>();
+        var c = go.AddComponent<ColliderMarker>();
         c.Shape = ColliderShape.Capsule;
         c.Center = center;
         c.Radius = radius;
         c.Height = height;
         c.IsTrigger = isTrigger;
-        c.Layer = layer ?? (isTrigger ? ColliderSpec.TriggerLayer : ColliderSpec.ObstacleLayer);
+        c.Layer = layer ?? (isTrigger ? ColliderMarker.TriggerLayer : ColliderMarker.ObstacleLayer);
         return c;
     }
 

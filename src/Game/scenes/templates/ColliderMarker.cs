@@ -8,7 +8,7 @@ namespace Game.Scenes.Templates;
 /// or solid, and the physics layer by name. Templates only carry the marker; the scene builder turns each
 /// one into a real collider on the same object once it assembles the scene, so models stay free of physics.
 /// </summary>
-public sealed class ColliderSpec : Component
+public sealed class ColliderMarker : Component
 {
     /// <summary>Layer of solid scenery the hero and enemies walk around.</summary>
     public const string ObstacleLayer = "Obstacle";
