@@ -19,7 +19,7 @@ public sealed partial class GamePlaySceneBuilder
         s.WorldUi = world;
         HealthBarManager.Create(world);
         DamageTextManager.Create(world);
-        s.ExpPopup = BuildExpPopup(world, s);
+        s.ExpPopup = ExpPopupBuilder.Build(world, s.Hero?.Transform);
         if (s.Player is { } player)
         {
             player._LevelUPText = BuildLevelUpText(world, s);
@@ -49,26 +49,5 @@ public sealed partial class GamePlaySceneBuilder
         follow.screenOffset = new System.Numerics.Vector2(0f, -110f);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
-    }
-
-    private static ExpGainUIManager BuildExpPopup(Canvas canvas, GamePlayScene s)
-    {
-        var rect = RectTransform.Create("ExpPopup", canvas.Transform, new System.Numerics.Vector2(500f, 120f));
-        rect.GameObject.SetActive(false);
-        var group = rect.GameObject.AddComponent<CanvasGroup>();
-        var text = rect.GameObject.AddComponent<TextLabel>();
-        text.FontSize = 64f;
-        text.Bold = true;
-        text.Outline = true;
-        text.Color = Color.FromHex("#7CF05A");
-        text.Alignment = Alignment.MiddleCenter;
-        var popup = rect.GameObject.AddComponent<ExpGainUI>();
-        popup.text = text;
-        popup.canvasGroup = group;
-        popup.SetFollowTarget(s.Hero?.Transform);
-        rect.GameObject.SetActive(true);
-        var manager = new GameObject("ExpGainUIManager").AddComponent<ExpGainUIManager>();
-        manager.expUI = popup;
-        return manager;
     }
 }

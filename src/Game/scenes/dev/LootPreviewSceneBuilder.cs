@@ -53,22 +53,7 @@ public sealed class LootPreviewSceneBuilder : ISceneBuilder
         poolGo.SetActive(true);
 
         var canvas = Canvas.Create("Hud", 10);
-        var rect = RectTransform.Create("ExpPopup", canvas.Transform, new Vector2(500f, 120f));
-        rect.GameObject.SetActive(false);
-        var group = rect.GameObject.AddComponent<CanvasGroup>();
-        var text = rect.GameObject.AddComponent<TextLabel>();
-        text.FontSize = 64f;
-        text.Bold = true;
-        text.Outline = true;
-        text.Color = Color.FromHex("#7CF05A");
-        text.Alignment = Alignment.MiddleCenter;
-        var popup = rect.GameObject.AddComponent<ExpGainUI>();
-        popup.text = text;
-        popup.canvasGroup = group;
-        popup.SetFollowTarget(hero);
-        rect.GameObject.SetActive(true);
-        var manager = new GameObject("ExpGainUIManager").AddComponent<ExpGainUIManager>();
-        manager.expUI = popup;
+        ExpPopupBuilder.Build(canvas, hero);
 
         var driver = new GameObject("LootPreview").AddComponent<LootPreviewDriver>();
         driver.Coin = db.Get<DropDefinition>("drops/Coin");
