@@ -57,10 +57,10 @@ public sealed partial class GamePlaySceneBuilder
             sink.targetY = LandmarkTemplates.LevelWallSunkY;
             sink.smokeParticle = WallDust(go);
             var obstacle = go.AddComponent<NavObstacle>();
-            if (go.GetComponent<ColliderMarker>() is { } spec)
+            if (go.GetComponent<ColliderMarker>() is { } marker)
             {
-                obstacle.Center = spec.Center;
-                obstacle.Size = spec.Size;
+                obstacle.Center = marker.Center;
+                obstacle.Size = marker.Size;
             }
 
             result[i] = sink;

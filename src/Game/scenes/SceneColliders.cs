@@ -10,45 +10,45 @@ public static class SceneColliders
     /// <summary>Adds one collider per marker under <paramref name="root"/> (inactive objects too); returns how many.</summary>
     public static int Attach(GameObject root)
     {
-        var specs = root.GetComponentsInChildren<ColliderMarker>(true);
-        foreach (var spec in specs)
+        var markers = root.GetComponentsInChildren<ColliderMarker>(true);
+        foreach (var marker in markers)
         {
-            Attach(spec);
+            Attach(marker);
         }
 
-        return specs.Length;
+        return markers.Length;
     }
 
-    public static Collider Attach(ColliderMarker spec)
+    public static Collider Attach(ColliderMarker marker)
     {
-        var go = spec.GameObject;
+        var go = marker.GameObject;
         Collider collider;
-        switch (spec.Shape)
+        switch (marker.Shape)
         {
             case ColliderShape.Sphere:
                 var sphere = go.AddComponent<SphereCollider>();
-                sphere.Radius = spec.Radius;
+                sphere.Radius = marker.Radius;
                 collider = sphere;
                 break;
             case ColliderShape.Capsule:
                 var capsule = go.AddComponent<CapsuleCollider>();
-                capsule.Radius = spec.Radius;
-                capsule.Height = spec.Height;
+                capsule.Radius = marker.Radius;
+                capsule.Height = marker.Height;
                 collider = capsule;
                 break;
             default:
                 var box = go.AddComponent<BoxCollider>();
-                box.Size = spec.Size;
+                box.Size = marker.Size;
                 collider = box;
                 break;
         }
 
-        collider.Center = spec.Center;
-        collider.IsTrigger = spec.IsTrigger;
-        int layer = LayerMask.NameToLayer(spec.Layer);
+        collider.Center = marker.Center;
+        collider.IsTrigger = marker.IsTrigger;
+        int layer = LayerMask.NameToLayer(marker.Layer);
         if (layer < 0)
         {
-            Log.Warning($"Collider marker on '{go.Name}' names an unknown layer \"{spec.Layer}\"; it stays on Default.");
+            Log.Warning($"Collider marker on '{go.Name}' names an unknown layer \"{marker.Layer}\"; it stays on Default.");
             layer = 0;
         }
 
