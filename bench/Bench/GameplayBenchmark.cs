@@ -7,7 +7,9 @@ namespace Bench;
 
 /// <summary>
 /// The whole play scene headless with the scripted player out fighting: frame cost and allocation per frame.
-/// Arguments: [frames] [warm-up frames] [idle: no scripted player, the hero stands at the spawn point]. The save goes to a temporary folder that is removed afterwards.
+/// Arguments: [frames] [warm-up frames] [idle: no scripted player, the hero stands at the spawn point], or
+/// `rendered [frames]` for the frame rate of the same fight in a window (run it under Xvfb on a machine without a
+/// display). The save goes to a temporary folder that is removed afterwards.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
 {
@@ -15,6 +17,12 @@ internal sealed class GameplayBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "rendered")
+        {
+            RunRendered(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 900);
+            return;
+        }
+
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1800;
         int warm = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1800;
         Log.ClearSinks();
@@ -52,5 +60,44 @@ internal sealed class GameplayBenchmark : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"gameplay: {frames} frames at 1/60 s after {warm} warm-up frames"));
         Console.WriteLine(FormattableString.Invariant($"  scripted player {driver?.State}, kills {kills}, level {s?.Data.playerLevel}, trips home {driver?.TripsHome}"));
         Console.WriteLine("  " + stats.Summary());
+    }
+
+    private static void RunRendered(int frames)
+    {
+        Log.ClearSinks();
+        using var harness = new GameHarness(seed: 7, resetAssemblies: typeof(GamePlaySceneBuilder).Assembly);
+        Log.ClearSinks();
+        var world = harness.World;
+        world.Settings["autoplay"] = "true";
+        world.Platform.HasDisplay = true;
+        Engine.Rendering.Application.VSyncCount = 0;
+        Game.GameApp.Configure(world);
+        world.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
+
+        const int warm = 60;
+        var stats = new FrameStats(frames);
+        int seen = 0;
+        int calls = 0;
+        long last = 0;
+        using (var host = new Engine.Raylib.RaylibHost(world))
+        {
+            host.FrameCompleted = h =>
+            {
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                if (seen >= warm && stats.Count < frames)
+                {
+                    stats.Add((now - last) * 1_000_000.0 / System.Diagnostics.Stopwatch.Frequency);
+                }
+
+                last = now;
+                seen++;
+                calls = h.LastDrawCalls;
+            };
+            host.Run(frames + warm + 1);
+        }
+
+        double median = stats.Percentile(50);
+        Console.WriteLine(FormattableString.Invariant($"gameplay rendered: {frames} frames in a 540x960 window, vsync off, {calls} draw calls in the last frame"));
+        Console.WriteLine(FormattableString.Invariant($"  {1_000_000.0 / median:F1} frames per second at the median frame; {stats.Summary()}"));
     }
 }
