@@ -11,14 +11,6 @@ public partial class ArrowProjectile : ProjectileBase
     public const float HitDistance = 1f;
     public const float AimLift = 0.6f;
 
-    public TrailRenderer? trailRenderer;
-
-    public List<IdVisualPair> visualSettings = new();
-
-    public int defaultWeaponId = 1001;
-
-    public GameObject? defaultVisualObject;
-
     /// <summary>Seconds after enabling before the trail starts, so a reused arrow does not streak from its old spot.</summary>
     public float trailDelay = 0.75f;
 
@@ -42,10 +34,6 @@ public partial class ArrowProjectile : ProjectileBase
             trailRenderer.Emitting = true;
         }
     }
-
-    protected override void Awake() => ProjectileVisuals.Rebind(visualSettings, Transform);
-
-    public override void SetVisuals(int weaponId) => ProjectileVisuals.Choose(visualSettings, defaultVisualObject, weaponId);
 
     protected override void TickMovement()
     {

@@ -24,6 +24,15 @@ public abstract partial class ProjectileBase : Behaviour
     public BonusChainLightning? chainBonus;
     public bool isActive;
 
+    /// <summary>Looks by weapon id; the default look shows when no entry matches.</summary>
+    public List<IdVisualPair> visualSettings = new();
+
+    public int defaultWeaponId = 1001;
+
+    public GameObject? defaultVisualObject;
+
+    public Engine.Rendering.TrailRenderer? trailRenderer;
+
     /// <summary>Seconds a projectile may fly after its launch or last bounce before it gives up.</summary>
     public float maxLifetime = 6f;
 
@@ -56,7 +65,9 @@ public abstract partial class ProjectileBase : Behaviour
         SetVisuals(weaponData.weaponId);
     }
 
-    public abstract void SetVisuals(int weaponId);
+    public void SetVisuals(int weaponId) => ProjectileVisuals.Choose(visualSettings, defaultVisualObject, weaponId);
+
+    protected override void Awake() => ProjectileVisuals.Rebind(visualSettings, Transform);
 
     public void EnableRicochet(BonusRicochet bonus)
     {

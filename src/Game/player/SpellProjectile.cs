@@ -12,20 +12,7 @@ public partial class SpellProjectile : ProjectileBase
 
     public float turnSpeed = 6f;
 
-    public List<IdVisualPair> visualSettings = new();
-
-    public int defaultWeaponId = 1001;
-
-    public GameObject? defaultVisualObject;
-
-    /// <summary>Optional trail; cleared whenever the spell is reused.</summary>
-    public Engine.Rendering.TrailRenderer? trailRenderer;
-
     protected override void OnEnable() => trailRenderer?.Clear();
-
-    protected override void Awake() => ProjectileVisuals.Rebind(visualSettings, Transform);
-
-    public override void SetVisuals(int weaponId) => ProjectileVisuals.Choose(visualSettings, defaultVisualObject, weaponId);
 
     protected override void TickMovement()
     {
