@@ -5,7 +5,9 @@ using Engine.Core;
 using Engine.Physics;
 using Game.Enemies;
 using Game.Items;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 using Game.Production;
 
 namespace Bench;

@@ -3,7 +3,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Bench;
 

@@ -5,7 +5,9 @@ using Engine.Hosting;
 using Engine.Physics;
 using Game.Core;
 using Game.Items;
-using Game.Player;
+using Game.Player.Cameras;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Bench;
 
@@ -35,7 +37,7 @@ internal sealed class HeroBenchmark : IBenchmark
         var rig = CameraRigBuilder.Build(null, data);
         var hero = HeroBuilder.Build(null, Vector3.Zero, data, rig.MainCamera);
         CameraRigBuilder.Follow(rig, hero.CameraTarget);
-        var inputs = new List<Game.Player.Locomotion.TavrinInputs> { hero.Input };
+        var inputs = new List<Game.Player.Hero.TavrinInputs> { hero.Input };
         for (int i = 0; i < copies; i++)
         {
             var copy = HeroBuilder.Build(null, new Vector3((i % 20) * 2f, 0f, 4f + ((i / 20) * 2f)), data, rig.MainCamera);
@@ -64,7 +66,7 @@ internal sealed class HeroBenchmark : IBenchmark
     }
 
     // Walks a slow circle with a stop every few seconds, so turning, decelerating and idling all run.
-    private static void Steer(List<Game.Player.Locomotion.TavrinInputs> inputs, int frame)
+    private static void Steer(List<Game.Player.Hero.TavrinInputs> inputs, int frame)
     {
         float a = frame * 0.01f;
         var move = frame % 240 < 200 ? new Vector2(MathF.Cos(a), MathF.Sin(a)) : Vector2.Zero;

@@ -4,7 +4,9 @@ using Engine.Core;
 using Engine.Physics;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Bench;
 
@@ -36,7 +38,7 @@ internal sealed class LootBenchmark : IBenchmark
         World.Current = world;
         world.Platform.Storage = new Engine.Platform.StoragePaths(Path.Combine(Path.GetTempPath(), "loot-bench"));
         var data = new GameData { playerBag = PlayerBag.CreateEmpty() };
-        var hero = new GameObject("Hero") { Tag = DropBase.HeroTag };
+        var hero = new GameObject("Hero") { Tag = GameTags.Hero };
         var stats = hero.AddComponent<PlayerStats>();
         stats._GameData = data;
         hero.AddComponent<SphereCollider>().Radius = 0.5f;

@@ -6,7 +6,8 @@ using Engine.Platform;
 using Game.Core;
 using Game.Enemies;
 using Game.Items;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 using Game.Progression;
 
 namespace Bench;

@@ -136,7 +136,7 @@ public sealed class AudioSystem : WorldSystem
     public void PlayAtPoint(string name, Vector3 point, float volume = 1f, float pitch = 1f)
     {
         float gain = 1f;
-        if (Listener is { } ears && ears.IsAlive())
+        if (Listener is { } ears && ears.Exists())
         {
             float d = Vector3.Distance(ears.Position, point);
             float span = Math.Max(1e-3f, MaxDistance - MinDistance);

@@ -59,5 +59,8 @@ public abstract class EngineObject
 public static class EngineObjectExtensions
 {
     /// <summary>True while the object exists and no destroy was requested for it.</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj.DestroyRequested;
+    public static bool Exists(this EngineObject? obj) => obj is not null && !obj.DestroyRequested;
+
+    /// <summary>The object while it exists, otherwise null: a stored reference read through this never hands out a destroyed object.</summary>
+    public static T? Live<T>(this T? obj) where T : EngineObject => obj is not null && !obj.DestroyRequested ? obj : null;
 }

@@ -26,7 +26,7 @@ public sealed class Scene
     {
         foreach (var r in roots)
         {
-            if (r.Name == name && r.IsAlive())
+            if (r.Name == name && r.Exists())
             {
                 return r;
             }
@@ -40,7 +40,7 @@ public sealed class Scene
     {
         foreach (var r in roots)
         {
-            if (r.IsAlive())
+            if (r.Exists())
             {
                 r.GetComponentsInChildren(results, includeInactive);
             }

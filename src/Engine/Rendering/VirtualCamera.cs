@@ -47,7 +47,7 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Jumps to the follow target now, skipping damping (after a teleport).</summary>
     public void Snap()
     {
-        if (Follow.IsAlive())
+        if (Follow.Exists())
         {
             Transform.Position = Follow!.Position + FollowOffset;
         }
@@ -67,7 +67,7 @@ public sealed class VirtualCamera : Behaviour
 
     protected internal override void LateUpdate()
     {
-        if (!Follow.IsAlive())
+        if (!Follow.Exists())
         {
             return;
         }

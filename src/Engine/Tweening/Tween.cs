@@ -331,7 +331,7 @@ public abstract partial class Tween
         return EaseFunctions.Evaluate(ease, n, easeParam, easePeriod);
     }
 
-    internal bool TargetsDead() => (link is not null && !link.IsAlive()) || (targetObject is not null && !targetObject.IsAlive());
+    internal bool TargetsDead() => (link is not null && !link.Exists()) || (targetObject is not null && !targetObject.Exists());
 
     internal bool Matches(object targetOrId) => ReferenceEquals(target, targetOrId) || (id is not null && id.Equals(targetOrId));
 

@@ -158,7 +158,7 @@ public sealed class UiSystem : WorldSystem
 
     private static bool IsNested(Canvas c) => c.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not null;
 
-    private static bool Alive(object? handler) => handler is Behaviour b && b.IsAlive() && b.IsActiveAndEnabled;
+    private static bool Alive(object? handler) => handler is Behaviour b && b.Exists() && b.IsActiveAndEnabled;
 
     private void SortIfNeeded()
     {

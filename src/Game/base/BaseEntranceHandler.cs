@@ -4,7 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
 using Game.Progression;
 using Game.UI;
 
@@ -16,7 +16,6 @@ namespace Game.Base;
 /// </summary>
 public partial class BaseEntranceHandler : Behaviour
 {
-    public const string HeroTag = "Animal";
 
     public MeshRenderer? RoofRenderer;
 
@@ -47,7 +46,10 @@ public partial class BaseEntranceHandler : Behaviour
     private Routine? fadeRoutine;
     private float currentAlpha = 1f;
 
-    public static BaseEntranceHandler? Instance { get; private set; }
+    private static BaseEntranceHandler? storedBaseEntranceHandler;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static BaseEntranceHandler? Instance { get => storedBaseEntranceHandler.Live(); private set => storedBaseEntranceHandler = value; }
 
     /// <summary>The roof's current opacity, 1 opaque.</summary>
     public float CurrentAlpha => currentAlpha;
@@ -58,7 +60,7 @@ public partial class BaseEntranceHandler : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is null || !Instance.IsAlive())
+        if (Instance is null)
         {
             Instance = this;
         }
@@ -75,15 +77,15 @@ public partial class BaseEntranceHandler : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(HeroTag))
+        if (!other.CompareTag(GameTags.Hero))
         {
             return;
         }
 
         CharacterManager.SetPlayerInBase(true);
-        Hud()?.ShowCapacity(false);
+        UIManager.instance?.ShowCapacity(false);
         OnEnter();
-        if (TutorialManager.Instance is { } tutorial && tutorial.IsAlive())
+        if (TutorialManager.Instance is { } tutorial)
         {
             tutorial.OnEnterPlayerBase();
         }
@@ -91,13 +93,13 @@ public partial class BaseEntranceHandler : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!other.CompareTag(HeroTag))
+        if (!other.CompareTag(GameTags.Hero))
         {
             return;
         }
 
         CharacterManager.SetPlayerInBase(false);
-        Hud()?.ShowCapacity(true);
+        UIManager.instance?.ShowCapacity(true);
         OnExit();
     }
 
@@ -120,7 +122,7 @@ public partial class BaseEntranceHandler : Behaviour
     /// <summary>The camera's way back: the roof returns unless the hero has walked in meanwhile.</summary>
     public void OnCameraExit()
     {
-        if (CharacterManager.MainPlayer is { } hero && hero.IsAlive() && hero.InBase)
+        if (CharacterManager.MainPlayer is { } hero && hero.Exists() && hero.InBase)
         {
             return;
         }
@@ -201,9 +203,7 @@ public partial class BaseEntranceHandler : Behaviour
         entrance2?.SetActive(!closed);
     }
 
-    private static UIManager? Hud() => UIManager.instance is { } ui && ui.IsAlive() ? ui : null;
-
-    private GameObject? RoofObject() => Roof is not null && Roof.IsAlive() ? Roof : RoofRenderer is not null && RoofRenderer.IsAlive() ? RoofRenderer.GameObject : null;
+    private GameObject? RoofObject() => Roof is not null && Roof.Exists() ? Roof : RoofRenderer is not null && RoofRenderer.Exists() ? RoofRenderer.GameObject : null;
 
     /// <summary>Gives the roof its own copies of its materials so fading never changes the shared assets.</summary>
     private void MakeRuntimeMaterials()

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
 using Game.Progression;
 using Game.UI;
 
@@ -10,7 +10,6 @@ namespace Game.Base;
 /// <summary>The spot in the base where the hero's whole bag is banked into the wallet.</summary>
 public partial class DropAreaBehaviour : Behaviour
 {
-    public const string HeroTag = "Animal";
 
     private static readonly CurrencyType[] Currencies = Enum.GetValues<CurrencyType>();
 
@@ -18,7 +17,7 @@ public partial class DropAreaBehaviour : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(HeroTag))
+        if (other.CompareTag(GameTags.Hero))
         {
             StartDropSequence();
         }
@@ -31,8 +30,8 @@ public partial class DropAreaBehaviour : Behaviour
     public void StartDropSequence()
     {
         var stats = CharacterManager._PlayerStats;
-        var ui = UIManager.instance is { } u && u.IsAlive() ? u : null;
-        if (stats is not null && stats.IsAlive())
+        var ui = UIManager.instance;
+        if (stats is not null && stats.Exists())
         {
             foreach (var type in Currencies)
             {
@@ -51,9 +50,9 @@ public partial class DropAreaBehaviour : Behaviour
             _GameData.currentCapacity = 0;
         }
 
-        var bag = stats is not null && stats.IsAlive() ? stats.GetBag() : _GameData?.playerBag;
+        var bag = stats is not null && stats.Exists() ? stats.GetBag() : _GameData?.playerBag;
         bag?.playerBagCaps.Clear();
-        if (GuideManager.Instance is { } guide && guide.IsAlive())
+        if (GuideManager.Instance is { } guide)
         {
             guide.OnEnterBase();
         }

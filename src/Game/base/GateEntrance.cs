@@ -1,12 +1,12 @@
 using Engine.Core;
 using Engine.Physics;
+using Game.Core;
 
 namespace Game.Base;
 
 /// <summary>One side's trigger of a pair of doors: passes the hero's entering and leaving to the gate.</summary>
 public partial class GateEntrance : Behaviour
 {
-    public const string HeroTag = "Animal";
 
     public GateBehaviour? Gate;
 
@@ -15,7 +15,7 @@ public partial class GateEntrance : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(HeroTag) && Gate is not null && Gate.IsAlive())
+        if (other.CompareTag(GameTags.Hero) && Gate is not null && Gate.Exists())
         {
             Gate.OnCharacterEnter(isFront);
         }
@@ -23,7 +23,7 @@ public partial class GateEntrance : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(HeroTag) && Gate is not null && Gate.IsAlive())
+        if (other.CompareTag(GameTags.Hero) && Gate is not null && Gate.Exists())
         {
             Gate.OnCharacterExit();
         }

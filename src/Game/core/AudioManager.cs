@@ -23,7 +23,10 @@ public partial class AudioManager : Behaviour
     private bool musicStarted;
     private bool awoken;
 
-    public static AudioManager? Instance { get; protected set; }
+    private static AudioManager? storedAudioManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static AudioManager? Instance { get => storedAudioManager.Live(); protected set => storedAudioManager = value; }
 
     public bool IsSoundMuted => soundMuted;
 
@@ -64,7 +67,7 @@ public partial class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is null || !Instance.IsAlive())
+        if (Instance is null)
         {
             Instance = this;
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
-using Game.Player;
+using Game.Player.Hero;
 using Game.Production;
 
 namespace Game.Core;

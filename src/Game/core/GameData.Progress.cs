@@ -2,7 +2,8 @@ using System.Globalization;
 using Engine.Core;
 using Game.Base;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Upgrades;
 using Game.Progression;
 
 namespace Game.Core;

@@ -8,7 +8,7 @@ public sealed partial class GameData
     public void AddCurrency(CurrencyType itemType, int amount)
     {
         Wallet.Add(itemType, amount);
-        if (itemType == CurrencyType.Blocker && PyrelManager.Instance is { } analytics && analytics.IsAlive())
+        if (itemType == CurrencyType.Blocker && PyrelManager.Instance is { } analytics)
         {
             analytics.TrackBlockerCurrencyCollected(amount, Time.RealtimeSinceStartup / 60f, playerLevel);
         }

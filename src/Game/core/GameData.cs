@@ -4,7 +4,8 @@ using Engine.Core;
 using Game.Base;
 using Game.Enemies;
 using Game.Items;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Upgrades;
 using Game.Production;
 using Game.Progression;
 

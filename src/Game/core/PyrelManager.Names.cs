@@ -1,5 +1,5 @@
 using System.Globalization;
-using Game.Player;
+using Game.Player.Upgrades;
 
 namespace Game.Core;
 

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Game.Player;
+using Game.Player.Upgrades;
 
 namespace Game.Core;
 
@@ -10,7 +10,10 @@ namespace Game.Core;
 [ExecutionOrder(-9)]
 public partial class PyrelManager : Behaviour
 {
-    public static PyrelManager? Instance { get; protected set; }
+    private static PyrelManager? storedPyrelManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static PyrelManager? Instance { get => storedPyrelManager.Live(); protected set => storedPyrelManager = value; }
 
     /// <summary>
     /// "level_finish" after a level-up. It goes out twice, each time with its own parameter list: the
@@ -107,7 +110,7 @@ public partial class PyrelManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this && other.IsAlive())
+        if (Instance is { } other && other != this && other.Exists())
         {
             Destroy(GameObject);
             return;

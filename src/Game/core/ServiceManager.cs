@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine.Core;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Upgrades;
 
 namespace Game.Core;
 
@@ -57,7 +58,7 @@ public sealed class ServiceManager : Behaviour
             return;
         }
 
-        if (AudioManager.Instance is { } audio && audio.IsAlive())
+        if (AudioManager.Instance is { } audio)
         {
             audio.SetMusic(gameData.MusicEnabled);
             audio.SetSound(gameData.SoundEnabled);

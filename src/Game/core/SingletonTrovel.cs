@@ -10,12 +10,13 @@ public abstract class SingletonTrovel<T> : Behaviour where T : SingletonTrovel<T
 {
     private static T? instance;
 
-    public static T? Instance => instance;
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static T? Instance => instance.Live();
 
     /// <summary>Derived classes that override this call it first.</summary>
     protected override void Awake()
     {
-        if (instance is not null && instance.IsAlive())
+        if (instance.Exists())
         {
             Destroy(GameObject);
             return;

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Tweening;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
 using Game.Production;
 using Game.UI;
 
@@ -15,8 +15,6 @@ namespace Game.Enemies;
 /// </summary>
 public partial class DropBase : Behaviour
 {
-    public const string HeroTag = "Animal";
-    public const string HunterTag = "Hunter";
     private const float CollectDuration = 0.5f;
     private const float CollectHeight = 1f;
 
@@ -112,7 +110,7 @@ public partial class DropBase : Behaviour
         playerIn = false;
         SetTrigger(false);
         Transform.LocalScale = baseScale;
-        if (DropPoolManager.Instance.IsAlive())
+        if (DropPoolManager.Instance is not null)
         {
             DropPoolManager.Instance!.Return(this);
         }
@@ -156,14 +154,14 @@ public partial class DropBase : Behaviour
             return;
         }
 
-        if (other.CompareTag(HeroTag))
+        if (other.CompareTag(GameTags.Hero))
         {
             playerIn = true;
         }
-        else if (other.CompareTag(HunterTag))
+        else if (other.CompareTag(GameTags.Hunter))
         {
             var hunter = other.GetComponentInParent<HunterAnimal>();
-            if (hunter.IsAlive() && hunter!.AddCurrency(Currency, RewardGold, RewardCapacity))
+            if (hunter.Exists() && hunter!.AddCurrency(Currency, RewardGold, RewardCapacity))
             {
                 PlayCollectJump(hunter.Transform);
             }
@@ -172,7 +170,7 @@ public partial class DropBase : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(HeroTag))
+        if (other.CompareTag(GameTags.Hero))
         {
             playerIn = false;
         }
@@ -181,7 +179,7 @@ public partial class DropBase : Behaviour
     private void TryCollect()
     {
         var stats = CharacterManager._PlayerStats;
-        if (!stats.IsAlive())
+        if (!stats.Exists())
         {
             return;
         }
@@ -214,7 +212,7 @@ public partial class DropBase : Behaviour
     private void CollectStep(float t)
     {
         var target = collectTarget;
-        if (target is null || !target.GameObject.IsAlive())
+        if (target is null || !target.GameObject.Exists())
         {
             return;
         }

@@ -21,11 +21,14 @@ public partial class DropPoolManager : Behaviour
     private readonly Dictionary<DropDefinition, Queue<DropBase>> _pools = new();
     private readonly Dictionary<DropDefinition, GameObject> templates = new();
 
-    public static DropPoolManager? Instance { get; private set; }
+    private static DropPoolManager? storedDropPoolManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static DropPoolManager? Instance { get => storedDropPoolManager.Live(); private set => storedDropPoolManager = value; }
 
     protected override void Awake()
     {
-        if (Instance.IsAlive() && Instance != this)
+        if (Instance is not null && Instance != this)
         {
             Destroy(GameObject);
             return;
@@ -72,7 +75,7 @@ public partial class DropPoolManager : Behaviour
         while (queue.Count > 0 && drop is null)
         {
             var candidate = queue.Dequeue();
-            if (candidate.IsAlive())
+            if (candidate.Exists())
             {
                 drop = candidate;
             }
@@ -90,7 +93,7 @@ public partial class DropPoolManager : Behaviour
 
     public void Return(DropBase d)
     {
-        if (!d.IsAlive() || d.Definition is null)
+        if (!d.Exists() || d.Definition is null)
         {
             return;
         }

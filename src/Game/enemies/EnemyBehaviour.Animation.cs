@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Routines;
-using Game.Player;
+using Game.Player.Hero;
 
 namespace Game.Enemies;
 
@@ -99,7 +99,7 @@ public partial class EnemyBehaviour
         }
 
         OnPlayerHit?.Invoke(this, Damage);
-        if (CharacterManager._PlayerStats is { } ps && ps.IsAlive())
+        if (CharacterManager._PlayerStats is { } ps && ps.Exists())
         {
             ps.TakeDamage(Damage, this);
         }

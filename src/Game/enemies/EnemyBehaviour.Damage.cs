@@ -4,7 +4,9 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.Tweening;
 using Game.Core;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 using Game.UI;
 
 namespace Game.Enemies;
@@ -49,7 +51,7 @@ public partial class EnemyBehaviour
         }
 
         currentHP -= dmg;
-        if (_damageType != DamageType.Hunter && DamageTextManager.Instance.IsAlive())
+        if (_damageType != DamageType.Hunter && DamageTextManager.Instance is not null)
         {
             DamageTextManager.Instance!.ShowDamage(dmg, Transform, _damageType);
         }
@@ -138,7 +140,7 @@ public partial class EnemyBehaviour
 
     private void ThrowChestDrop()
     {
-        if (stats is null || stats.dropDefinitions.Length == 0 || stats.drops.Count == 0 || !DropPoolManager.Instance.IsAlive())
+        if (stats is null || stats.dropDefinitions.Length == 0 || stats.drops.Count == 0 || DropPoolManager.Instance is null)
         {
             return;
         }
@@ -150,7 +152,7 @@ public partial class EnemyBehaviour
         }
 
         int amount = stats.drops[0].maxAmount;
-        float luck = CharacterManager._PlayerStats is { } ps && ps.IsAlive() ? ps.DropLuckWorked() : 0f;
+        float luck = CharacterManager._PlayerStats is { } ps && ps.Exists() ? ps.DropLuckWorked() : 0f;
         bool lucky = luck > 0f;
         if (lucky)
         {
@@ -187,7 +189,7 @@ public partial class EnemyBehaviour
     }
 
     private static WeaponType WeaponInHand() =>
-        CharacterManager._WeaponInventory is { } inv && inv.IsAlive() && inv.currentWeapon?.Main is { } w ? w.weaponType : WeaponType.Sword;
+        CharacterManager._WeaponInventory is { } inv && inv.Exists() && inv.currentWeapon?.Main is { } w ? w.weaponType : WeaponType.Sword;
 
     private void PlayHitEffect()
     {

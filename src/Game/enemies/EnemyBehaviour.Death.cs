@@ -2,7 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Routines;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Levels;
+using Game.Player.Weapons;
 using Game.UI;
 
 namespace Game.Enemies;
@@ -16,7 +19,7 @@ public partial class EnemyBehaviour
         currentHP = MathF.Min(currentHP, 0f);
         CancelInvoke(nameof(DamagePlayerLate));
 
-        if (finalDamageType != DamageType.Hunter && EnemyManager.Instance.IsAlive())
+        if (finalDamageType != DamageType.Hunter && EnemyManager.Instance is not null)
         {
             switch (usedWeapon)
             {
@@ -78,7 +81,7 @@ public partial class EnemyBehaviour
         if (!chest)
         {
             float luck = -1f;
-            if (finalType != DamageType.Hunter && CharacterManager._PlayerStats is { } ps && ps.IsAlive())
+            if (finalType != DamageType.Hunter && CharacterManager._PlayerStats is { } ps && ps.Exists())
             {
                 luck = ps.DropLuckWorked();
                 if (luck > 0f)
@@ -90,7 +93,7 @@ public partial class EnemyBehaviour
             if (!sudden)
             {
                 CharacterManager.OnEnemyDied(this, Transform.Position, wasMarked ? 0.5f : 1.5f, luck);
-                if (stats is not null && EnemyManager.Instance.IsAlive())
+                if (stats is not null && EnemyManager.Instance is not null)
                 {
                     EnemyManager.Instance!.ActivateGolem(stats, false);
                     EnemyManager.Instance!.ActivateWasp(stats, false);
@@ -114,14 +117,14 @@ public partial class EnemyBehaviour
 
         if (finalType != DamageType.Hunter && stats is not null)
         {
-            float bonus = CharacterManager._PlayerStats is { } ps && ps.IsAlive() ? ps.GetExpBonus() : 0f;
+            float bonus = CharacterManager._PlayerStats is { } ps && ps.Exists() ? ps.GetExpBonus() : 0f;
             int exp = (int)((stats.exp * bonus * 0.01f) + stats.exp);
-            if (LevelExpManager.Instance.IsAlive())
+            if (LevelExpManager.Instance is not null)
             {
                 LevelExpManager.Instance!.AddEXP(exp);
             }
 
-            if (ExpGainUIManager.Instance.IsAlive())
+            if (ExpGainUIManager.Instance is not null)
             {
                 ExpGainUIManager.Instance!.AddEXP(exp);
             }

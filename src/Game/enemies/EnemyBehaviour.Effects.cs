@@ -5,7 +5,9 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Routines;
 using Game.Core;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Projectiles;
+using Game.Player.Weapons;
 
 namespace Game.Enemies;
 
@@ -86,13 +88,13 @@ public partial class EnemyBehaviour
             return;
         }
 
-        StartRoutine(ChainLightning(_chainBonus.jumps, _chainBonus.radius, _owner.IsAlive() ? _owner.Transform : null, dps));
+        StartRoutine(ChainLightning(_chainBonus.jumps, _chainBonus.radius, _owner.Exists() ? _owner.Transform : null, dps));
     }
 
     private IEnumerator Burn(float dps, float duration)
     {
         BurnEffect?.Play();
-        if (AudioManager.Instance.IsAlive())
+        if (AudioManager.Instance is not null)
         {
             AudioManager.Instance!.PlaySound(SoundType.BurnEffect);
         }
@@ -206,7 +208,7 @@ public partial class EnemyBehaviour
         var strikes = new Dictionary<EnemyBehaviour, int> { [this] = 1 };
         var current = this;
         int enemyMask = EnemyLayers.Mask;
-        for (int jump = 0; jump < jumps && EngineObjectExtensions.IsAlive(current) && current.IsAlive; jump++)
+        for (int jump = 0; jump < jumps && EngineObjectExtensions.Exists(current) && current.IsAlive; jump++)
         {
             var next = NearestChainTarget(current, radius, enemyMask, strikes);
             current.TakeDamage(dps, owner, DamageType.Lightning, -1);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
-using Game.Player;
 
 namespace Game.Enemies;
 

@@ -5,7 +5,8 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
 using Game.Production;
 using Game.Progression;
 using Game.UI;
@@ -127,7 +128,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     public Transform transform => Transform;
 
-    public bool IsMarked => markedByHunter.IsAlive();
+    public bool IsMarked => markedByHunter.Exists();
 
     public Vector3 SpawnPos => spawnPosition;
 
@@ -169,7 +170,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     public void SetTarget(bool _active)
     {
-        if (targetObject is null || !targetObject.IsAlive() || targetObject.ActiveSelf == _active)
+        if (targetObject is null || !targetObject.Exists() || targetObject.ActiveSelf == _active)
         {
             return;
         }
@@ -302,7 +303,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
             OriginalMaterial = mesh.Material;
         }
 
-        if (hpUI is null && HealthBarManager.Instance.IsAlive())
+        if (hpUI is null && HealthBarManager.Instance is not null)
         {
             hpUI = HealthBarManager.Instance!.Get(Transform, hpOffset, this, IsChestGroup);
         }
@@ -530,7 +531,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     private static bool HeroAlive(out Vector3 position)
     {
         var hero = CharacterManager.MainPlayer;
-        if (hero is null || !hero.IsAlive() || CharacterManager.IsDead)
+        if (hero is null || !hero.Exists() || CharacterManager.IsDead)
         {
             position = default;
             return false;

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Core;
 using Game.UI;
 
 namespace Game.Enemies;
@@ -30,7 +31,7 @@ public static class EnemyBuilder
         var go = parent is null ? new GameObject("Enemy_" + stats.enemyName) : GameObject.Create("Enemy_" + stats.enemyName, parent);
         go.Transform.Position = position;
         go.Layer = EnemyLayers.Layer;
-        go.Tag = "Enemy";
+        go.Tag = GameTags.Enemy;
         bool big = stats.model is "brute" or "golem" or "blocker";
 
         var holder = GameObject.Create("Model", go.Transform).Transform;

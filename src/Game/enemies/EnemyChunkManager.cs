@@ -5,7 +5,8 @@ using Engine.Core;
 using Engine.Routines;
 using Engine.UI;
 using Game.Core;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
 using Game.Progression;
 
 namespace Game.Enemies;
@@ -135,7 +136,7 @@ public partial class EnemyChunkManager : Behaviour
             return;
         }
 
-        if (PlayerTransform is null && CharacterManager.MainPlayer is { } hero && hero.IsAlive())
+        if (PlayerTransform is null && CharacterManager.MainPlayer is { } hero && hero.Exists())
         {
             PlayerTransform = hero.Transform;
         }
@@ -164,7 +165,7 @@ public partial class EnemyChunkManager : Behaviour
             UpdateCooldownText(anyAlive || EnemyDatas.Count == 0 ? 0f : EnemyDatas[0].RespawnTimer);
         }
 
-        if (enemyType == EnemyType.Normal && PlayerTransform is not null && PlayerTransform.IsAlive() && !IsPlayerLooking && distanceTimer <= now)
+        if (enemyType == EnemyType.Normal && PlayerTransform is not null && PlayerTransform.Exists() && !IsPlayerLooking && distanceTimer <= now)
         {
             distanceTimer = now + 1f;
             bool hide = Vector3.Distance(Transform.Position, PlayerTransform.Position) > CullDistance;
@@ -200,7 +201,7 @@ public partial class EnemyChunkManager : Behaviour
         {
             d.IsDead = true;
             d.RespawnTimer = now + shown;
-            if (d.Behaviour is { } b && EngineObjectExtensions.IsAlive(b))
+            if (d.Behaviour is { } b && EngineObjectExtensions.Exists(b))
             {
                 b.GameObject.SetActive(false);
             }
@@ -347,7 +348,7 @@ public partial class EnemyChunkManager : Behaviour
                 continue;
             }
 
-            while (EngineObjectExtensions.IsAlive(b) && b.GameObject.ActiveSelf)
+            while (EngineObjectExtensions.Exists(b) && b.GameObject.ActiveSelf)
             {
                 yield return null;
             }
@@ -530,7 +531,7 @@ public partial class EnemyChunkManager : Behaviour
     {
         d.IsDead = false;
         var b = d.Behaviour;
-        if (b is null || !EngineObjectExtensions.IsAlive(b))
+        if (b is null || !EngineObjectExtensions.Exists(b))
         {
             return;
         }

@@ -1,4 +1,4 @@
-using Game.Player;
+using Game.Player.Weapons;
 using Game.Progression;
 
 namespace Game.Enemies;

@@ -1,11 +1,11 @@
 using Engine.Physics;
+using Game.Core;
 
 namespace Game.Enemies;
 
 /// <summary>The physics layer enemy colliders live on. Registered on first use when no scene named it.</summary>
 public static class EnemyLayers
 {
-    public const string EnemyLayerName = "Enemy";
 
     /// <summary>The index used when no scene has named an "Enemy" layer yet.</summary>
     public const int DefaultEnemyLayer = 9;
@@ -14,13 +14,13 @@ public static class EnemyLayers
     {
         get
         {
-            int l = LayerMask.NameToLayer(EnemyLayerName);
+            int l = LayerMask.NameToLayer(GameLayers.EnemyName);
             if (l >= 0)
             {
                 return l;
             }
 
-            LayerMask.SetLayerName(DefaultEnemyLayer, EnemyLayerName);
+            LayerMask.SetLayerName(DefaultEnemyLayer, GameLayers.EnemyName);
             return DefaultEnemyLayer;
         }
     }

@@ -13,7 +13,10 @@ namespace Game.Enemies;
 /// </summary>
 public partial class EnemyManager : Behaviour
 {
-    public static EnemyManager? Instance { get; private set; }
+    private static EnemyManager? storedEnemyManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static EnemyManager? Instance { get => storedEnemyManager.Live(); private set => storedEnemyManager = value; }
 
     public GameData? gameData;
 
@@ -28,7 +31,7 @@ public partial class EnemyManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && Instance.IsAlive() && Instance != this)
+        if (Instance is not null && Instance != this)
         {
             Destroy(GameObject);
             return;
@@ -60,12 +63,12 @@ public partial class EnemyManager : Behaviour
     public void UpdateGuideTarget()
     {
         var targets = new List<EnemyStats>();
-        if (GuideManager.Instance.IsAlive())
+        if (GuideManager.Instance is not null)
         {
             AddTargets(targets, GuideManager.Instance!.GetTargetEnemies());
         }
 
-        if (QuestManager.Instance.IsAlive())
+        if (QuestManager.Instance is not null)
         {
             AddTargets(targets, QuestManager.Instance!.GetTargetEnemies());
         }
@@ -225,7 +228,7 @@ public partial class EnemyManager : Behaviour
     private static IEnumerator ShowOrHide(EnemyChunkManager group, bool activate)
     {
         yield return new WaitSeconds(activate ? 0.2f : 8f);
-        if (group.IsAlive())
+        if (group.Exists())
         {
             group.GameObject.SetActive(activate);
         }

@@ -1,4 +1,5 @@
-using Game.Player;
+using Game.Player.Weapons;
+
 
 namespace Game.Items;
 

@@ -6,5 +6,8 @@ namespace Game.Progression;
 [ExecutionOrder(-1)]
 public partial class QuestManager : Behaviour
 {
-    public static QuestManager? Instance { get; protected set; }
+    private static QuestManager? storedQuestManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static QuestManager? Instance { get => storedQuestManager.Live(); protected set => storedQuestManager = value; }
 }

@@ -8,7 +8,10 @@ public partial class TutorialManager : Behaviour
     /// <summary>Raised once when the last tutorial step ends.</summary>
     public static event Action<TutorialSO?>? OnEndTutorial;
 
-    public static TutorialManager? Instance { get; protected set; }
+    private static TutorialManager? storedTutorialManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static TutorialManager? Instance { get => storedTutorialManager.Live(); protected set => storedTutorialManager = value; }
 
     protected static void RaiseEndTutorial(TutorialSO? step) => OnEndTutorial?.Invoke(step);
 

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Game.Core;
 using Game.Items;
-using Game.Player;
+using Game.Player.Weapons;
 
 namespace Game.Scenes;
 

@@ -2,7 +2,8 @@ using Engine.Content;
 using Engine.Core;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Levels;
+using Game.Player.Weapons;
 
 namespace Game.Scenes;
 

@@ -3,7 +3,13 @@ using Engine.Rendering;
 using Game.Base;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Cameras;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Levels;
+using Game.Player.Upgrades;
+using Game.Player.Weapons;
+using Game.Scenes.Autoplay;
 
 namespace Game.Scenes;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
-using Game.Player;
+using Game.Player.Cameras;
+using Game.Player.Combat;
+using Game.Player.Hero;
 
 namespace Game.Scenes;
 

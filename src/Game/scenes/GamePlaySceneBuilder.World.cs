@@ -3,7 +3,8 @@ using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Player;
+using Game.Core;
+using Game.Player.Levels;
 using Game.Scenes.Map;
 using Game.Scenes.Templates;
 

@@ -4,7 +4,10 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Levels;
+using Game.Player.Upgrades;
+using Game.Player.Weapons;
+using Game.Scenes.Autoplay;
 
 namespace Game.Scenes;
 

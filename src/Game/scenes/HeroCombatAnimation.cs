@@ -1,5 +1,6 @@
 using Engine.Animation;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Weapons;
 
 namespace Game.Scenes;
 

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
-using Game.Player;
+using Game.Player.Weapons;
 
 namespace Game.UI;
 
@@ -75,7 +75,7 @@ public partial class ButtonCurrencySetter : Behaviour
 
     private static void SetHolder(CurrencyGroup? group, bool on)
     {
-        if (group?.Holder is { } holder && holder.IsAlive())
+        if (group?.Holder is { } holder && holder.Exists())
         {
             holder.SetActive(on);
         }
@@ -84,13 +84,13 @@ public partial class ButtonCurrencySetter : Behaviour
     private void Fill(CurrencyGroup group, int i, CurrencyType currency, int amount, int n)
     {
         int icon = (int)currency;
-        if (group.CurrencyImages is { } images && i < images.Length && images[i].IsAlive()
+        if (group.CurrencyImages is { } images && i < images.Length && images[i].Exists()
             && CurrencyIcons is { } icons && icon >= 0 && icon < icons.Length && icons[icon] is { } sprite)
         {
             images[i].Sprite = sprite;
         }
 
-        if (group.CurrencyTexts is { } texts && i < texts.Length && texts[i].IsAlive())
+        if (group.CurrencyTexts is { } texts && i < texts.Length && texts[i].Exists())
         {
             if (n == 1 && amount <= 0)
             {

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Player;
+using Game.Player.Combat;
 
 namespace Game.UI;
 
@@ -14,7 +14,10 @@ namespace Game.UI;
 /// </summary>
 public partial class DamageTextManager : Behaviour
 {
-    public static DamageTextManager? Instance { get; private set; }
+    private static DamageTextManager? storedDamageTextManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static DamageTextManager? Instance { get => storedDamageTextManager.Live(); private set => storedDamageTextManager = value; }
 
     public float baseHeightOffset = 1.6f;
     public float stackOffset = 0.35f;
@@ -81,7 +84,7 @@ public partial class DamageTextManager : Behaviour
 
     public void ShowDamage(string text, Transform target, DamageType type)
     {
-        if (!target.IsAlive())
+        if (!target.Exists())
         {
             return;
         }
@@ -93,7 +96,7 @@ public partial class DamageTextManager : Behaviour
 
         var w = _pool.Dequeue();
         var hub = UIManager.instance;
-        w.Transform.SetParent(hub.IsAlive() && hub!.GameObject.GetComponent<RectTransform>() is not null ? hub.Transform : Transform, false);
+        w.Transform.SetParent(hub.Exists() && hub!.GameObject.GetComponent<RectTransform>() is not null ? hub.Transform : Transform, false);
         w.GameObject.SetActive(true);
         _cam ??= Camera.Main;
         var point = target.Position + GetSpawnOffset(target);
@@ -136,7 +139,7 @@ public partial class DamageTextManager : Behaviour
     public void ExpandPool()
     {
         DamageTextUI w;
-        if (template is not null && template.IsAlive())
+        if (template is not null && template.Exists())
         {
             w = Instantiate(template, Transform);
         }
@@ -173,7 +176,7 @@ public partial class DamageTextManager : Behaviour
         staleTargets.Clear();
         foreach (var (t, last) in _lastHitTime)
         {
-            if (t != keep && (!t.IsAlive() || now - last >= stackResetTime))
+            if (t != keep && (!t.Exists() || now - last >= stackResetTime))
             {
                 staleTargets.Add(t);
             }

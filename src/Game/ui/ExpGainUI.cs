@@ -118,12 +118,12 @@ public partial class ExpGainUI : Behaviour
 
     private void Follow(float dt)
     {
-        if (followTarget is null || !followTarget.GameObject.IsAlive())
+        if (followTarget is null || !followTarget.GameObject.Exists())
         {
             return;
         }
 
-        if (!cam.IsAlive())
+        if (!cam.Exists())
         {
             cam = Camera.Main;
             if (cam is null)

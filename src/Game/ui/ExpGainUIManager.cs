@@ -1,5 +1,5 @@
 using Engine.Core;
-using Game.Player;
+using Game.Player.Hero;
 
 namespace Game.UI;
 
@@ -16,7 +16,10 @@ public partial class ExpGainUIManager : Behaviour
     private float timer;
     private bool active;
 
-    public static ExpGainUIManager? Instance { get; private set; }
+    private static ExpGainUIManager? storedExpGainUIManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static ExpGainUIManager? Instance { get => storedExpGainUIManager.Live(); private set => storedExpGainUIManager = value; }
 
     /// <summary>A stacking window is running.</summary>
     public bool IsActive => active;
@@ -26,7 +29,7 @@ public partial class ExpGainUIManager : Behaviour
     {
         Instance = this;
         var hero = CharacterManager.MainPlayer;
-        if (expUI is not null && hero.IsAlive())
+        if (expUI is not null && hero.Exists())
         {
             expUI.SetFollowTarget(hero!.Transform);
         }

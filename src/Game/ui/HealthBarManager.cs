@@ -12,7 +12,10 @@ namespace Game.UI;
 /// </summary>
 public partial class HealthBarManager : Behaviour
 {
-    public static HealthBarManager? Instance { get; private set; }
+    private static HealthBarManager? storedHealthBarManager;
+
+    /// <summary>The live instance, or null once it was destroyed.</summary>
+    public static HealthBarManager? Instance { get => storedHealthBarManager.Live(); private set => storedHealthBarManager = value; }
 
     /// <summary>The bar copied into the pool; without one the standard bar is made.</summary>
     public WorldHealthBarUI? template;
@@ -99,7 +102,7 @@ public partial class HealthBarManager : Behaviour
 
     private WorldHealthBarUI MakeBar()
     {
-        var bar = template is not null && template.IsAlive() ? Instantiate(template, Transform) : WorldHealthBarUI.CreateDefault(Transform);
+        var bar = template is not null && template.Exists() ? Instantiate(template, Transform) : WorldHealthBarUI.CreateDefault(Transform);
         bar.GameObject.SetActive(false);
         return bar;
     }

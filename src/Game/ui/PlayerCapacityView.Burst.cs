@@ -63,7 +63,7 @@ public partial class PlayerCapacityView
         }
 
         var from = fromQuest ? referenceAreaQuestReward : referenceArea;
-        if (set.Length == 0 || !burstParent.IsAlive() || !GameObject.ActiveInHierarchy || !TryCentreIn(from, out var start))
+        if (set.Length == 0 || !burstParent.Exists() || !GameObject.ActiveInHierarchy || !TryCentreIn(from, out var start))
         {
             return;
         }
@@ -72,7 +72,7 @@ public partial class PlayerCapacityView
         for (int i = 0; i < n; i++)
         {
             var icon = set[i];
-            if (!icon.IsAlive())
+            if (!icon.Exists())
             {
                 continue;
             }
@@ -91,7 +91,7 @@ public partial class PlayerCapacityView
     private bool TryCentreIn(RectTransform? box, out Vector2 local)
     {
         local = Vector2.Zero;
-        if (!box.IsAlive() || box!.Canvas is not { } boxCanvas)
+        if (!box.Exists() || box!.Canvas is not { } boxCanvas)
         {
             return false;
         }
@@ -126,7 +126,7 @@ public partial class PlayerCapacityView
             StopRoutine(flight);
         }
 
-        if (icon.IsAlive())
+        if (icon.Exists())
         {
             icon.GameObject.SetActive(false);
         }

@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.UI;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
 using Game.Progression;
 
 namespace Game.UI;
@@ -80,7 +80,7 @@ public partial class PlayerCapacityView : Behaviour
         StopRoutine(pulseRoutine);
         pulseRoutine = GameObject.ActiveInHierarchy ? StartRoutine(Pulse()) : null;
         UpdateBagUI();
-        var bag = CharacterManager._PlayerStats is { } stats && stats.IsAlive() ? stats.GetBag() : null;
+        var bag = CharacterManager._PlayerStats is { } stats && stats.Exists() ? stats.GetBag() : null;
         if (gameData is { collectedCoinForFirstTime: false } data && bag?.playerBagCaps is { Count: > 0 })
         {
             // Saved with the next save of any kind, as the pickup itself saves on its own count.
@@ -105,7 +105,7 @@ public partial class PlayerCapacityView : Behaviour
         for (int i = 0; i < QuestCurrencies.Length; i++)
         {
             var slot = QuestCurrencies[i];
-            if (!slot.IsAlive())
+            if (!slot.Exists())
             {
                 continue;
             }
@@ -127,9 +127,9 @@ public partial class PlayerCapacityView : Behaviour
     /// <summary>Pops the bag-full notice in or out together with the bar's pulse.</summary>
     public virtual void SetCapacityFullTextActive(bool active)
     {
-        if (CapacityFullText.IsAlive() && CapacityFullText!.GameObject.ActiveSelf != active)
+        if (CapacityFullText.Exists() && CapacityFullText!.GameObject.ActiveSelf != active)
         {
-            if (CapacityBarSmoothScale.IsAlive())
+            if (CapacityBarSmoothScale.Exists())
             {
                 CapacityBarSmoothScale!.Enabled = active;
             }
@@ -137,7 +137,7 @@ public partial class PlayerCapacityView : Behaviour
             CapacityFullText.SetActive(active, false);
         }
 
-        if (CapacityBarSmoothScale.IsAlive() && !CapacityBarSmoothScale!.Enabled)
+        if (CapacityBarSmoothScale.Exists() && !CapacityBarSmoothScale!.Enabled)
         {
             CapacityBarSmoothScale.Transform.LocalScale = System.Numerics.Vector3.One;
         }
@@ -146,8 +146,8 @@ public partial class PlayerCapacityView : Behaviour
     /// <summary>Shows one counter per carried currency with its amount; empty currencies are hidden.</summary>
     public void UpdateBagUI()
     {
-        var items = CharacterManager._PlayerStats is { } stats && stats.IsAlive() ? stats.GetBag()?.playerBagItems : null;
-        if (items is null || !currenciesHolder.IsAlive())
+        var items = CharacterManager._PlayerStats is { } stats && stats.Exists() ? stats.GetBag()?.playerBagItems : null;
+        if (items is null || !currenciesHolder.Exists())
         {
             return;
         }
@@ -179,7 +179,7 @@ public partial class PlayerCapacityView : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (CharacterManager.MainPlayer is null || CharacterManager._PlayerStats is not { } stats || !stats.IsAlive())
+        if (CharacterManager.MainPlayer is null || CharacterManager._PlayerStats is not { } stats || !stats.Exists())
         {
             return;
         }
@@ -235,7 +235,7 @@ public partial class PlayerCapacityView : Behaviour
 
     private void SetCounterPulse(bool on)
     {
-        if (!currenciesHolder.IsAlive())
+        if (!currenciesHolder.Exists())
         {
             return;
         }

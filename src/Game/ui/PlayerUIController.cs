@@ -6,7 +6,8 @@ using Engine.Rendering;
 using Engine.Routines;
 using Engine.UI;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Levels;
 using Game.Progression;
 
 namespace Game.UI;
@@ -96,7 +97,7 @@ public partial class PlayerUIController : Behaviour
     /// <summary>Shows the currency block exactly when the saved tutorial index has reached its step; the argument is not used.</summary>
     public void OnEndTutorial(TutorialSO? t)
     {
-        if (!this.IsAlive() || !currencyHolder.IsAlive() || gameData is null || UnlockCurrencyTutorial is null)
+        if (!this.Exists() || !currencyHolder.Exists() || gameData is null || UnlockCurrencyTutorial is null)
         {
             return;
         }
@@ -107,13 +108,13 @@ public partial class PlayerUIController : Behaviour
     protected override void Start()
     {
         cam ??= Camera.Main;
-        if (!expManager.IsAlive())
+        if (!expManager.Exists())
         {
             expManager = LevelExpManager.Instance;
         }
 
         playerStats = CharacterManager._PlayerStats;
-        player = CharacterManager.MainPlayer is { } hero && hero.IsAlive() ? hero.Transform : null;
+        player = CharacterManager.MainPlayer is { } hero && hero.Exists() ? hero.Transform : null;
         currentHpRatio = 1f;
         targetHpRatio = 1f;
         if (expFill is not null)
@@ -121,7 +122,7 @@ public partial class PlayerUIController : Behaviour
             expFill.FillAmount = 0f;
         }
 
-        if (playerStats.IsAlive())
+        if (playerStats.Exists())
         {
             // The hero's first health report may have gone out before this start; take the current value too.
             playerStats!.OnHealthShown += OnHealthShown;
@@ -162,7 +163,7 @@ public partial class PlayerUIController : Behaviour
             hpDelayedFill.FillAmount += (targetHpRatio - hpDelayedFill.FillAmount) * Math.Clamp(dt * hpDelayedSpeed, 0f, 1f);
         }
 
-        if (expManager.IsAlive())
+        if (expManager.Exists())
         {
             var levels = expManager!;
             if (expFill is not null)

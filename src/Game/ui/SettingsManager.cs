@@ -28,7 +28,7 @@ public partial class SettingsManager : Behaviour
     public void Open()
     {
         SetSlidersFromSave();
-        if (!SettingsHolder.IsAlive())
+        if (!SettingsHolder.Exists())
         {
             return;
         }
@@ -46,7 +46,7 @@ public partial class SettingsManager : Behaviour
 
     public void Close()
     {
-        if (SettingsHolder.IsAlive())
+        if (SettingsHolder.Exists())
         {
             SettingsHolder!.FadeOutThenDisable();
         }
@@ -62,8 +62,8 @@ public partial class SettingsManager : Behaviour
         bool on = !data.SoundEnabled;
         data.SetSoundEnabled(on);
         AnimateSlider(AudioSlider, on);
-        Audio()?.SetSound(on);
-        Audio()?.PlaySound(SoundType.ButtonClick);
+        AudioManager.Instance?.SetSound(on);
+        AudioManager.Instance?.PlaySound(SoundType.ButtonClick);
     }
 
     public void OnClickedMusicButton()
@@ -76,8 +76,8 @@ public partial class SettingsManager : Behaviour
         bool on = !data.MusicEnabled;
         data.SetMusicEnabled(on);
         AnimateSlider(MusicSlider, on);
-        Audio()?.SetMusic(on);
-        Audio()?.PlaySound(SoundType.ButtonClick);
+        AudioManager.Instance?.SetMusic(on);
+        AudioManager.Instance?.PlaySound(SoundType.ButtonClick);
     }
 
     public void OnClickedHapticButton()
@@ -96,7 +96,7 @@ public partial class SettingsManager : Behaviour
         }
 
         AnimateSlider(HapticSlider, on);
-        Audio()?.PlaySound(SoundType.ButtonClick);
+        AudioManager.Instance?.PlaySound(SoundType.ButtonClick);
     }
 
     protected override void Awake()
@@ -113,11 +113,10 @@ public partial class SettingsManager : Behaviour
         }
     }
 
-    private static AudioManager? Audio() => AudioManager.Instance.IsAlive() ? AudioManager.Instance : null;
 
     private static void SetSlider(Slider? slider, bool on)
     {
-        if (slider.IsAlive())
+        if (slider.Exists())
         {
             Tween.Kill(slider!);
             slider!.Value = on ? 1f : 0f;
@@ -127,14 +126,14 @@ public partial class SettingsManager : Behaviour
     // The next click on the same slider cuts the running animation off.
     private static void AnimateSlider(Slider? target, bool toOn)
     {
-        if (target is not { } slider || !slider.IsAlive())
+        if (target is not { } slider || !slider.Exists())
         {
             return;
         }
 
         Tween.Kill(slider);
         slider.DoValue(toOn ? 1f : 0f, SliderSeconds).SetEase(Ease.OutQuad);
-        if (slider.HandleRect is { } handle && handle.IsAlive())
+        if (slider.HandleRect is { } handle && handle.Exists())
         {
             // Reset first: a punch cut short would otherwise leave the handle at a stray size for good.
             handle.Transform.DoKill();

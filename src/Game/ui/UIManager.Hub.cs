@@ -20,12 +20,12 @@ public partial class UIManager
     /// <summary>Refreshes the bag display after a pickup or an animal taking the bag.</summary>
     public virtual void OnCollectedCurrency()
     {
-        if (capacityView.IsAlive())
+        if (capacityView.Exists())
         {
             capacityView!.OnCollectedCurrency();
         }
 
-        if (_Footer.IsAlive())
+        if (_Footer.Exists())
         {
             _Footer!.OnUpdateCurrency();
         }
@@ -34,12 +34,12 @@ public partial class UIManager
     /// <summary>Refreshes the bag display after banking.</summary>
     public virtual void OnDroppedCurrency(int _amount, bool playEffect)
     {
-        if (capacityView.IsAlive())
+        if (capacityView.Exists())
         {
             capacityView!.OnDroppedCurrency(_amount, playEffect);
         }
 
-        if (_Footer.IsAlive())
+        if (_Footer.Exists())
         {
             _Footer!.OnUpdateCurrency();
         }
@@ -50,7 +50,7 @@ public partial class UIManager
     {
         StopRoutine(capacityFullTextCounterRoutine);
         capacityFullTextCounterRoutine = null;
-        if (capacityView.IsAlive() && GameObject.ActiveInHierarchy)
+        if (capacityView.Exists() && GameObject.ActiveInHierarchy)
         {
             capacityFullTextCounterRoutine = StartRoutine(CapacityFullText());
         }
@@ -58,7 +58,7 @@ public partial class UIManager
 
     public virtual void OnUpdateQuestItems(List<QuestInstance> _activeQuests)
     {
-        if (capacityView.IsAlive())
+        if (capacityView.Exists())
         {
             capacityView!.OnUpdateQuestItem(_activeQuests);
         }
@@ -66,7 +66,7 @@ public partial class UIManager
 
     public virtual void ShowCapacity(bool _show)
     {
-        if (!capacityView.IsAlive())
+        if (!capacityView.Exists())
         {
             return;
         }
@@ -105,7 +105,7 @@ public partial class UIManager
     {
         StopRoutine(informationRoutine);
         informationRoutine = null;
-        if (_InformationText.IsAlive() && GameObject.ActiveInHierarchy)
+        if (_InformationText.Exists() && GameObject.ActiveInHierarchy)
         {
             informationRoutine = StartRoutine(Banner([_text], _duration, _textColor, false));
         }
@@ -116,7 +116,7 @@ public partial class UIManager
     {
         StopRoutine(informationRoutine);
         informationRoutine = null;
-        if (_InformationText.IsAlive() && GameObject.ActiveInHierarchy)
+        if (_InformationText.Exists() && GameObject.ActiveInHierarchy)
         {
             informationRoutine = StartRoutine(Banner(_text, _duration, _textColor, true));
         }
@@ -125,13 +125,13 @@ public partial class UIManager
     /// <summary>Shows or hides the tutorial-gated parts by the saved tutorial index; the argument is not used.</summary>
     public void OnEndTutorial(TutorialSO? t)
     {
-        if (!this.IsAlive() || _GameData is not { } data)
+        if (!this.Exists() || _GameData is not { } data)
         {
             return;
         }
 
         int index = data.TutorialIndex;
-        if (_SwitchSystem.IsAlive() && _SwitchSystemUnlockTutorialCondition is { } sw && index >= sw.TutorialID)
+        if (_SwitchSystem.Exists() && _SwitchSystemUnlockTutorialCondition is { } sw && index >= sw.TutorialID)
         {
             _SwitchSystem!.SetActive(true);
         }
@@ -143,7 +143,7 @@ public partial class UIManager
     // Only the opacity changes; the group's input flags stay as authored.
     private static void Gate(Engine.UI.CanvasGroup? group, TutorialSO? condition, int index)
     {
-        if (group.IsAlive() && condition is not null)
+        if (group.Exists() && condition is not null)
         {
             group!.Alpha = index < condition.TutorialID ? 0f : 1f;
         }
@@ -152,7 +152,7 @@ public partial class UIManager
     // A vignette still fading out is faded back in, so a hit during the fade-out is not lost.
     private static void Open(UIFade? fade)
     {
-        if (!fade.IsAlive())
+        if (!fade.Exists())
         {
             return;
         }
@@ -169,7 +169,7 @@ public partial class UIManager
 
     private static void Close(UIFade? fade)
     {
-        if (fade.IsAlive() && fade!.GameObject.ActiveSelf)
+        if (fade.Exists() && fade!.GameObject.ActiveSelf)
         {
             fade.FadeOutThenDisable();
         }
@@ -179,7 +179,7 @@ public partial class UIManager
     {
         capacityView!.SetCapacityFullTextActive(true);
         yield return new WaitSeconds(CapacityFullSeconds);
-        if (capacityView.IsAlive())
+        if (capacityView.Exists())
         {
             capacityView.SetCapacityFullTextActive(false);
         }

@@ -5,7 +5,7 @@ using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Core;
-using Game.Player;
+using Game.Player.Upgrades;
 using Game.Progression;
 
 namespace Game.UI;
@@ -20,7 +20,10 @@ public partial class UIManager : Behaviour
 {
     public const float CountDuration = 0.5f;
 
-    public static UIManager? instance;
+    private static UIManager? storedUIManager;
+
+    /// <summary>The live hub, or null once it was destroyed.</summary>
+    public static UIManager? instance { get => storedUIManager.Live(); set => storedUIManager = value; }
 
     public GameData? _GameData;
     public GameObject? _UIStackDebugger;
@@ -65,12 +68,12 @@ public partial class UIManager : Behaviour
             Retarget(secondary, _SecondaryText, _SecondaryImage, s);
         }
 
-        if (ServiceLocator.TryGetService<UpgradeManager>(out var upgrades) && upgrades.IsAlive())
+        if (ServiceLocator.TryGetService<UpgradeManager>(out var upgrades) && upgrades.Exists())
         {
             upgrades!.UpdateSmoothScale();
         }
 
-        if (_Footer.IsAlive())
+        if (_Footer.Exists())
         {
             _Footer!.OnUpdateCurrency();
         }
@@ -95,7 +98,7 @@ public partial class UIManager : Behaviour
             return;
         }
 
-        if (!image.IsAlive())
+        if (!image.Exists())
         {
             return;
         }
@@ -113,7 +116,7 @@ public partial class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { } other && other != this && other.IsAlive())
+        if (instance is { } other && other != this && other.Exists())
         {
             Destroy(GameObject);
             return;
@@ -142,7 +145,7 @@ public partial class UIManager : Behaviour
     // A counter stays hidden until its currency is first owned, and is never hidden again.
     private void Reveal(Image? icon, int amount)
     {
-        if (amount <= 0 || !icon.IsAlive() || icon!.GameObject.ActiveInHierarchy || icon.Transform.Parent is not { } counter)
+        if (amount <= 0 || !icon.Exists() || icon!.GameObject.ActiveInHierarchy || icon.Transform.Parent is not { } counter)
         {
             return;
         }

@@ -5,7 +5,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.UI;
-using Game.Core;
 using Game.Enemies;
 using Game.Progression;
 
@@ -223,7 +222,7 @@ public partial class WorldHealthBarUI : Behaviour
             return;
         }
 
-        if (target is null || !target.IsAlive())
+        if (target is null || !target.Exists())
         {
             FadeAndReturnToPool();
             return;
@@ -354,7 +353,7 @@ public partial class WorldHealthBarUI : Behaviour
     }
 
     private static List<QuestInstance> ActiveQuests() =>
-        QuestManager.Instance.IsAlive() ? QuestManager.Instance!.GetActiveQuests() : NoQuests;
+        QuestManager.Instance is not null ? QuestManager.Instance!.GetActiveQuests() : NoQuests;
 
     private static readonly List<QuestInstance> NoQuests = new();
 }

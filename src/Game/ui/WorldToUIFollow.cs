@@ -40,7 +40,7 @@ public sealed class WorldToUIFollow : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (worldTarget is null || !worldTarget.IsAlive())
+        if (worldTarget is null || !worldTarget.Exists())
         {
             return;
         }

@@ -25,8 +25,8 @@ public sealed class DestroyTests : IDisposable
         h.StepFrames(1);
 
         Assert.NotNull(killer.Target);
-        Assert.False(victim.IsAlive());
-        Assert.False(rec.IsAlive());
+        Assert.False(victim.Exists());
+        Assert.False(rec.Exists());
         Assert.True(killer.SawDeadAtOnce);
         // The destroy callbacks come after every late update of the frame.
         Assert.Equal(Trace.Lines.Count - 2, Trace.Lines.IndexOf("victim.disable"));
@@ -45,7 +45,7 @@ public sealed class DestroyTests : IDisposable
         Assert.Null(go.GetComponent<PlainRecorder>());
         h.StepFrames(1);
 
-        Assert.True(go.IsAlive());
+        Assert.True(go.Exists());
         Assert.DoesNotContain(rec, go.Components);
         Assert.Equal("x.destroy", Trace.Lines[^1]);
     }
@@ -57,8 +57,8 @@ public sealed class DestroyTests : IDisposable
         EngineObject.Destroy(go.Transform);
         h.StepFrames(1);
 
-        Assert.True(go.IsAlive());
-        Assert.True(go.Transform.IsAlive());
+        Assert.True(go.Exists());
+        Assert.True(go.Transform.Exists());
         Assert.Single(h.Logs.Errors);
     }
 
@@ -68,9 +68,9 @@ public sealed class DestroyTests : IDisposable
         var go = new GameObject("x");
         EngineObject.Destroy(go, 0.1f);
         h.StepFrames(4);
-        Assert.True(go.IsAlive());
+        Assert.True(go.Exists());
         h.StepFrames(2);
-        Assert.False(go.IsAlive());
+        Assert.False(go.Exists());
     }
 
     [Fact]
@@ -84,8 +84,8 @@ public sealed class DestroyTests : IDisposable
 
         Assert.Same(first, Manager.Instance);
         Assert.True(dupManager.FinishedWake);
-        Assert.False(dup.IsAlive());
-        Assert.True(first.IsAlive());
+        Assert.False(dup.Exists());
+        Assert.True(first.Exists());
         Assert.Empty(h.Logs.Errors);
         Assert.DoesNotContain(dup, h.World.ActiveScene.RootObjects);
         Assert.Equal(new[] { "first" }, Manager.StartedNames);
@@ -102,7 +102,7 @@ public sealed class DestroyTests : IDisposable
         EngineObject.Destroy(a);
         h.StepFrames(1);
 
-        Assert.False(b.IsAlive());
+        Assert.False(b.Exists());
         Assert.Contains("b.destroy", Trace.Lines);
         Assert.Empty(h.World.ActiveScene.RootObjects);
     }
@@ -119,7 +119,7 @@ public sealed class DestroyTests : IDisposable
             {
                 Armed = false;
                 Destroy(Target);
-                SawDeadAtOnce = !Target.IsAlive();
+                SawDeadAtOnce = !Target.Exists();
             }
         }
     }
@@ -139,7 +139,7 @@ public sealed class DestroyTests : IDisposable
 
         protected internal override void Awake()
         {
-            if (Instance.IsAlive() && Instance != this)
+            if (Instance is not null && Instance != this)
             {
                 Destroy(GameObject);
                 // The rest of the wake still runs against a live-but-doomed object.

@@ -202,7 +202,7 @@ public sealed class LifecycleTests : IDisposable
         h.StepFrames(1);
 
         Assert.Empty(Trace.Lines);
-        Assert.False(go.IsAlive());
+        Assert.False(go.Exists());
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class SceneTests : IDisposable
         h.World.Scenes.LoadScene("two");
 
         Assert.Equal(new[] { "a.disable", "a.destroy", "b.awake", "b.enable" }, Trace.Lines);
-        Assert.False(a.IsAlive());
+        Assert.False(a.Exists());
         Assert.Equal("two", h.World.ActiveScene.Name);
         Assert.NotNull(h.World.ActiveScene.Find("b"));
     }
@@ -40,7 +40,7 @@ public sealed class SceneTests : IDisposable
         h.StepFrames(1);
 
         Assert.Equal("two", h.World.ActiveScene.Name);
-        Assert.False(loader.IsAlive());
+        Assert.False(loader.Exists());
         Assert.True(Trace.Lines.IndexOf("a.late") < Trace.Lines.IndexOf("a.destroy"));
     }
 
@@ -81,8 +81,8 @@ public sealed class SceneTests : IDisposable
         h.World.Scenes.LoadScene("one");
         h.StepFrames(1);
 
-        Assert.True(keeper.IsAlive());
-        Assert.True(child.IsAlive());
+        Assert.True(keeper.Exists());
+        Assert.True(child.Exists());
         Assert.Same(h.World.PersistentScene, keeper.Scene);
         Assert.Single(Trace.Lines, "keeper.awake");
         Assert.DoesNotContain("keeper.destroy", Trace.Lines);

@@ -92,7 +92,7 @@ public sealed class DelayedCallTests : IDisposable
     {
         caller.Invoke(nameof(Caller.Fire), 0.1f);
         EngineObject.Destroy(caller);
-        Assert.False(caller.IsInvoking(nameof(Caller.Fire)) && caller.IsAlive());
+        Assert.False(caller.IsInvoking(nameof(Caller.Fire)) && caller.Exists());
         h.StepFrames(10);
         Assert.Empty(Trace.Lines);
         Assert.Equal(0, h.World.DelayedCalls.Count);

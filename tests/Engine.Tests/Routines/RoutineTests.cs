@@ -107,7 +107,7 @@ public sealed class RoutineTests : IDisposable
         host.StartRoutine(Steps(Wait.EndOfFrame));
         h.StepFrames(1);
         Assert.Equal(new[] { "0", "late.late", "1" }, Trace.Lines);
-        Assert.True(late.IsAlive());
+        Assert.True(late.Exists());
     }
 
     [Fact]

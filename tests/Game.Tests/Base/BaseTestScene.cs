@@ -3,7 +3,9 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using Game.Core;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 using Game.Progression;
 
 namespace Game.Tests.Base;

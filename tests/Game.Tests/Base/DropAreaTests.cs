@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Base;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
 
 namespace Game.Tests.Base;
 

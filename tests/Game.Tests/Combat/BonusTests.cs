@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Content;
 using Engine.Hosting;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Projectiles;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Combat;
 

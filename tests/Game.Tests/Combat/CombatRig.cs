@@ -4,7 +4,9 @@ using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using Game.Items;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Combat;
 

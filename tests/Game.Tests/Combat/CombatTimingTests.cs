@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Combat;
 

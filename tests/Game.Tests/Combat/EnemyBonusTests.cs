@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Projectiles;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Combat;
 

@@ -4,7 +4,9 @@ using Engine.Hosting;
 using Engine.Physics;
 using Game.Core;
 using Game.Items;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Combat;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Projectiles;
 
 namespace Game.Tests.Combat;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Game.Core;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Projectiles;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Combat;
 

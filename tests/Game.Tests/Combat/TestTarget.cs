@@ -1,6 +1,6 @@
 using Engine.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
 using Game.Production;
 
 namespace Game.Tests.Combat;

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Hosting;
 using Game.Core;
-using Game.Player;
+using Game.Player.Upgrades;
 
 namespace Game.Tests.Core;
 
@@ -97,7 +97,7 @@ public sealed class AnalyticsEventTests : IDisposable
         var second = Make();
         h.StepFrames(1);
         Assert.Same(first, PyrelManager.Instance);
-        Assert.False(second.IsAlive());
+        Assert.False(second.Exists());
         Assert.Single(h.Logs.Lines, l => l.Message == "Pyrel Initializing...");
         Assert.Same(h.World.PersistentScene, first.GameObject.Scene);
 

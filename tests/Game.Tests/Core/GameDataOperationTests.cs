@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Core;
-using Game.Player;
+using Game.Player.Upgrades;
 using Game.Progression;
 using Newtonsoft.Json.Linq;
 

@@ -63,10 +63,10 @@ public sealed class SaveInterruptionTests : IDisposable
         SaveManager.FileSystem = new FailingFileSystem { FailAt = 1 };
 
         Assert.True(data.TryToSpend(CurrencyType.Money, 40));
-        var ex = Record.Exception(() => data.UpgradeStat(Game.Player.UpgradeStat.Player_Speed));
+        var ex = Record.Exception(() => data.UpgradeStat(Game.Player.Upgrades.UpgradeStat.Player_Speed));
 
         Assert.Null(ex);
-        Assert.Equal(1, data.GetUpgradeLevel(Game.Player.UpgradeStat.Player_Speed));
+        Assert.Equal(1, data.GetUpgradeLevel(Game.Player.Upgrades.UpgradeStat.Player_Speed));
         Assert.Equal(60, data.GetCurrency(CurrencyType.Money));
         Assert.Contains(ctx.Harness.Logs.Errors, e => e.Contains("simulated failure", StringComparison.Ordinal));
     }

@@ -5,7 +5,9 @@ using Game.Base;
 using Game.Core;
 using Game.Enemies;
 using Game.Items;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Upgrades;
+using Game.Player.Weapons;
 using Game.Production;
 using Game.Progression;
 

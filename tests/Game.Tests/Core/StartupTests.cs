@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Upgrades;
 
 namespace Game.Tests.Core;
 
@@ -154,8 +155,8 @@ public sealed class StartupTests : IDisposable
         });
 
         Assert.Same(first, Lone.Instance);
-        Assert.False(second!.GameObject.IsAlive());
-        Assert.True(first!.GameObject.IsAlive());
+        Assert.False(second!.GameObject.Exists());
+        Assert.True(first!.GameObject.Exists());
         Assert.Empty(ctx.Harness.Logs.Errors);
 
         EngineObject.Destroy(first.GameObject);

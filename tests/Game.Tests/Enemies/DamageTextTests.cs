@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
 using Game.UI;
 
 namespace Game.Tests.Enemies;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
 
 namespace Game.Tests.Enemies;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
 
 namespace Game.Tests.Enemies;
 

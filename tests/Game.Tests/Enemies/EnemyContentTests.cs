@@ -1,9 +1,8 @@
 using System.Numerics;
 using Engine.Content;
 using Engine.Core;
-using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
 
 namespace Game.Tests.Enemies;
 

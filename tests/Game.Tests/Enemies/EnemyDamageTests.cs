@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Projectiles;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Enemies;
 

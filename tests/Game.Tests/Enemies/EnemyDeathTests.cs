@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Levels;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Enemies;
 

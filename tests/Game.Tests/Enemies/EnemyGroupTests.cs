@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
 using Game.Progression;
 
 namespace Game.Tests.Enemies;

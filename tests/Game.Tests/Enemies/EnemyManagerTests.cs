@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.Core;
 using Game.Enemies;
 using Game.Items;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Weapons;
 using Game.Progression;
 
 namespace Game.Tests.Enemies;

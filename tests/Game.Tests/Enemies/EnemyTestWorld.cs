@@ -6,7 +6,9 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 using Game.UI;
 
 namespace Game.Tests.Enemies;

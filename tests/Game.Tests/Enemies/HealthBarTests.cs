@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
 using Game.Progression;
 using Game.UI;
 

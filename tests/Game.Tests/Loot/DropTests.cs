@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Hero;
 using Game.Production;
 using Game.UI;
 
@@ -70,7 +70,7 @@ public sealed class DropTests : IDisposable
     {
         var stats = ctx.MakeHero(capacity);
         stats.Transform.Position = position;
-        stats.GameObject.Tag = DropBase.HeroTag;
+        stats.GameObject.Tag = GameTags.Hero;
         stats.GameObject.AddComponent<SphereCollider>().Radius = 0.5f;
         return stats;
     }
@@ -235,7 +235,7 @@ public sealed class DropTests : IDisposable
     public void A_hunter_takes_a_landed_drop_when_its_bag_accepts_and_leaves_it_for_the_hero_otherwise(bool accepts)
     {
         MakePool();
-        var hunterGo = new GameObject("Hunter") { Tag = DropBase.HunterTag };
+        var hunterGo = new GameObject("Hunter") { Tag = GameTags.Hunter };
         hunterGo.Transform.Position = new Vector3(5f, 0f, 0f);
         hunterGo.AddComponent<SphereCollider>().Radius = 0.5f;
         var hunter = hunterGo.AddComponent<TestHunter>();

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Levels;
 
 namespace Game.Tests.Loot;
 

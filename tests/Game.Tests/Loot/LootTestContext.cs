@@ -3,7 +3,10 @@ using Engine.Core;
 using Engine.Hosting;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Levels;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Loot;
 

@@ -1,5 +1,5 @@
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
 
 namespace Game.Tests.Loot;
 

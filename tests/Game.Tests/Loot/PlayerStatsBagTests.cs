@@ -1,6 +1,5 @@
 using Engine.Core;
 using Game.Core;
-using Game.Player;
 using Game.UI;
 
 namespace Game.Tests.Loot;

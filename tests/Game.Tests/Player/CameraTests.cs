@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Items;
-using Game.Player;
+using Game.Player.Cameras;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Player;
 

@@ -3,7 +3,8 @@ using Engine.Core;
 using Engine.Input;
 using Game.Enemies;
 using Game.Items;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Levels;
 
 namespace Game.Tests.Player;
 

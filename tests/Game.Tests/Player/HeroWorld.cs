@@ -6,7 +6,9 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
 using Game.Items;
-using Game.Player;
+using Game.Player.Cameras;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Player;
 

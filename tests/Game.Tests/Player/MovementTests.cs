@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Hero;
 
 namespace Game.Tests.Player;
 

@@ -1,6 +1,7 @@
 using Game.Core;
 using Game.Items;
-using Game.Player;
+using Game.Player.Upgrades;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Player;
 

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Game.Player;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Player;
 
@@ -96,7 +96,7 @@ public sealed class WeaponDatabaseTests : IDisposable
 
         var second = Database(w.Weapon("sword_common"));
         w.Harness.StepFrames(1);
-        Assert.False(second.IsAlive());
+        Assert.False(second.Exists());
         Assert.Same(db, WeaponDatabase.instance);
     }
 

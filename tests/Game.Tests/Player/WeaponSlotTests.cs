@@ -1,6 +1,8 @@
 using Engine.Core;
 using Game.Items;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
 namespace Game.Tests.Player;
 
@@ -48,7 +50,7 @@ public sealed class WeaponSlotTests : IDisposable
         w.Harness.StepSeconds(0.4f);
         Assert.Null(raised[^1]);
         Assert.Null(hero.Weapons.currentWeapon);
-        Assert.False(hero.Player._CurrentWeaponModel.IsAlive());
+        Assert.False(hero.Player._CurrentWeaponModel.Exists());
         Assert.False(hero.Player.WeaponEffectLeft[1]!.ActiveSelf);
         Assert.Equal(-1, hero.Animator.GetInteger("WeaponIndex"));
         Assert.Equal(0f, hero.Stats.GetEffectiveRange());

@@ -248,9 +248,9 @@ public sealed class MapBuilderTests
         Assert.Contains("MapBuilder", error, StringComparison.Ordinal);
         Assert.Contains("home_map.json", error, StringComparison.Ordinal);
         Assert.NotNull(map.Root.Transform.FindDeep("Ground_0"));
-        Assert.True(map.Roof.IsAlive());
-        Assert.True(map.DropArea.IsAlive());
-        Assert.Equal(4, map.PortalParts.Count(p => p.IsAlive()));
+        Assert.True(map.Roof.Exists());
+        Assert.True(map.DropArea.Exists());
+        Assert.Equal(4, map.PortalParts.Count(p => p.Exists()));
         Assert.False(map.Layout.homeBase.ContainsWorld(map.SpawnPoint.Position));
     }
 

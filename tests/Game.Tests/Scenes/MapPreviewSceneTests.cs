@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game;
+using Game.Scenes.Dev;
 using Game.Scenes.Map;
 
 namespace Game.Tests.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Physics;
 using Game.Base;
+using Game.Core;
 using Game.Scenes;
 
 namespace Game.Tests.Slice;
@@ -114,11 +115,11 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal(FirstSwordGrant.FirstSwordId, s.HeroParts!.Weapons.currentWeapon?.Main?.weaponId);
         Assert.Equal(Game.Items.EquipmentSlot.Sword, s.Data.InventoryItems[0].Slot);
         Assert.True(Vector3.Distance(s.Hero!.Transform.Position, s.Map!.SpawnPoint.Position) < 0.5f);
-        Assert.Same(s.Player, Game.Player.CharacterManager.MainPlayer);
+        Assert.Same(s.Player, Game.Player.Hero.CharacterManager.MainPlayer);
         Assert.Equal(20, s.Weapons.allWeapons.Count);
         Assert.Same(s.Data, Game.Core.ServiceLocator.GetService<Game.Core.GameData>());
-        Assert.Same(s.Player, Game.Core.ServiceLocator.GetService<Game.Player.PlayerController>());
-        Assert.Same(s.Upgrades, Game.Core.ServiceLocator.GetService<Game.Player.UpgradeManager>());
+        Assert.Same(s.Player, Game.Core.ServiceLocator.GetService<Game.Player.Hero.PlayerController>());
+        Assert.Same(s.Upgrades, Game.Core.ServiceLocator.GetService<Game.Player.Upgrades.UpgradeManager>());
         Assert.NotNull(s.Levels.expTable);
         Assert.Same(s.Map!.SpawnPoint, s.Levels.spawnPoint);
         Assert.True(File.Exists(h.SaveFile));

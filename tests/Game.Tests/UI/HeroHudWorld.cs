@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Base;
-using Game.Player;
+using Game.Player.Hero;
+using Game.Player.Levels;
 using Game.Tests.Loot;
 using Game.UI;
 

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Tweening;
 using Game.Core;
-using Game.Player;
+using Game.Player.Upgrades;
 using Game.UI;
 
 namespace Game.Tests.UI;

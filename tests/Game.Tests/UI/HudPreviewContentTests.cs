@@ -1,5 +1,5 @@
 using Engine.UI.Testing;
-using Game.Player;
+using Game.Player.Hero;
 using Game.UI;
 
 namespace Game.Tests.UI;

@@ -1,5 +1,4 @@
-using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
 using Game.Progression;
 using Game.UI;
 

@@ -1,6 +1,6 @@
 using Engine.UI;
 using Game.Core;
-using Game.Player;
+using Game.Player.Weapons;
 using Game.UI;
 
 namespace Game.Tests.UI;

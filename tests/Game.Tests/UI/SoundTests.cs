@@ -116,6 +116,6 @@ public sealed class SoundTests : IDisposable
         var second = MakeAudio();
         w.Harness.StepFrames(1);
         Assert.Same(first, AudioManager.Instance);
-        Assert.False(second.IsAlive());
+        Assert.False(second.Exists());
     }
 }

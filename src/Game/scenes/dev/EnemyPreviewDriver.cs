@@ -1,8 +1,8 @@
 using Engine.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>Keeps hitting the preview's enemies with every kind of damage, so bars and numbers are on show.</summary>
 public sealed class EnemyPreviewDriver : Behaviour

@@ -7,7 +7,7 @@ using Engine.UI;
 using Game.Enemies;
 using Game.UI;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>
 /// Developer scene with a group of every enemy kind on a meadow, their health bars and floating damage

@@ -5,9 +5,11 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
 using Game.Items;
-using Game.Player;
+using Game.Player.Cameras;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>
 /// The hero alone on a field with the hero camera: it walks a circle with a sword until the joystick (drag

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Routines;
 using Game.Core;
-using Game.Player;
+using Game.Player.Hero;
 using Game.UI;
 
 namespace Game.Scenes.Dev;

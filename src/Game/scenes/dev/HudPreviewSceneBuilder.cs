@@ -3,7 +3,9 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Hero;
+using Game.Player.Weapons;
 using Game.UI;
 
 namespace Game.Scenes.Dev;

@@ -4,7 +4,7 @@ using Engine.Core;
 using Engine.Routines;
 using Game.Core;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Hero;
 using Game.UI;
 
 namespace Game.Scenes.Dev;

@@ -1,7 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>Keeps one weapon layer of a preview copy showing, as the hero's weapon in hand would.</summary>
 public sealed class PreviewPose : Behaviour

@@ -14,14 +14,14 @@ public sealed class PreviewStage : Behaviour
 
     protected override void Start()
     {
-        if (Game.Player.LightningPool.Instance is { } pool)
+        if (Game.Player.Projectiles.LightningPool.Instance is { } pool)
         {
-            foreach (var bolt in pool.GameObject.GetComponentsInChildren<Game.Player.LightningBolt>(true))
+            foreach (var bolt in pool.GameObject.GetComponentsInChildren<Game.Player.Projectiles.LightningBolt>(true))
             {
                 bolt.duration = boltDuration;
             }
 
-            pool.boltPrefab?.GetComponent<Game.Player.LightningBolt>()?.duration = boltDuration;
+            pool.boltPrefab?.GetComponent<Game.Player.Projectiles.LightningBolt>()?.duration = boltDuration;
         }
     }
 

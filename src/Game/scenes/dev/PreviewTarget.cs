@@ -1,7 +1,8 @@
 using Engine.Core;
 using Engine.Rendering;
 using Game.Enemies;
-using Game.Player;
+using Game.Player.Combat;
+using Game.Player.Projectiles;
 using Game.Production;
 
 namespace Game.Scenes.Dev;

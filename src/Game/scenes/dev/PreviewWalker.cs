@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Player.Locomotion;
+using Game.Player.Hero;
 
-namespace Game.scenes.dev;
+namespace Game.Scenes.Dev;
 
 /// <summary>Walks the preview hero in a slow circle while nobody touches the joystick.</summary>
 [ExecutionOrder(10)]

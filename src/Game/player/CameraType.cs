@@ -1,9 +1,0 @@
-namespace Game.Player;
-
-public enum CameraType
-{
-    Player = 0,
-    Tutorial = 1,
-    Magnify = 2,
-    Landscape = 3,
-}

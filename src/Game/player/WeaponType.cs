@@ -1,9 +1,0 @@
-namespace Game.Player;
-
-public enum WeaponType
-{
-    Sword = 0,
-    Bow = 1,
-    Staff = 2,
-    Cape = 20,
-}

@@ -1,0 +1,154 @@
+using Game.Core;
+
+namespace Game.Player.Hero;
+
+/// <summary>
+/// Currency carried by the hero or a helper animal, per type, and one record per accepted pickup (oldest first).
+/// The capacity units in use are kept by the owner (the hero's in <c>GameData.currentCapacity</c>), not here.
+/// </summary>
+public sealed class PlayerBag
+{
+    public PlayerBagItem[] playerBagItems = Array.Empty<PlayerBagItem>();
+    public List<PlayerBagCap> playerBagCaps = new();
+
+    /// <summary>A fresh bag as hired animals get it: the four currencies at 0, in the order Money, Blocker, Iron, Secondary.</summary>
+    public static PlayerBag CreateEmpty() => new()
+    {
+        playerBagItems =
+        [
+            new PlayerBagItem(CurrencyType.Money, 0),
+            new PlayerBagItem(CurrencyType.Blocker, 0),
+            new PlayerBagItem(CurrencyType.Iron, 0),
+            new PlayerBagItem(CurrencyType.Secondary, 0),
+        ],
+        playerBagCaps = new List<PlayerBagCap>(),
+    };
+
+    /// <summary>The hero's bag: one item per currency in currency order, so item i carries currency i.</summary>
+    public static PlayerBag CreateHeroBag()
+    {
+        var values = Enum.GetValues<CurrencyType>();
+        var items = new PlayerBagItem[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            items[i] = new PlayerBagItem((CurrencyType)i, 0);
+        }
+
+        return new PlayerBag { playerBagItems = items, playerBagCaps = new List<PlayerBagCap>() };
+    }
+
+    /// <summary>Adds to the first item of the currency and records the pickup; a bag without that currency takes nothing.</summary>
+    public void AddCurrency(CurrencyType currency, int amount, int cap)
+    {
+        var item = Find(currency);
+        if (item is null)
+        {
+            return;
+        }
+
+        item.Amount += amount;
+        (playerBagCaps ??= new List<PlayerBagCap>()).Add(new PlayerBagCap(currency, amount, cap));
+    }
+
+    /// <summary>Empties one currency and returns what it held; the pickup records stay for the caller to clear.</summary>
+    public int GetAllAndRemove(CurrencyType currency) => Find(currency)?.GetAllAndRemove() ?? 0;
+
+    /// <summary>
+    /// Takes pickups of one currency, newest first, while each still fits in what is left of <paramref name="cap"/>.
+    /// Returns the amount and the capacity units removed.
+    /// </summary>
+    public (int Amount, int Cap) RemoveCurrencyByCap(CurrencyType currency, int cap)
+    {
+        int amount = 0;
+        int removed = 0;
+        if (playerBagCaps is null)
+        {
+            return (0, 0);
+        }
+
+        for (int i = playerBagCaps.Count - 1; i >= 0 && removed < cap; i--)
+        {
+            var record = playerBagCaps[i];
+            if (record is null || record.currency != currency || record.AffectedCap > cap - removed)
+            {
+                continue;
+            }
+
+            amount += record.Amount;
+            removed += record.AffectedCap;
+            playerBagCaps.RemoveAt(i);
+        }
+
+        // Searched by currency rather than indexed: an animal's bag keeps its items in another order.
+        Find(currency)?.RemoveCurrency(amount);
+        return (amount, removed);
+    }
+
+    /// <summary>Everything carried, all currencies together.</summary>
+    public int GetCount()
+    {
+        int sum = 0;
+        if (playerBagItems is null)
+        {
+            return 0;
+        }
+
+        foreach (var item in playerBagItems)
+        {
+            sum += item?.Amount ?? 0;
+        }
+
+        return sum;
+    }
+
+    public void Clear()
+    {
+        if (playerBagItems is not null)
+        {
+            foreach (var item in playerBagItems)
+            {
+                if (item is not null)
+                {
+                    item.Amount = 0;
+                }
+            }
+        }
+
+        playerBagCaps = new List<PlayerBagCap>();
+    }
+
+    /// <summary>Capacity units of every recorded pickup.</summary>
+    public int GetCurrentBagCap()
+    {
+        int sum = 0;
+        if (playerBagCaps is null)
+        {
+            return 0;
+        }
+
+        foreach (var record in playerBagCaps)
+        {
+            sum += record?.AffectedCap ?? 0;
+        }
+
+        return sum;
+    }
+
+    private PlayerBagItem? Find(CurrencyType currency)
+    {
+        if (playerBagItems is null)
+        {
+            return null;
+        }
+
+        foreach (var item in playerBagItems)
+        {
+            if (item is not null && item.Currency == currency)
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Game.Scenes.Autoplay;
+
+/// <summary>What the scripted player is doing.</summary>
+public enum AutoplayState
+{
+    Idle = 0,
+    Hunt = 1,
+    Collect = 2,
+    ReturnHome = 3,
+}
