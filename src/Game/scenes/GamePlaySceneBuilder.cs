@@ -38,6 +38,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildWorld(s);
         WireBase(s, s.Map!);
+        WirePads(s, s.Map!);
         yield return 0.5f;
 
         BakeNavigation(s);
@@ -46,6 +47,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
+        BuildUpgradePanel(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
             var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
