@@ -15,6 +15,8 @@ namespace Game.Scenes;
 // spending coins, the rooms' doorway triggers, the dungeon's hold pad, and the upgrade panel on the HUD.
 public sealed partial class GamePlaySceneBuilder
 {
+    private const float RingThickness = 0.32f;
+
     private static readonly string[] UpgradeTables =
     [
         "upgrades/PlayerSpeed", "upgrades/PlayerCapacity", "upgrades/PlayerDamage", "upgrades/PlayerHealth",
@@ -99,17 +101,31 @@ public sealed partial class GamePlaySceneBuilder
             pad.entrance = entrance;
         }
 
-        pad.mesh = root.Find("UnlockHolder/Mesh") ?? root.Find("Mesh");
-        var ring = root.Find("UnlockHolder/FillRing") ?? root.Find("FillRing");
-        if (ring?.GameObject.GetComponent<MeshRenderer>() is { } renderer)
+        pad.mesh = root.FindDeep("Mesh");
+        if (root.FindDeep("FillRing")?.GameObject.GetComponent<MeshRenderer>() is { Material: { } shared } renderer)
         {
+            var fill = shared.Clone();
+            fill.SetFloat(Material.ThicknessName, RingThickness);
+            fill.SetFloat(Material.FillAmountName, 0f);
+            renderer.Material = fill;
             pad.fillRenderer = renderer;
-            if (renderer.Materials.Count > 0)
-            {
-                renderer.Materials[0] = renderer.Materials[0].Clone();
-                renderer.Materials[0].SetFloat(Material.ThicknessName, 0.3f);
-            }
+            Track(renderer, shared);
         }
+    }
+
+    // The empty ring under the fill, so a player sees what there is to fill before the first payment.
+    private static void Track(MeshRenderer ring, Material shared)
+    {
+        var go = GameObject.Create("FillTrack", ring.Transform.Parent, ring.Transform.LocalPosition - new Vector3(0f, 0.006f, 0f));
+        var track = go.AddComponent<MeshRenderer>();
+        track.Shape = ring.Shape;
+        track.MeshOffset = ring.MeshOffset;
+        track.MeshScale = ring.MeshScale;
+        var c = shared.Color;
+        var look = new Material(shared.Name + "Track", new Color(c.r * 0.45f, c.g * 0.45f, c.b * 0.5f, 1f)) { Unlit = true };
+        look.SetFloat(Material.ThicknessName, RingThickness);
+        look.SetFloat(Material.FillAmountName, 1f);
+        track.Material = look;
     }
 
     /// <summary>A trigger over the room's floor behind its barrier, carrying the room's doorway behaviour.</summary>

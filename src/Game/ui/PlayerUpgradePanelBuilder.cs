@@ -107,27 +107,27 @@ public static class PlayerUpgradePanelBuilder
         var glyph = Img(name + "Icon", badge.Transform, icon, Color.White, new Vector2(104f, 104f));
         glyph.PreserveAspect = true;
 
-        var label = Label(name + "Name", row.Transform, name, 50f, new Vector2(250f, 70f), Alignment.MiddleLeft);
+        var label = Label(name + "Name", row.Transform, name, 50f, new Vector2(200f, 70f), Alignment.MiddleLeft);
         Anchor(label.RectTransform, new Vector2(0f, 1f), new Vector2(190f, -24f));
         label.RectTransform.pivot = new Vector2(0f, 1f);
         label.AutoSize = true;
 
         // Current value, arrow, next value: right of the name, above the bar.
-        var current = Label(name + "Current", row.Transform, "0", 48f, new Vector2(110f, 70f), Alignment.MiddleRight);
-        Anchor(current.RectTransform, new Vector2(0f, 1f), new Vector2(420f, -24f));
+        var current = Label(name + "Current", row.Transform, "0", 48f, new Vector2(100f, 70f), Alignment.MiddleRight);
+        Anchor(current.RectTransform, new Vector2(0f, 1f), new Vector2(396f, -24f));
         current.RectTransform.pivot = new Vector2(0f, 1f);
         current.AutoSize = true;
         var arrow = Img(name + "Arrow", row.Transform, "arrow", OnGreen, new Vector2(44f, 44f));
         arrow.PreserveAspect = true;
-        Anchor(arrow.RectTransform, new Vector2(0f, 1f), new Vector2(536f, -37f));
+        Anchor(arrow.RectTransform, new Vector2(0f, 1f), new Vector2(500f, -37f));
         arrow.RectTransform.pivot = new Vector2(0f, 1f);
-        var next = Label(name + "Next", row.Transform, string.Empty, 48f, new Vector2(100f, 70f), Alignment.MiddleLeft);
-        Anchor(next.RectTransform, new Vector2(0f, 1f), new Vector2(584f, -24f));
+        var next = Label(name + "Next", row.Transform, string.Empty, 48f, new Vector2(96f, 70f), Alignment.MiddleLeft);
+        Anchor(next.RectTransform, new Vector2(0f, 1f), new Vector2(548f, -24f));
         next.RectTransform.pivot = new Vector2(0f, 1f);
         next.Color = OnGreen;
         next.AutoSize = true;
 
-        var bar = Img(name + "Bar", row.Transform, "bar_bg", new Color(0.03f, 0.04f, 0.08f, 0.85f), new Vector2(460f, 56f));
+        var bar = Img(name + "Bar", row.Transform, "bar_bg", new Color(0.03f, 0.04f, 0.08f, 0.85f), new Vector2(440f, 56f));
         Anchor(bar.RectTransform, new Vector2(0f, 0f), new Vector2(190f, 34f));
         bar.RectTransform.pivot = new Vector2(0f, 0f);
         var fill = Img(name + "BarFill", bar.Transform, "bar_fill", Gold, Vector2.Zero);
@@ -163,10 +163,10 @@ public static class PlayerUpgradePanelBuilder
     private static void BuildPortal(Transform card, PlayerUpgradeView view)
     {
         var title = Label("PortalTitle", card, "PORTAL", 44f, new Vector2(RowWidth, 60f));
-        Anchor(title.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 270f));
+        Anchor(title.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 256f));
         title.Color = Gold;
         var strip = Box("PortalParts", card, new Vector2(RowWidth, 200f));
-        Anchor(strip, new Vector2(0.5f, 0f), new Vector2(0f, 130f));
+        Anchor(strip, new Vector2(0.5f, 0f), new Vector2(0f, 40f));
         var layout = strip.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 20f;
         layout.ChildAlignment = Alignment.MiddleCenter;
