@@ -55,6 +55,9 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stats = s.Stats;
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
+            driver.RoomPad = s.PlayerRoomPad;
+            driver.RoomDoorway = s.PlayerRoomDoorway;
+            driver.UpgradePanel = s.UpgradeView;
             s.Autoplay = driver;
         }
 
