@@ -1,4 +1,3 @@
-using System.Numerics;
 using Game.Core;
 using Game.Player.Upgrades;
 using Game.Scenes.Autoplay;
@@ -15,22 +14,46 @@ public sealed class BaseShoppingTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private void WriteSave(int money)
+    private static void WriteSave(SliceHarness on, int money, int tutorialIndex = 20, float roomPrice = 300f, float forgePrice = 500f)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
-        File.WriteAllText(h.SaveFile, $$"""
+        Directory.CreateDirectory(Path.GetDirectoryName(on.SaveFile)!);
+        File.WriteAllText(on.SaveFile, $$"""
             {
-              "TutorialIndex": 20,
+              "TutorialIndex": {{tutorialIndex}},
               "currencyData": { "currencyList": [ { "currencyType": 0, "amount": {{money}} } ] },
-              "LastPlayerPos": { "x": 9.5, "y": 0, "z": -3 }
+              "LastPlayerPos": { "x": 9.5, "y": 0, "z": -3 },
+              "ForgeSave": { "RequiredGold": {{forgePrice}}, "ForgeLevel": 1, "ForgeAmount": 0 },
+              "PlayerUpgradeSave": { "RequiredGold": {{roomPrice}} }
             }
             """);
     }
 
     [Fact]
+    public void A_saved_rest_of_a_price_is_what_the_pad_asks_after_a_restart()
+    {
+        WriteSave(h, 0, roomPrice: 120.5f, forgePrice: -1f);
+        var s = h.Load(3);
+        Assert.Equal(120.5f, s.PlayerRoomPad!.RemainingCost);
+        Assert.Equal("120", s.PlayerRoomPad.priceText!.Text);
+        Assert.True(s.ForgePad!.Unlocked);
+        Assert.False(s.ForgePad.unlockHolder!.GameObject.ActiveSelf);
+        Assert.Empty(h.Errors());
+    }
+
+    [Fact]
+    public void Before_the_rooms_tutorial_steps_their_pads_stay_hidden_with_the_rooms()
+    {
+        WriteSave(h, 0, tutorialIndex: 0);
+        var s = h.Load(3);
+        Assert.False(s.PlayerRoomPad!.GameObject.ActiveInHierarchy);
+        Assert.False(s.ForgePad!.GameObject.ActiveInHierarchy);
+        Assert.True(s.DungeonPad!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_scripted_player_pays_the_upgrade_room_open_and_buys_a_stat_level_that_the_save_keeps()
     {
-        WriteSave(600);
+        WriteSave(h, 600);
         var s = h.Load(2);
         var pad = s.PlayerRoomPad!;
         Assert.True(pad.GameObject.ActiveInHierarchy, "the room's tutorial gate should be open on this save");
