@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
@@ -80,7 +79,7 @@ public abstract partial class RoomUnlockPadBase : PayPadBase
         else if (priceText is not null)
         {
             // The scene's text is the full price; a price already part paid must not read as the full one.
-            priceText.Text = ((long)remainingCost).ToString(CultureInfo.InvariantCulture);
+            priceText.SetNumber((long)remainingCost);
         }
 
         RefreshNavigation();
@@ -138,7 +137,7 @@ public abstract partial class RoomUnlockPadBase : PayPadBase
                 targetFill = visitPrice > 0f ? Math.Clamp(1f - (remainingCost / visitPrice), 0f, 1f) : 1f;
                 if (priceText is not null)
                 {
-                    priceText.Text = ((long)remainingCost).ToString(CultureInfo.InvariantCulture);
+                    priceText.SetNumber((long)remainingCost);
                 }
 
                 if (remainingCost <= 0f)
