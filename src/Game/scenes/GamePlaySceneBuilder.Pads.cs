@@ -113,16 +113,19 @@ public sealed partial class GamePlaySceneBuilder
         }
     }
 
-    // The empty ring under the fill, so a player sees what there is to fill before the first payment.
+    // The empty ring under the fill, so a player sees what there is to fill before the first payment. Both
+    // sit a little higher than the template's ring: the pad's floor grows 15 % while it is stood on.
     private static void Track(MeshRenderer ring, Material shared)
     {
-        var go = GameObject.Create("FillTrack", ring.Transform.Parent, ring.Transform.LocalPosition - new Vector3(0f, 0.006f, 0f));
+        var at = ring.Transform.LocalPosition + new Vector3(0f, 0.012f, 0f);
+        ring.Transform.LocalPosition = at + new Vector3(0f, 0.008f, 0f);
+        var go = GameObject.Create("FillTrack", ring.Transform.Parent, at);
         var track = go.AddComponent<MeshRenderer>();
         track.Shape = ring.Shape;
         track.MeshOffset = ring.MeshOffset;
         track.MeshScale = ring.MeshScale;
         var c = shared.Color;
-        var look = new Material(shared.Name + "Track", new Color(c.r * 0.45f, c.g * 0.45f, c.b * 0.5f, 1f)) { Unlit = true };
+        var look = new Material(shared.Name + "Track", new Color(c.r * 0.18f, c.g * 0.22f, c.b * 0.35f, 1f)) { Unlit = true };
         look.SetFloat(Material.ThicknessName, RingThickness);
         look.SetFloat(Material.FillAmountName, 1f);
         track.Material = look;

@@ -50,6 +50,9 @@ public static class PadTemplates
     {
         var canvas = Canvas.Create("PriceCanvas", 4, CanvasRenderMode.WorldSpace);
         canvas.Transform.SetParent(anchor, false);
+
+        // Up and behind the pad's middle, so the tag floats clear of the ring it is paid into.
+        canvas.Transform.LocalPosition = new Vector3(0f, 0.7f, 1f);
         canvas.Transform.LocalScale = new Vector3(0.012f, 0.012f, 0.012f);
         canvas.RectTransform.sizeDelta = new Vector2(260f, 96f);
         var bg = RectTransform.Create("Tag", canvas.Transform, new Vector2(260f, 96f)).GameObject.AddComponent<Image>();
