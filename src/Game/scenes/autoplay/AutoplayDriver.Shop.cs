@@ -111,17 +111,27 @@ public sealed partial class AutoplayDriver
         return true;
     }
 
+    // The affordable stat with the fewest levels, so the hero grows evenly rather than only in speed.
     private static Button? AffordableRow(PlayerUpgradeView panel)
     {
+        Button? best = null;
+        int fewest = int.MaxValue;
         foreach (var row in panel.StatElements)
         {
-            if (row?.upgradeButton is { Interactable: true } button)
+            if (row?.upgradeButton is not { Interactable: true } button || row.statData is null)
             {
-                return button;
+                continue;
+            }
+
+            int level = UpgradeManager.Instance?.GetUpgradeLevel(row.statData.upgradeStat) ?? 0;
+            if (level < fewest)
+            {
+                fewest = level;
+                best = button;
             }
         }
 
-        return null;
+        return best;
     }
 
     private void Tap(Button button)
