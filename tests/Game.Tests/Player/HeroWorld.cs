@@ -42,6 +42,14 @@ public sealed class HeroWorld : IDisposable
         return item;
     }
 
+    /// <summary>An inventory on the save, as the play scene has one: the hero's set-up then wears the equipped cape.</summary>
+    public InventoryController Inventory()
+    {
+        var inventory = new GameObject("Inventory").AddComponent<InventoryController>();
+        inventory.gameData = Data;
+        return inventory;
+    }
+
     public GameObject Ground()
     {
         var ground = new GameObject("Ground") { Layer = HeroBuilder.EnsureLayer(HeroBuilder.GroundLayerName) };
