@@ -56,6 +56,8 @@ public partial class ForgeManager : Behaviour
             RequiredForgeCurrencyPerLevel = new List<CurrencyData>(settings.RequiredForgeCurrencyPerLevel);
             WeaponBonusses = settings.WeaponBonusses ?? Array.Empty<WeaponBonusData>();
         }
+
+        RaiseMaxLevel();
     }
 
     protected override void Awake()
@@ -67,13 +69,7 @@ public partial class ForgeManager : Behaviour
         }
 
         Instance = this;
-        foreach (var l in levels)
-        {
-            if (l is not null)
-            {
-                MaxLevel = Math.Max(MaxLevel, l.level);
-            }
-        }
+        RaiseMaxLevel();
     }
 
     protected override void Start() => OnForgeChanged?.Invoke();
@@ -146,6 +142,18 @@ public partial class ForgeManager : Behaviour
     }
 
     internal static void ResetStatics() => storedForgeManager = null;
+
+    // An authored value above the highest level stays.
+    private void RaiseMaxLevel()
+    {
+        foreach (var l in levels)
+        {
+            if (l is not null)
+            {
+                MaxLevel = Math.Max(MaxLevel, l.level);
+            }
+        }
+    }
 
     private static T? At<T>(List<T>? list, int index) where T : class =>
         list is not null && index >= 0 && index < list.Count ? list[index] : null;

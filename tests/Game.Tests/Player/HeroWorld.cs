@@ -21,6 +21,7 @@ public sealed class HeroWorld : IDisposable
         Database = new ContentDatabase();
         Database.RegisterKind<GameData>("gamedata");
         WeaponDatabase.RegisterKind(Database);
+        ItemContent.RegisterKinds(Database);
         Database.LoadFolder(Harness.World.Platform.ContentDir);
         SaveManager.Database = Database;
         Data = new GameData();
