@@ -221,6 +221,32 @@ public sealed class InventoryTests : IDisposable
         Assert.True(hero.Stats.Stats[(int)ItemBonus.Attack] > before);
     }
 
+    [Theory]
+    [InlineData(WeaponRarity.Common, "Common", WeaponType.Sword, EquipmentSlot.Sword)]
+    [InlineData(WeaponRarity.Uncommon, "Uncommon", WeaponType.Bow, EquipmentSlot.Bow)]
+    [InlineData(WeaponRarity.Rare, "Rare", WeaponType.Staff, EquipmentSlot.Staff)]
+    [InlineData(WeaponRarity.Epic, "Epic", WeaponType.Cape, EquipmentSlot.Cape)]
+    [InlineData(WeaponRarity.Legendary, "Legendary", (WeaponType)3, EquipmentSlot.None)]
+    [InlineData((WeaponRarity)9, "None", (WeaponType)(-1), EquipmentSlot.None)]
+    public void Rarity_names_and_the_slot_of_each_kind(WeaponRarity rarity, string name, WeaponType type, EquipmentSlot slot)
+    {
+        Assert.Equal(name, InventoryItem.GetTextOfRarity(rarity));
+        Assert.Equal(slot, InventoryController.WeaponTypeToEquipmentSlot(type));
+    }
+
+    [Fact]
+    public void A_new_item_of_a_definition_starts_at_level_0_without_bonus_or_slot_and_equipping_a_stranger_does_nothing()
+    {
+        var item = new InventoryItem(w.Weapon("bow_epic"));
+        Assert.Equal((0, null, EquipmentSlot.None), (item.Item.upgradeLevel, item.ItemBonus, item.Slot));
+        item.SetBonus(w.Bonus(WeaponBonusType.Ricochet));
+        Assert.IsType<BonusRicochet>(item.ItemBonus);
+
+        w.Inventory.EquipItem(item);
+        Assert.Equal(EquipmentSlot.None, item.Slot);
+        Assert.Empty(w.Items);
+    }
+
     internal static CurrencyData Price(params (CurrencyType Currency, int Amount)[] lines)
     {
         var price = new CurrencyData();
