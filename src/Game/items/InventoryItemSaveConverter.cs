@@ -79,8 +79,10 @@ public sealed class InventoryItemSaveConverter : JsonConverter
             : EquipmentSlot.None;
         if (item.Main is null || level is null)
         {
-            // What could be read stays readable, but the record itself is what gets written back.
+            // What could be read stays readable, but the record itself is what gets written back, and it
+            // claims no slot: nothing of it may reach the hero's hand.
             item.Main = null;
+            item.Slot = EquipmentSlot.None;
             item.KeptRecord = record.DeepClone();
             return item;
         }
