@@ -55,6 +55,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
             s.Autoplay = driver;
+            driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }
 
         yield return 1f;

@@ -44,6 +44,36 @@ public sealed class ItemsSliceTests : IDisposable
     }
 
     [Fact]
+    public void The_scripted_player_merges_copies_as_soon_as_a_merge_group_exists_and_holds_the_result()
+    {
+        static string Sword(int level, int slot) => $$"""{ "Main": "weapons/sword_common", "Item": { "upgradeLevel": {{level}} }, "ItemBonus": null, "Slot": {{slot}} }""";
+        Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
+        File.WriteAllText(h.SaveFile, $$"""
+            {
+              "InventoryItems": [
+                {{Sword(3, 0)}}, {{Sword(2, 1)}}, {{Sword(1, 0)}}, {{Sword(1, 0)}},
+                { "Main": "weapons/cape_common", "Item": { "upgradeLevel": 1 }, "ItemBonus": "bonuses/Luck", "Slot": 4 }
+              ]
+            }
+            """);
+
+        var s = h.Load(1);
+        var merger = s.Autoplay!.GetComponent<Game.Scenes.Autoplay.AutoplayMerger>()!;
+        Assert.True(h.Harness.StepUntil(() => s.Data.MergeCount == 1, 120));
+
+        // The equipped copy was the base (equipped counts first), so the result keeps its level and is in hand.
+        var result = Assert.Single(s.Data.InventoryItems, i => i.Main!.weaponType == WeaponType.Sword);
+        Assert.Equal((1002, 2, EquipmentSlot.Sword), (result.Main!.weaponId, result.Item.upgradeLevel, result.Slot));
+        Assert.Same(result, s.HeroParts!.Weapons.currentWeapon);
+        Assert.NotNull(result.ItemBonus);
+        Assert.Equal(1, merger.Merges);
+        h.Harness.StepSeconds(2f);
+        Assert.Equal(1, s.Data.MergeCount);
+        Assert.Equal(1002, (int)JObject.Parse(File.ReadAllText(h.SaveFile))["currentActiveWeaponIDs"]![0]!);
+        Assert.Empty(h.Errors());
+    }
+
+    [Fact]
     public void A_save_naming_a_removed_weapon_plays_without_it_and_writes_it_back_unchanged()
     {
         const string removed = """{ "Main": "weapons/sword_of_old", "Item": { "upgradeLevel": 9 }, "ItemBonus": "bonuses/Burn", "Slot": 1 }""";
