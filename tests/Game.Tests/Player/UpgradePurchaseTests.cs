@@ -274,4 +274,21 @@ public sealed class UpgradePurchaseTests : IDisposable
         h.StepSeconds(1.1f);
         Assert.Equal("0/10", view.StatElements[0].barText!.Text);
     }
+
+    [Fact]
+    public void The_upgrade_button_pulses_exactly_while_some_stat_is_affordable()
+    {
+        Authored();
+        var view = PlayerUpgradePanelBuilder.Build(Canvas.Create("Hud").Transform, data);
+        shop.PlayerView = view;
+        var pulse = RectTransform.Create("UpgradeButton", view.Transform, new System.Numerics.Vector2(100f, 100f)).GameObject.AddComponent<SmoothScale>();
+        view.PlayerUpgradeButton = pulse;
+
+        Wallet(39);
+        shop.UpdateSmoothScale();
+        Assert.False(pulse.Enabled);
+        Wallet(40);
+        shop.UpdateSmoothScale();
+        Assert.True(pulse.Enabled);
+    }
 }
