@@ -67,18 +67,19 @@ public static class DevSceneUi
         rt.anchoredPosition = new Vector2(0f, -y);
     }
 
-    /// <summary>A sunlit field of the given colour and layer, 60 m across, with its floor collider.</summary>
-    public static GameObject Field(string color, int layer)
+    /// <summary>A field of the given colour and layer, 60 m across, with its floor collider; returns its sun.</summary>
+    public static DirectionalLight Field(string color, int layer)
     {
-        var sun = new GameObject("Directional Light");
-        sun.Transform.Rotation = Mathx.Euler(new Vector3(50f, -30f, 0f));
-        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
+        var sunGo = new GameObject("Directional Light");
+        sunGo.Transform.Rotation = Mathx.Euler(new Vector3(50f, -30f, 0f));
+        var sun = sunGo.AddComponent<DirectionalLight>();
+        sun.Intensity = 1.05f;
         var ground = new GameObject("Ground") { Layer = layer };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(60f, 1f, 60f);
         var r = ground.AddComponent<MeshRenderer>();
         r.Material = new Material("Ground", Color.FromHex(color));
         r.MeshScale = new Vector3(60f, 1f, 60f);
-        return ground;
+        return sun;
     }
 }
