@@ -28,6 +28,7 @@ public sealed class DormantScenesTests : IDisposable
 
     [Theory]
     [InlineData("vehicle")]
+    [InlineData("mining")]
     [InlineData("unlock-areas")]
     [InlineData("clock")]
     public void Each_dormant_feature_has_a_developer_scene_that_loads_cleanly(string scene)
