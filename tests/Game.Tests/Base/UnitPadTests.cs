@@ -193,6 +193,27 @@ public sealed class UnitPadTests : IDisposable
         Assert.Equal(shown, Money < 2000);
     }
 
+    [Fact]
+    public void Every_two_seconds_off_the_pad_it_pulses_exactly_when_the_wallet_covers_the_price()
+    {
+        var pad = Pad(price: 300, money: 100);
+        var pulse = pad._SmoothScaleEffect!;
+        s.Harness.StepSeconds(2.1f);
+        Assert.False(pulse.Enabled);
+
+        s.Data.AddCurrency(CurrencyType.Money, 200);
+        s.Harness.StepSeconds(1f);
+        Assert.False(pulse.Enabled);
+        s.Harness.StepSeconds(1.1f);
+        Assert.True(pulse.Enabled);
+
+        // Standing on it switches the pulse off, and it stays off while the hero is there.
+        s.WalkTo(Vector3.Zero);
+        Assert.False(pulse.Enabled);
+        s.Harness.StepSeconds(2.1f);
+        Assert.False(pulse.Enabled);
+    }
+
     [Theory]
     [InlineData(75, "01:15")]
     [InlineData(9, "00:09")]

@@ -139,6 +139,30 @@ public sealed class VehicleTests : IDisposable
     }
 
     [Fact]
+    public void The_keys_drive_it_through_the_joystick_and_the_shared_input_record()
+    {
+        var stick = new GameObject("Stick").AddComponent<Engine.Input.Joystick>();
+        var writer = new GameObject("JoystickInput").AddComponent<JoystickInputWriter>();
+        writer.joystick = stick;
+        writer.inputData = input;
+        var v = Buggy();
+        var keys = (Engine.Input.SimulatedInputSource)w.Harness.World.Platform.Input;
+        keys.SetKey(Engine.Input.Key.W, true);
+        w.Harness.StepSeconds(1f);
+        Assert.True(input.onDown);
+        Assert.Equal(1f, input.Vertical, 3);
+        Assert.True(v.Transform.Position.Z > 1f);
+
+        keys.SetKey(Engine.Input.Key.W, false);
+        w.Harness.StepFrames(2);
+        Assert.False(input.onDown);
+        Assert.Equal(Vector3.Zero, input.MovementInput);
+        float z = v.Transform.Position.Z;
+        w.Harness.StepSeconds(0.5f);
+        Assert.Equal(z, v.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void Bumping_anything_off_the_road_logs_it_and_buzzes()
     {
         var vibrator = new RecordingVibrator();

@@ -104,7 +104,6 @@ public partial class VehicleController : Behaviour, IPlayer
         if (_CharacterController is not null)
         {
             _CharacterController.ColliderHit += OnControllerColliderHit;
-            _CharacterController.Enabled = _IsMovementEnabled;
         }
 
         CharacterManager.AddVehicle(this);
