@@ -23,6 +23,12 @@ internal static class DesktopApp
             world.Settings["autoplay"] = "true";
         }
 
+        // Nobody taps the loading screen's gate in these runs, so tests, benchmarks and CI are never held by it.
+        if (options.Headless || options.Frames > 0 || options.Autoplay)
+        {
+            world.Settings[Game.Scenes.LoadingSceneBuilder.AutoLoginSetting] = "true";
+        }
+
         world.Settings["scene"] = options.Scene;
         Game.GameApp.Configure(world);
         if (!world.Scenes.Has(options.Scene))

@@ -32,6 +32,7 @@ public sealed class RaylibInputSource : IInputSource
             Key.F1 => KeyboardKey.F1,
             Key.F2 => KeyboardKey.F2,
             Key.F3 => KeyboardKey.F3,
+            Key.Backquote => KeyboardKey.Grave,
             _ => KeyboardKey.Null,
         };
         return k != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(k);

@@ -7,6 +7,9 @@ public static class GameApp
 {
     public const string DefaultScene = "GamePlay";
 
+    /// <summary>The scene a plain start opens: the loading screen, which then builds <see cref="DefaultScene"/>.</summary>
+    public const string StartScene = "Loading";
+
     /// <summary>Registers every scene builder of the game, so a new scene needs only its own class.</summary>
     public static void Configure(World world)
     {
