@@ -16,4 +16,6 @@ internal sealed class DesktopOptions
     public string Scene { get; init; } = Game.GameApp.StartScene;
 
     public bool Autoplay { get; init; }
+
+    public string? RemoteUrl { get; init; }
 }

@@ -13,8 +13,9 @@ internal static class Program
         var seed = new Option<int?>("--seed") { Description = "Seed of the world's random source" };
         var scene = new Option<string>("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => Game.GameApp.StartScene };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play" };
+        var remoteUrl = new Option<string?>("--remote-url") { Description = "Address (http or https) of the remote-variable table the debug panel fetches" };
 
-        var root = new RootCommand("Idle Hero Base") { headless, frames, screenshot, dataDir, seed, scene, autoplay };
+        var root = new RootCommand("Idle Hero Base") { headless, frames, screenshot, dataDir, seed, scene, autoplay, remoteUrl };
         root.SetAction(result => DesktopApp.Run(new DesktopOptions
         {
             Headless = result.GetValue(headless),
@@ -24,6 +25,7 @@ internal static class Program
             Seed = result.GetValue(seed),
             Scene = result.GetValue(scene) ?? Game.GameApp.StartScene,
             Autoplay = result.GetValue(autoplay),
+            RemoteUrl = result.GetValue(remoteUrl),
         }));
         return root.Parse(args).Invoke();
     }

@@ -22,9 +22,9 @@ public sealed class DebugPanel : Behaviour
 
     private const float CardWidth = 980f;
     private const float CardHeight = 1720f;
-    private const float RowHeight = 104f;
-    private const float HeaderHeight = 64f;
-    private const float Gap = 16f;
+    private const float RowHeight = 84f;
+    private const float HeaderHeight = 52f;
+    private const float Gap = 12f;
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     private static readonly Color CardColor = Color.FromHex("#202A44");
@@ -254,6 +254,15 @@ public sealed class DebugPanel : Behaviour
             }
 
             groups[gi].Options.Add(o);
+        }
+
+        // Options without a category of their own come last, after every named group.
+        int general = groups.FindIndex(g => g.Category == DebugOptions.DefaultCategory);
+        if (general >= 0)
+        {
+            var g = groups[general];
+            groups.RemoveAt(general);
+            groups.Add(g);
         }
 
         float innerWidth = CardWidth - 48f;
