@@ -3,9 +3,6 @@ namespace Game.Core.Debug;
 /// <summary>Shader parameter ids, computed once from their names: the fill of pads and zones, and the tutorial cut-out.</summary>
 public static class Constants
 {
-    // First: static fields start in the order written, and the ids below fill it.
-    private static readonly Dictionary<int, string> Names = new();
-
     public static readonly int FillParam = ParameterId("_FillAmount");
     public static readonly int TutorialUISoftness = ParameterId("_Softness");
     public static readonly int TutorialUIColor = ParameterId("_Color");
@@ -15,11 +12,24 @@ public static class Constants
     public static readonly int TutorialUISpriteSize = ParameterId("_SpriteSize");
     public static readonly int TutorialUIShapeType = ParameterId("_ShapeType");
 
-    /// <summary>The parameter name behind an id, for materials that take names.</summary>
-    public static string NameOf(int id) => Names.TryGetValue(id, out var n) ? n : string.Empty;
+    private static readonly string[] Names = ["_FillAmount", "_Softness", "_Color", "_CutoutSize", "_CutoutPos", "_SpriteTex", "_SpriteSize", "_ShapeType"];
 
-    // A stable hash (FNV-1a): the same name gives the same id in every run, unlike string.GetHashCode.
-    private static int ParameterId(string name)
+    /// <summary>The parameter name behind an id, for materials that take names; empty for an id of none of them.</summary>
+    public static string NameOf(int id)
+    {
+        foreach (var n in Names)
+        {
+            if (ParameterId(n) == id)
+            {
+                return n;
+            }
+        }
+
+        return string.Empty;
+    }
+
+    /// <summary>A stable hash (FNV-1a): the same name gives the same id in every run, unlike string.GetHashCode.</summary>
+    public static int ParameterId(string name)
     {
         unchecked
         {
@@ -29,13 +39,7 @@ public static class Constants
                 h = (h ^ c) * 16777619;
             }
 
-            int id = (int)h;
-            lock (Names)
-            {
-                Names[id] = name;
-            }
-
-            return id;
+            return (int)h;
         }
     }
 }
