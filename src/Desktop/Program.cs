@@ -15,7 +15,7 @@ internal static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play" };
         var remoteUrl = new Option<string?>("--remote-url") { Description = "Address (http or https) of the remote-variable table the debug panel fetches" };
 
-        var root = new RootCommand("Idle Hero Base") { headless, frames, screenshot, dataDir, seed, scene, autoplay, remoteUrl };
+        var root = new RootCommand(Game.GameApp.Title) { headless, frames, screenshot, dataDir, seed, scene, autoplay, remoteUrl };
         root.SetAction(result => DesktopApp.Run(new DesktopOptions
         {
             Headless = result.GetValue(headless),
