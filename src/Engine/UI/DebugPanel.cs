@@ -266,6 +266,14 @@ public sealed class DebugPanel : Behaviour
         }
 
         float innerWidth = CardWidth - 48f;
+        if (groups.Count == 0)
+        {
+            var empty = Label("DebugPanelEmpty", content.Transform, "No options in this scene yet.", 36f, Alignment.MiddleCenter);
+            empty.Color = Color.FromHex("#B8C4E0");
+            Place(empty.RectTransform, 0f, 40f, innerWidth, 80f);
+            rows.Add(empty.GameObject);
+        }
+
         float buttonWidth = (innerWidth - Gap) * 0.5f;
         float y = 0f;
         foreach (var (category, options) in groups)

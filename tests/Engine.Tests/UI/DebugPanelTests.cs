@@ -91,9 +91,11 @@ public sealed class DebugPanelTests : IDisposable
         panel.Open();
         h.StepFrames(1);
         Assert.Null(h.FindUi(DebugPanel.OptionPrefix + "AddGold"));
+        Assert.True(h.FindUi("DebugPanelEmpty")!.GameObject.ActiveInHierarchy);
         h.World.GetSystem<DebugOptions>().Add(new Page());
         h.StepFrames(1);
         Assert.NotNull(h.FindUi(DebugPanel.OptionPrefix + "AddGold"));
+        Assert.Null(h.FindUi("DebugPanelEmpty"));
     }
 
     private void Press(SimulatedInputSource input, Key key)
