@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Rendering;
-using Engine.UI;
 using Game.Core;
 
 namespace Game.Base.Map;
@@ -19,7 +18,8 @@ public partial class BiomeHandler : Behaviour
     public BiomeView? View;
     public GameData? _GameData;
     public string[] BiomeNames = Array.Empty<string>();
-    public Sprite?[] BiomeIcons = Array.Empty<Sprite?>();
+    /// <summary>Icon sprite names from the UI atlas; a null entry shows the banner without an icon.</summary>
+    public string?[] BiomeIcons = Array.Empty<string?>();
     public Color[] BiomeColors = Array.Empty<Color>();
 
     protected override void Awake()
@@ -43,7 +43,8 @@ public partial class BiomeHandler : Behaviour
         }
 
         // A border that names a biome the tables do not hold announces nothing rather than a wrong banner.
-        if (biomeIndex < 0 || biomeIndex >= BiomeNames.Length || biomeIndex >= BiomeIcons.Length || biomeIndex >= BiomeColors.Length)
+        if (biomeIndex < 0 || biomeIndex >= BiomeNames.Length || biomeIndex >= BiomeIcons.Length || biomeIndex >= BiomeColors.Length
+            || string.IsNullOrEmpty(BiomeNames[biomeIndex]))
         {
             Log.Warning($"BiomeHandler: biome {biomeIndex} has no name, icon or colour (tables hold {BiomeNames.Length}, {BiomeIcons.Length}, {BiomeColors.Length}); nothing is shown.");
             return;

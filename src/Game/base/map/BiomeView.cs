@@ -20,12 +20,12 @@ public partial class BiomeView : Behaviour
 
     private Routine? HideRoutine;
 
-    public void Show(string biomeName, int stageCount, Sprite? biomeIcon, Color color)
+    public void Show(string biomeName, int stageCount, string? biomeIcon, Color color)
     {
         if (BiomeImage is not null)
         {
-            BiomeImage.Sprite = biomeIcon;
-            BiomeImage.GameObject.SetActive(biomeIcon is not null);
+            BiomeImage.SpriteName = biomeIcon;
+            BiomeImage.GameObject.SetActive(!string.IsNullOrEmpty(biomeIcon));
         }
 
         if (StageText is not null)

@@ -33,7 +33,9 @@ public partial class WorldToCanvasTracker : Behaviour
         {
             if (e.worldTarget is not null && e.uiRoot is not null)
             {
+                // The icon starts as its target is, whatever state it was built in.
                 e.wasActive = e.worldTarget.ActiveInHierarchy;
+                e.uiRoot.GameObject.SetActive(e.wasActive);
             }
         }
     }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Base.Map;
+using Game.Core;
+using Game.UI.Effects;
+using static Game.UI.HudWidgets;
+
+namespace Game.UI;
+
+/// <summary>
+/// The currency exchange in the portrait reference layout (1080 x 1920): a card with the gem count, the
+/// "1 gem = 100 coins" rate and the exchange button (held, it keeps exchanging), and one open button per stand
+/// that floats over its stand while the hero stands there.
+/// </summary>
+public static class ExchangePanelBuilder
+{
+    /// <summary>Builds the panel (hidden) and the stands' open buttons under <paramref name="root"/>, and wires them into a new handler.</summary>
+    public static ExchangeHandler Build(Transform root, GameData data, Camera? camera, Canvas canvas, IReadOnlyList<Transform> standAnchors)
+    {
+        var handlerGo = RectTransform.Create("ExchangeHandler", root, Vector2.Zero).GameObject;
+        handlerGo.GetComponent<RectTransform>()!.Stretch();
+        var handler = handlerGo.AddComponent<ExchangeHandler>();
+        handler._GameData = data;
+
+        int stands = Math.Max(2, standAnchors.Count);
+        handler.Holder = new GameObject?[stands];
+        handler.OpenButton = new Button?[stands];
+        for (int i = 0; i < stands; i++)
+        {
+            var holder = Box("ExchangeOpen_" + (i + 1), handlerGo.Transform, new Vector2(300f, 150f));
+            var button = Img("ExchangeOpenButton_" + (i + 1), holder.Transform, "panel_rounded", Color.FromHex("#3FA7D6"), new Vector2(300f, 130f), raycast: true);
+            var b = button.GameObject.AddComponent<Button>();
+            b.TargetGraphic = button;
+            button.GameObject.AddComponent<UIWiggleOnClick>();
+            var icon = Img("Icon", button.Transform, "gem", Color.White, new Vector2(90f, 90f));
+            icon.PreserveAspect = true;
+            Anchor(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(20f, 0f));
+            icon.RectTransform.pivot = new Vector2(0f, 0.5f);
+            var text = Label("Text", button.Transform, "EXCHANGE", 44f, Vector2.Zero, Alignment.MiddleLeft);
+            text.RectTransform.Stretch(116f, 10f, 0f, 0f);
+            text.AutoSize = true;
+            if (i < standAnchors.Count)
+            {
+                var follow = holder.GameObject.AddComponent<WorldToUIFollow>();
+                follow.targetCamera = camera;
+                follow.targetCanvas = canvas;
+                follow.canvasRect = canvas.GetComponent<RectTransform>();
+                follow.uiRect = holder;
+                follow.worldTarget = standAnchors[i];
+            }
+
+            holder.GameObject.SetActive(false);
+            handler.Holder[i] = holder.GameObject;
+            handler.OpenButton[i] = b;
+        }
+
+        var backdrop = Img("ExchangePanel", handlerGo.Transform, null, new Color(0f, 0f, 0f, 0.62f), Vector2.Zero, raycast: true);
+        backdrop.RectTransform.Stretch();
+        var fade = backdrop.GameObject.AddComponent<UIFade>();
+        fade.fadeDuration = 0.25f;
+        handler.ExchangePanel = fade;
+
+        var card = Img("ExchangeCard", backdrop.Transform, "panel_rounded", CardColor, new Vector2(900f, 860f), raycast: true);
+        Anchor(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f));
+        var header = Img("ExchangeHeader", card.Transform, "panel_rounded", CardEdge, Vector2.Zero);
+        header.RectTransform.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        header.RectTransform.sizeDelta = new Vector2(-40f, 150f);
+        header.RectTransform.anchoredPosition = new Vector2(0f, -20f);
+        var title = Label("ExchangeTitle", header.Transform, "EXCHANGE", 84f, Vector2.Zero);
+        title.RectTransform.Stretch();
+        title.Color = Gold;
+
+        var close = RoundButton("ExchangeCloseButton", card.Transform, "cross", Color.FromHex("#E04F5F"), 112f);
+        Anchor(close.RectTransform, new Vector2(1f, 1f), new Vector2(30f, 30f));
+        handler.CloseButton = close;
+
+        // What the player owns: the gem count in a pill under the title.
+        var pill = Img("SecondaryHolder", card.Transform, "panel_rounded", PanelDark, new Vector2(320f, 100f));
+        Anchor(pill.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -250f));
+        var gem = Img("SecondaryIcon", pill.Transform, "gem", Color.White, new Vector2(92f, 92f));
+        gem.PreserveAspect = true;
+        Anchor(gem.RectTransform, new Vector2(0f, 0.5f), new Vector2(10f, 0f));
+        gem.RectTransform.pivot = new Vector2(0f, 0.5f);
+        var amount = Label("SecondaryCurrencyAmount", pill.Transform, "0", 60f, Vector2.Zero, Alignment.MiddleLeft);
+        amount.RectTransform.Stretch(116f, 14f, 0f, 0f);
+        amount.AutoSize = true;
+        handler.SecondaryCurrencyAmount = amount;
+
+        // The rate as pictures: one gem, an arrow, a hundred coins.
+        var rate = Img("Rate", card.Transform, "panel_rounded", new Color(1f, 1f, 1f, 0.07f), new Vector2(760f, 200f));
+        Anchor(rate.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -440f));
+        RateItem(rate.Transform, "gem", "1", -250f);
+        var arrow = Img("RateArrow", rate.Transform, "arrow", OnGreen, new Vector2(90f, 90f));
+        arrow.PreserveAspect = true;
+        Anchor(arrow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-30f, 0f));
+        RateItem(rate.Transform, "coin", ExchangeHandler.MoneyPerSecondary.ToString(System.Globalization.CultureInfo.InvariantCulture), 170f);
+
+        var exchange = Img("ExchangeButton", card.Transform, "panel_rounded", OnGreen, new Vector2(520f, 150f), raycast: true);
+        Anchor(exchange.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 70f));
+        exchange.RectTransform.pivot = new Vector2(0.5f, 0f);
+        var eb = exchange.GameObject.AddComponent<Button>();
+        eb.TargetGraphic = exchange;
+        exchange.GameObject.AddComponent<HoldButton>();
+        var ebText = Label("Text", exchange.Transform, "EXCHANGE", 64f, Vector2.Zero);
+        ebText.RectTransform.Stretch();
+        handler.ExchangeButton = eb;
+
+        // Over the button while there is nothing to exchange: greyed, with the reason.
+        var cover = Img("ExchangeButtonCover", exchange.Transform, "panel_rounded", new Color(0.35f, 0.38f, 0.45f, 0.94f), Vector2.Zero);
+        cover.RectTransform.Stretch();
+        var coverText = Label("Text", cover.Transform, "NO GEMS", 60f, Vector2.Zero);
+        coverText.RectTransform.Stretch();
+        coverText.Color = new Color(0.85f, 0.87f, 0.9f);
+        handler.ExchangeButtonCover = cover.GameObject;
+
+        backdrop.GameObject.SetActive(false);
+        return handler;
+    }
+
+    private static void RateItem(Transform parent, string icon, string count, float x)
+    {
+        var img = Img("Rate_" + icon, parent, icon, Color.White, new Vector2(120f, 120f));
+        img.PreserveAspect = true;
+        Anchor(img.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(x, 0f));
+        var text = Label("RateCount_" + icon, parent, count, 64f, new Vector2(170f, 100f), Alignment.MiddleLeft);
+        Anchor(text.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(x + 150f, 0f));
+        text.Color = Gold;
+    }
+}
