@@ -61,6 +61,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
+            driver.Exchange = s.Exchange;
+            driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

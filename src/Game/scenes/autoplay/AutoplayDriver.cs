@@ -104,7 +104,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (Shop())
+        if (Shop() || UseExchange())
         {
             return;
         }
@@ -144,7 +144,7 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if (BaseErrand() is { } errand)
+        if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
         {
             SetGoal(errand);
             return;
