@@ -270,7 +270,7 @@ layout = dict(
     grass=grass,
     # Placed after the scatter, on ground it leaves clear: the first stand inside the base beside the drop
     # area, the second in the woods camp that a level-3 fill zone opens; a level-2 zone opens a meadow camp.
-    exchangeStands=[dict(id=1, position=v(5.5, -11.5), yaw=-90.0, lockedBy=""),
+    exchangeStands=[dict(id=1, position=v(5.5, -11.5), yaw=90.0, lockedBy=""),
                     dict(id=2, position=v(61, -56), yaw=0.0, lockedBy="woods_camp")],
     lockedAreas=[
         dict(id="meadow_camp", center=v(-20, -67), level=2, maxFill=3.0, opens=[

@@ -29,13 +29,7 @@ public sealed partial class GamePlaySceneBuilder
 
         var root = hud.Canvas.Transform;
         BuildBiomes(s, map, root);
-        var anchors = new List<Transform>();
-        foreach (var stand in map.ExchangeStands)
-        {
-            anchors.Add(stand.Anchor);
-        }
-
-        var exchange = ExchangePanelBuilder.Build(root, s.Data, s.MainCamera, hud.Canvas, anchors);
+        var exchange = ExchangePanelBuilder.Build(root, s.Data, map.ExchangeStands.Count);
         for (int i = 0; i < map.ExchangeStands.Count; i++)
         {
             var trigger = map.ExchangeStands[i].Trigger.AddComponent<ExchangeAreaEntrance>();

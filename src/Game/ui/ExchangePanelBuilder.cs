@@ -11,26 +11,28 @@ namespace Game.UI;
 
 /// <summary>
 /// The currency exchange in the portrait reference layout (1080 x 1920): a card with the gem count, the
-/// "1 gem = 100 coins" rate and the exchange button (held, it keeps exchanging), and one open button per stand
-/// that floats over its stand while the hero stands there.
+/// "1 gem = 100 coins" rate and the exchange button (held, it keeps exchanging), and one open button per stand,
+/// shown over the footer while the hero stands at that stand.
 /// </summary>
 public static class ExchangePanelBuilder
 {
     /// <summary>Builds the panel (hidden) and the stands' open buttons under <paramref name="root"/>, and wires them into a new handler.</summary>
-    public static ExchangeHandler Build(Transform root, GameData data, Camera? camera, Canvas canvas, IReadOnlyList<Transform> standAnchors)
+    public static ExchangeHandler Build(Transform root, GameData data, int standCount = 2)
     {
         var handlerGo = RectTransform.Create("ExchangeHandler", root, Vector2.Zero).GameObject;
         handlerGo.GetComponent<RectTransform>()!.Stretch();
         var handler = handlerGo.AddComponent<ExchangeHandler>();
         handler._GameData = data;
 
-        int stands = Math.Max(2, standAnchors.Count);
+        int stands = Math.Max(2, standCount);
         handler.Holder = new GameObject?[stands];
         handler.OpenButton = new Button?[stands];
         for (int i = 0; i < stands; i++)
         {
-            var holder = Box("ExchangeOpen_" + (i + 1), handlerGo.Transform, new Vector2(300f, 150f));
-            var button = Img("ExchangeOpenButton_" + (i + 1), holder.Transform, "panel_rounded", Color.FromHex("#3FA7D6"), new Vector2(300f, 130f), raycast: true);
+            // Over the footer, centred, where a thumb rests: the stand itself may be under the hero.
+            var holder = Box("ExchangeOpen_" + (i + 1), handlerGo.Transform, new Vector2(380f, 150f));
+            Anchor(holder, new Vector2(0.5f, 0f), new Vector2(0f, 430f));
+            var button = Img("ExchangeOpenButton_" + (i + 1), holder.Transform, "panel_rounded", Color.FromHex("#3FA7D6"), new Vector2(380f, 130f), raycast: true);
             var b = button.GameObject.AddComponent<Button>();
             b.TargetGraphic = button;
             button.GameObject.AddComponent<UIWiggleOnClick>();
@@ -38,19 +40,8 @@ public static class ExchangePanelBuilder
             icon.PreserveAspect = true;
             Anchor(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(20f, 0f));
             icon.RectTransform.pivot = new Vector2(0f, 0.5f);
-            var text = Label("Text", button.Transform, "EXCHANGE", 44f, Vector2.Zero, Alignment.MiddleLeft);
-            text.RectTransform.Stretch(116f, 10f, 0f, 0f);
-            text.AutoSize = true;
-            if (i < standAnchors.Count)
-            {
-                var follow = holder.GameObject.AddComponent<WorldToUIFollow>();
-                follow.targetCamera = camera;
-                follow.targetCanvas = canvas;
-                follow.canvasRect = canvas.GetComponent<RectTransform>();
-                follow.uiRect = holder;
-                follow.worldTarget = standAnchors[i];
-            }
-
+            var text = Label("Text", button.Transform, "EXCHANGE", 46f, Vector2.Zero, Alignment.MiddleLeft);
+            text.RectTransform.Stretch(116f, 14f, 0f, 0f);
             holder.GameObject.SetActive(false);
             handler.Holder[i] = holder.GameObject;
             handler.OpenButton[i] = b;
@@ -90,7 +81,7 @@ public static class ExchangePanelBuilder
 
         // The rate as pictures: one gem, an arrow, a hundred coins.
         var rate = Img("Rate", card.Transform, "panel_rounded", new Color(1f, 1f, 1f, 0.07f), new Vector2(760f, 200f));
-        Anchor(rate.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -440f));
+        Anchor(rate.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -420f));
         RateItem(rate.Transform, "gem", "1", -250f);
         var arrow = Img("RateArrow", rate.Transform, "arrow", OnGreen, new Vector2(90f, 90f));
         arrow.PreserveAspect = true;
@@ -98,7 +89,7 @@ public static class ExchangePanelBuilder
         RateItem(rate.Transform, "coin", ExchangeHandler.MoneyPerSecondary.ToString(System.Globalization.CultureInfo.InvariantCulture), 170f);
 
         var exchange = Img("ExchangeButton", card.Transform, "panel_rounded", OnGreen, new Vector2(520f, 150f), raycast: true);
-        Anchor(exchange.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 70f));
+        Anchor(exchange.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 50f));
         exchange.RectTransform.pivot = new Vector2(0.5f, 0f);
         var eb = exchange.GameObject.AddComponent<Button>();
         eb.TargetGraphic = exchange;

@@ -18,7 +18,7 @@ public sealed class ExchangeTests : IDisposable
     private ExchangeHandler Build()
     {
         var canvas = Canvas.Create("Hud");
-        var handler = ExchangePanelBuilder.Build(canvas.Transform, s.Data, null, canvas, Array.Empty<Transform>());
+        var handler = ExchangePanelBuilder.Build(canvas.Transform, s.Data);
         s.Harness.StepFrames(2);
         return handler;
     }

@@ -28,6 +28,12 @@ public sealed class MapFeaturesSliceTests : IDisposable
         Assert.False(map.ExchangeStands[1].Root.ActiveSelf);
         Assert.Contains(map.ExchangeStands[1].Root, s.LockedAreas.Find(a => a.desiredPlayerLevel == 3)!.objectsToOpen);
         Assert.Equal(2, s.LockedAreas.Count);
+        Assert.All(s.LockedAreas, a =>
+        {
+            Assert.NotNull(a.fillRenderer);
+            Assert.NotNull(a.areaGui);
+            Assert.NotNull(a.entrance);
+        });
 
         Assert.NotNull(s.Biomes);
         Assert.Same(s.Biomes, BiomeHandler.Instance);

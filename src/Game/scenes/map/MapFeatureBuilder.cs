@@ -19,7 +19,7 @@ internal static class MapFeatureBuilder
             var zone = FeatureTemplates.LockedArea(node.Transform, a.center, a.id);
             var handle = new MapFeatureHandle(a.id, zone, zone.Transform.Find("Entrance")!.GameObject, zone.Transform.Find("Anchor")!)
             {
-                Ring = zone.Transform.Find("Panel/FillRing")?.GameObject.GetComponent<Engine.Rendering.MeshRenderer>(),
+                Ring = zone.Transform.Find("Panel")?.Find("FillRing")?.GameObject.GetComponent<Engine.Rendering.MeshRenderer>(),
                 Panel = zone.Transform.Find("Panel")?.GameObject,
                 Level = a.level,
                 MaxFill = a.maxFill,

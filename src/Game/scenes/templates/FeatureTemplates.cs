@@ -11,7 +11,8 @@ public static class FeatureTemplates
     private static Palette P => Palette.Shared;
 
     /// <summary>
-    /// A market stand with a striped awning and a gem sign; "Entrance" is its trigger in front of the counter,
+    /// A market stand facing its local -z (south at yaw 0) with a striped awning and a gem sign; "Entrance" is
+    /// its trigger in front of the counter,
     /// "Anchor" where its open button floats. 8 primitives.
     /// </summary>
     public static GameObject ExchangeStand(Transform? parent, Vector3 position, float yaw, int id)
@@ -20,16 +21,16 @@ public static class FeatureTemplates
         var root = ModelFactory.Node("ExchangeStand_" + id, parent, position, yaw);
         ModelFactory.Part(root.Transform, "Counter", PrimitiveShape.Box, p.Wood, new Vector3(0f, 0.5f, 0f), new Vector3(2.2f, 1f, 0.9f));
         ModelFactory.Part(root.Transform, "Top", PrimitiveShape.Box, p.WoodDark, new Vector3(0f, 1.04f, 0f), new Vector3(2.4f, 0.1f, 1.05f));
-        ModelFactory.Part(root.Transform, "PostL", PrimitiveShape.Box, p.WoodDark, new Vector3(-1.05f, 1.5f, -0.35f), new Vector3(0.12f, 3f, 0.12f));
-        ModelFactory.Part(root.Transform, "PostR", PrimitiveShape.Box, p.WoodDark, new Vector3(1.05f, 1.5f, -0.35f), new Vector3(0.12f, 3f, 0.12f));
-        ModelFactory.Part(root.Transform, "Awning", PrimitiveShape.Box, P.PadInner, new Vector3(0f, 2.75f, 0.05f), new Vector3(2.6f, 0.14f, 1.5f), new Vector3(-12f, 0f, 0f));
-        ModelFactory.Part(root.Transform, "Stripe", PrimitiveShape.Box, P.PadBorder, new Vector3(0f, 2.83f, 0.05f), new Vector3(0.7f, 0.14f, 1.52f), new Vector3(-12f, 0f, 0f));
-        ModelFactory.Part(root.Transform, "GemSign", PrimitiveShape.Sphere, P.PortalRune, new Vector3(0f, 3.25f, -0.2f), new Vector3(0.45f, 0.55f, 0.45f));
-        ModelFactory.Part(root.Transform, "Coins", PrimitiveShape.Cylinder, p.Gold, new Vector3(0.55f, 1.16f, 0.1f), new Vector3(0.4f, 0.14f, 0.4f));
+        ModelFactory.Part(root.Transform, "PostL", PrimitiveShape.Box, p.WoodDark, new Vector3(-1.05f, 1.5f, 0.35f), new Vector3(0.12f, 3f, 0.12f));
+        ModelFactory.Part(root.Transform, "PostR", PrimitiveShape.Box, p.WoodDark, new Vector3(1.05f, 1.5f, 0.35f), new Vector3(0.12f, 3f, 0.12f));
+        ModelFactory.Part(root.Transform, "Awning", PrimitiveShape.Box, P.PadInner, new Vector3(0f, 2.75f, -0.05f), new Vector3(2.6f, 0.14f, 1.5f), new Vector3(12f, 0f, 0f));
+        ModelFactory.Part(root.Transform, "Stripe", PrimitiveShape.Box, P.PadBorder, new Vector3(0f, 2.83f, -0.05f), new Vector3(0.7f, 0.14f, 1.52f), new Vector3(12f, 0f, 0f));
+        ModelFactory.Part(root.Transform, "GemSign", PrimitiveShape.Sphere, P.PortalRune, new Vector3(0f, 3.25f, 0.2f), new Vector3(0.45f, 0.55f, 0.45f));
+        ModelFactory.Part(root.Transform, "Coins", PrimitiveShape.Cylinder, p.Gold, new Vector3(0.55f, 1.16f, -0.1f), new Vector3(0.4f, 0.14f, 0.4f));
         ModelFactory.Box(root, new Vector3(0f, 0.6f, 0f), new Vector3(2.4f, 1.2f, 1.05f));
-        var entrance = ModelFactory.Node("Entrance", root.Transform, new Vector3(0f, 0f, 1.9f));
+        var entrance = ModelFactory.Node("Entrance", root.Transform, new Vector3(0f, 0f, -1.9f));
         ModelFactory.Box(entrance, new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 2.4f), isTrigger: true);
-        ModelFactory.Node("Anchor", root.Transform, new Vector3(0f, 2.3f, 1.6f));
+        ModelFactory.Node("Anchor", root.Transform, new Vector3(0f, 2.3f, -1.6f));
         return root;
     }
 
