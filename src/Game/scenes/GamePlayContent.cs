@@ -36,6 +36,7 @@ public sealed class GamePlayContent
         db.RegisterKind<LevelExpTable>("levels");
         db.RegisterKind<Game.Progression.TutorialSO>("tutorials");
         db.RegisterKind<GroupKindTable>("gameplay");
+        Game.Progression.QuestContent.RegisterKinds(db);
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
         db.LoadFolder(World.Current.Platform.ContentDir);

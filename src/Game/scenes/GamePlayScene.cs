@@ -82,4 +82,13 @@ public sealed class GamePlayScene
     public GateBehaviour? Gate { get; internal set; }
 
     public AutoplayDriver? Autoplay { get; internal set; }
+
+    /// <summary>The quest controller, the tavern's NPCs and the quest UI.</summary>
+    public Game.Progression.QuestManager? Quests { get; internal set; }
+
+    public Game.Progression.NPCManager? Npcs { get; internal set; }
+
+    public Game.Progression.QuestSystemView? QuestView { get; internal set; }
+
+    public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();
 }

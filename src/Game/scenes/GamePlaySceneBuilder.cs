@@ -46,6 +46,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
+        BuildQuests(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
             var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
@@ -53,6 +54,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stats = s.Stats;
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
+            driver.Quests = s.Quests;
+            driver.QuestZones.AddRange(s.QuestZones);
             s.Autoplay = driver;
         }
 

@@ -8,6 +8,7 @@ using Game.Core;
 using Game.Enemies;
 using Game.Player.Hero;
 using Game.Player.Levels;
+using Game.Progression;
 
 namespace Game.Scenes.Autoplay;
 
@@ -18,7 +19,7 @@ namespace Game.Scenes.Autoplay;
 /// input reports, so the hero moves exactly as under a thumb. Input is set in the late update and read at the
 /// start of the next frame.
 /// </summary>
-public sealed class AutoplayDriver : Behaviour
+public sealed partial class AutoplayDriver : Behaviour
 {
     private const float ReplanInterval = 0.25f;
     private const float PickupRadius = 12f;
@@ -90,6 +91,7 @@ public sealed class AutoplayDriver : Behaviour
 
     protected override void OnDestroy()
     {
+        QuestManager.OnQuestCompleted -= OnQuestHandedIn;
         var platform = World.Current.Platform;
         if (input is not null && ReferenceEquals(platform.Input, input) && input.Device is { } device)
         {
@@ -100,6 +102,11 @@ public sealed class AutoplayDriver : Behaviour
     protected override void LateUpdate()
     {
         if (Hero is null || !Hero.GameObject.Exists() || input is null)
+        {
+            return;
+        }
+
+        if (HandleQuestPanel())
         {
             return;
         }
@@ -137,6 +144,11 @@ public sealed class AutoplayDriver : Behaviour
         {
             TripsHome++;
             prey = null;
+        }
+
+        if (PlanQuestErrand(at))
+        {
+            return;
         }
 
         if (NearestDrop(at) is { } drop)

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Core;
+using Game.UI;
+using static Game.UI.HudWidgets;
+
+namespace Game.Progression;
+
+/// <summary>
+/// Builds the quest UI in the portrait reference layout (1080 x 1920): the accepted-quest list on the left
+/// under the HUD's quest holder, the offer and claim panel over everything, and the floating quest buttons.
+/// </summary>
+public static class QuestViewBuilder
+{
+    public const string CanvasName = "QuestCanvas";
+    public const int RowCount = 5;
+
+    private static readonly Color RowColor = new(0.07f, 0.1f, 0.18f, 0.82f);
+    private static readonly Color Blue = Color.FromHex("#3F8FE0");
+
+    /// <summary>The view on its own canvas above the HUD; the list goes under <paramref name="listHolder"/> when given.</summary>
+    public static QuestSystemView Build(GameData data, RectTransform? listHolder, PlayerCapacityView? capacity)
+    {
+        var canvas = Canvas.Create(CanvasName, 20);
+        canvas.ScaleMode = CanvasScaleMode.Expand;
+        var root = canvas.GameObject;
+        root.SetActive(false);
+        var view = root.AddComponent<QuestSystemView>();
+        view._GameData = data;
+        view.canvasRect = canvas.RectTransform;
+        view.targetCanvas = canvas;
+
+        BuildList(view, listHolder ?? canvas.RectTransform);
+        BuildButtonsLayer(canvas.Transform, view);
+        BuildPanel(view, canvas.Transform, capacity);
+        root.SetActive(true);
+        return view;
+    }
+
+    /// <summary>A floating quest button over a world point, added as the next row of the view.</summary>
+    public static NPCAndQuestButtonPair AddButton(QuestSystemView view, Transform follow, NPCController? npc, QuestInteractAreaType type)
+    {
+        var layer = view.Transform.Find("QuestButtons")!;
+        var holder = Box("QuestButton_" + view.pairs.Count, layer, new Vector2(130f, 130f));
+        var fade = holder.GameObject.AddComponent<UIFade>();
+        fade.fadeDuration = 0.25f;
+        var button = RoundButton("Button", holder.Transform, "quest_mark", Gold, 120f);
+        holder.GameObject.SetActive(false);
+        var pair = new NPCAndQuestButtonPair
+        {
+            NPC = npc,
+            QuestButtonRect = holder,
+            QuestButton = button,
+            QuestButtonHolder = fade,
+            ButtonFollowPoint = follow,
+            InteractAreaType = type,
+        };
+        view.pairs.Add(pair);
+        return pair;
+    }
+
+    private static void BuildButtonsLayer(Transform canvas, QuestSystemView view)
+    {
+        var layer = Box("QuestButtons", canvas, Vector2.Zero);
+        layer.Stretch();
+        layer.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        view.canvasRect = layer;
+    }
+
+    private static void BuildList(QuestSystemView view, RectTransform holder)
+    {
+        var list = Box("QuestList", holder.Transform, new Vector2(440f, 900f));
+        list.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        list.anchoredPosition = Vector2.Zero;
+
+        var header = Img("QuestHeader", list.Transform, "panel_rounded", CardColor, new Vector2(440f, 92f), raycast: true);
+        Anchor(header.RectTransform, new Vector2(0f, 1f), Vector2.Zero);
+        header.RectTransform.pivot = new Vector2(0f, 1f);
+        var toggle = header.GameObject.AddComponent<Button>();
+        toggle.TargetGraphic = header;
+        view.ShowHideQuestButton = toggle;
+        var title = Label("QuestHeaderText", header.Transform, "QUEST (0/0)", 48f, new Vector2(340f, 92f), Alignment.MiddleLeft);
+        Anchor(title.RectTransform, new Vector2(0f, 0.5f), new Vector2(24f, 0f));
+        title.RectTransform.pivot = new Vector2(0f, 0.5f);
+        title.RichTextEnabled = true;
+        view.QuestHeaderText = title;
+        var up = Img("UpArrow", header.Transform, "arrow", Color.White, new Vector2(56f, 56f));
+        Anchor(up.RectTransform, new Vector2(1f, 0.5f), new Vector2(-50f, 0f));
+        up.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var down = Img("DownArrow", header.Transform, "arrow", Color.White, new Vector2(56f, 56f));
+        Anchor(down.RectTransform, new Vector2(1f, 0.5f), new Vector2(-50f, 0f));
+        down.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
+        view.UpArrow = up.GameObject;
+        view.DownArrow = down.GameObject;
+
+        var container = Box("QuestsContainer", list.Transform, new Vector2(440f, 800f));
+        container.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        container.anchoredPosition = new Vector2(0f, -102f);
+        view.QuestsContainer = container.Transform;
+        for (int i = 0; i < RowCount; i++)
+        {
+            view.questUIElements.Add(Row(container.Transform, i));
+        }
+    }
+
+    private static QuestUIElement Row(Transform parent, int i)
+    {
+        var bg = Img("QuestRow" + i, parent, "panel_rounded", RowColor, new Vector2(440f, 150f));
+        bg.RectTransform.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+        bg.RectTransform.anchoredPosition = new Vector2(0f, -i * 160f);
+        var row = bg.GameObject.AddComponent<QuestUIElement>();
+        bg.GameObject.AddComponent<UIFade>().fadeDuration = 0.25f;
+
+        var done = Img("CompletedBackground", bg.Transform, "panel_rounded", new Color(0.27f, 0.83f, 0.37f, 0.35f), Vector2.Zero);
+        done.RectTransform.Stretch();
+        row.CompletedBackground = done.GameObject;
+
+        var iconHolder = Img("ItemHolder", bg.Transform, "circle", CardEdge, new Vector2(96f, 96f));
+        Anchor(iconHolder.RectTransform, new Vector2(0f, 0.5f), new Vector2(62f, 0f));
+        var icon = Img("RequiredItemImage", iconHolder.Transform, "sword", Color.White, new Vector2(70f, 70f));
+        icon.PreserveAspect = true;
+        row.RequiredItemImage = icon;
+
+        var head = Label("Header", bg.Transform, string.Empty, 38f, new Vector2(300f, 50f), Alignment.MiddleLeft);
+        Anchor(head.RectTransform, new Vector2(0f, 1f), new Vector2(120f, -36f));
+        head.RectTransform.pivot = new Vector2(0f, 0.5f);
+        head.Color = Gold;
+        head.AutoSize = true;
+        row.HeaderText = head;
+        var desc = Label("Description", bg.Transform, string.Empty, 26f, new Vector2(300f, 60f), Alignment.UpperLeft);
+        Anchor(desc.RectTransform, new Vector2(0f, 1f), new Vector2(120f, -66f));
+        desc.RectTransform.pivot = new Vector2(0f, 1f);
+        desc.WordWrap = true;
+        desc.Outline = false;
+        desc.Bold = false;
+        desc.AutoSize = true;
+        desc.FontSizeMin = 20f;
+        row.DescText = desc;
+
+        var process = Label("Process", bg.Transform, "0/0", 40f, new Vector2(140f, 50f), Alignment.MiddleRight);
+        Anchor(process.RectTransform, new Vector2(1f, 0f), new Vector2(-16f, 28f));
+        process.RectTransform.pivot = new Vector2(1f, 0.5f);
+        row.ProcessText = process;
+        var doneText = Label("CompletedText", bg.Transform, "DONE!", 40f, new Vector2(160f, 50f), Alignment.MiddleRight);
+        Anchor(doneText.RectTransform, new Vector2(1f, 1f), new Vector2(-16f, -36f));
+        doneText.RectTransform.pivot = new Vector2(1f, 0.5f);
+        doneText.Color = OnGreen;
+        row.CompletedText = doneText.GameObject;
+
+        var timerHolder = Img("TimerHolder", bg.Transform, "panel_rounded", new Color(0f, 0f, 0f, 0.5f), new Vector2(130f, 46f));
+        Anchor(timerHolder.RectTransform, new Vector2(0f, 0f), new Vector2(185f, 28f));
+        var timer = Label("Timer", timerHolder.Transform, "00:00", 34f, new Vector2(130f, 46f));
+        row.TimerText = timer;
+
+        var magnify = RoundButton("MagnifyButton", bg.Transform, "quest_magnify", Blue, 64f);
+        Anchor(magnify.RectTransform, new Vector2(0f, 0f), new Vector2(100f, 24f));
+        row.MagnifyButton = magnify;
+        bg.GameObject.SetActive(false);
+        return row;
+    }
+
+    private static void BuildPanel(QuestSystemView view, Transform canvas, PlayerCapacityView? capacity)
+    {
+        var dim = Img("QuestInteractPanel", canvas, null, new Color(0f, 0f, 0f, 0.6f), Vector2.Zero, raycast: true);
+        dim.RectTransform.Stretch();
+        var fade = dim.GameObject.AddComponent<UIFade>();
+        fade.fadeDuration = 0.25f;
+        view.InteractPanelFade = fade;
+        var panel = dim.GameObject.AddComponent<QuestInteractUIPanel>();
+        panel.playercapacityView = capacity;
+        view.interactUIPanel = panel;
+
+        var card = Img("QuestCard", dim.Transform, "panel_rounded", CardColor, new Vector2(900f, 1020f), raycast: true);
+        Anchor(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f));
+        var header = Img("QuestCardHeader", card.Transform, "panel_rounded", CardEdge, Vector2.Zero);
+        header.RectTransform.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        header.RectTransform.sizeDelta = new Vector2(-40f, 150f);
+        header.RectTransform.anchoredPosition = new Vector2(0f, -20f);
+        var title = Label("QuestTitle", header.Transform, string.Empty, 70f, Vector2.Zero);
+        title.RectTransform.Stretch(30f, 120f, 0f, 0f);
+        title.Color = Gold;
+        title.AutoSize = true;
+        panel.QuestTitleText = title;
+
+        var close = RoundButton("QuestCloseButton", card.Transform, "cross", Color.FromHex("#E04F5F"), 112f);
+        Anchor(close.RectTransform, new Vector2(1f, 1f), new Vector2(30f, 30f));
+        view.CloseInteractPanelButton = close;
+
+        var desc = Label("QuestDescription", card.Transform, string.Empty, 46f, new Vector2(780f, 180f), Alignment.UpperCenter);
+        Anchor(desc.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -210f));
+        desc.RectTransform.pivot = new Vector2(0.5f, 1f);
+        desc.WordWrap = true;
+        desc.Bold = false;
+        desc.AutoSize = true;
+        desc.FontSizeMin = 32f;
+        panel.QuestDescText = desc;
+
+        var taskLabel = Label("TaskLabel", card.Transform, "TASK", 44f, new Vector2(300f, 60f));
+        Anchor(taskLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200f, -430f));
+        var task = Img("TaskSlot", card.Transform, "panel_rounded", RowColor, new Vector2(300f, 200f));
+        Anchor(task.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200f, -570f));
+        var taskIcon = Img("RequiredItemImage", task.Transform, "sword", Color.White, new Vector2(110f, 110f));
+        Anchor(taskIcon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 22f));
+        taskIcon.PreserveAspect = true;
+        panel.RequiredItemImage = taskIcon;
+        var amount = Label("RequiredItemAmount", task.Transform, "x0", 52f, new Vector2(260f, 60f));
+        Anchor(amount.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 40f));
+        panel.RequiredItemAmountText = amount;
+
+        var rewardLabel = Label("RewardLabel", card.Transform, "REWARDS", 44f, new Vector2(360f, 60f));
+        Anchor(rewardLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(200f, -430f));
+        var rewards = Img("RewardSlots", card.Transform, "panel_rounded", RowColor, new Vector2(360f, 200f));
+        Anchor(rewards.RectTransform, new Vector2(0.5f, 1f), new Vector2(200f, -570f));
+        var layout = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildAlignment = Alignment.MiddleCenter;
+        layout.Spacing = 10f;
+        var slots = new TextLabel[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = Box("RewardSlot" + (i + 1), rewards.Transform, new Vector2(110f, 180f));
+            var icon = Img("Icon", slot.Transform, "coin", Color.White, new Vector2(100f, 100f));
+            Anchor(icon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -60f));
+            icon.PreserveAspect = true;
+            var text = Label("Amount", slot.Transform, "0", 44f, new Vector2(110f, 56f));
+            Anchor(text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 36f));
+            text.AutoSize = true;
+            slots[i] = text;
+            slot.GameObject.SetActive(false);
+        }
+
+        panel.Rewarded1CurrencyAmountText = slots[0];
+        panel.Rewarded2CurrencyAmountText = slots[1];
+        panel.Rewarded3CurrencyAmountText = slots[2];
+        var vault = Img("VaultImage", rewards.Transform, "chest", Color.White, new Vector2(120f, 120f));
+        vault.GameObject.SetActive(false);
+        panel.VaultImage = vault.GameObject;
+
+        var timerHolder = Img("QuestTimerHolder", card.Transform, "panel_rounded", new Color(0f, 0f, 0f, 0.45f), new Vector2(300f, 80f));
+        Anchor(timerHolder.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -730f));
+        var timer = Label("QuestTimer", timerHolder.Transform, "00:00", 50f, new Vector2(300f, 80f));
+        panel.TimerHolder = timerHolder.GameObject;
+        panel.TimerText = timer;
+
+        var accept = Img("AcceptButton", card.Transform, "panel_rounded", Blue, new Vector2(520f, 150f), raycast: true);
+        Anchor(accept.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f));
+        var button = accept.GameObject.AddComponent<Button>();
+        button.TargetGraphic = accept;
+        panel.AcceptButton = button;
+        panel.ButtonImage = accept;
+        var buttonText = Label("AcceptButtonText", accept.Transform, "ACCEPT", 66f, new Vector2(520f, 150f));
+        panel.ButtonText = buttonText;
+        dim.GameObject.SetActive(false);
+    }
+}
