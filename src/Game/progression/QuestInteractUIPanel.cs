@@ -198,11 +198,20 @@ public class QuestInteractUIPanel : Behaviour
             2 => 87f,
             _ => 75f,
         };
+        int i = 0;
         foreach (var label in RewardLabels)
         {
             if (label is not null && label.Transform.Parent is { } slot && slot.GameObject.ActiveSelf)
             {
                 SetRewardSize(label, size, size);
+
+                // Shown slots sit side by side, centred in the reward box.
+                if (slot.GameObject.GetComponent<RectTransform>() is { } rect)
+                {
+                    rect.anchoredPosition = new Vector2((i - ((rewardCount - 1) * 0.5f)) * 115f, 0f);
+                }
+
+                i++;
             }
         }
     }
@@ -212,7 +221,7 @@ public class QuestInteractUIPanel : Behaviour
     {
         if (label.Transform.Parent?.GetChild(0).GameObject.GetComponent<RectTransform>() is { } icon)
         {
-            icon.sizeDelta = new Vector2(width, height) * 1.2f;
+            icon.sizeDelta = new Vector2(width, height);
         }
     }
 

@@ -213,15 +213,12 @@ public static class QuestViewBuilder
         Anchor(rewardLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(200f, -430f));
         var rewards = Img("RewardSlots", card.Transform, "panel_rounded", RowColor, new Vector2(360f, 200f));
         Anchor(rewards.RectTransform, new Vector2(0.5f, 1f), new Vector2(200f, -570f));
-        var layout = rewards.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.ChildAlignment = Alignment.MiddleCenter;
-        layout.Spacing = 10f;
         var slots = new TextLabel[3];
         for (int i = 0; i < 3; i++)
         {
             var slot = Box("RewardSlot" + (i + 1), rewards.Transform, new Vector2(110f, 180f));
             var icon = Img("Icon", slot.Transform, "coin", Color.White, new Vector2(100f, 100f));
-            Anchor(icon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -60f));
+            Anchor(icon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -62f));
             icon.PreserveAspect = true;
             var text = Label("Amount", slot.Transform, "0", 44f, new Vector2(110f, 56f));
             Anchor(text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 36f));
