@@ -17,6 +17,9 @@ public static class QuestViewBuilder
     public const string CanvasName = "QuestCanvas";
     public const int RowCount = 5;
 
+    /// <summary>The full-screen layer of the quest buttons; speech balloons share it, drawn over the buttons.</summary>
+    public const string ButtonLayerName = "QuestButtons";
+
     private static readonly Color RowColor = new(0.07f, 0.1f, 0.18f, 0.82f);
     private static readonly Color Blue = Color.FromHex("#3F8FE0");
 
@@ -42,8 +45,11 @@ public static class QuestViewBuilder
     /// <summary>A floating quest button over a world point, added as the next row of the view.</summary>
     public static NPCAndQuestButtonPair AddButton(QuestSystemView view, Transform follow, NPCController? npc, QuestInteractAreaType type)
     {
-        var layer = view.Transform.Find("QuestButtons")!;
+        var layer = view.Transform.Find(ButtonLayerName)!;
         var holder = Box("QuestButton_" + view.pairs.Count, layer, new Vector2(130f, 130f));
+
+        // Buttons go under everything else in the layer, so a speech balloon is never hidden behind one.
+        holder.Transform.SetAsFirstSibling();
         var fade = holder.GameObject.AddComponent<UIFade>();
         fade.fadeDuration = 0.25f;
         var button = RoundButton("Button", holder.Transform, "quest_mark", Gold, 120f);
@@ -63,7 +69,7 @@ public static class QuestViewBuilder
 
     private static void BuildButtonsLayer(Transform canvas, QuestSystemView view)
     {
-        var layer = Box("QuestButtons", canvas, Vector2.Zero);
+        var layer = Box(ButtonLayerName, canvas, Vector2.Zero);
         layer.Stretch();
         layer.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
         view.canvasRect = layer;
@@ -218,10 +224,10 @@ public static class QuestViewBuilder
         {
             var slot = Box("RewardSlot" + (i + 1), rewards.Transform, new Vector2(110f, 180f));
             var icon = Img("Icon", slot.Transform, "coin", Color.White, new Vector2(100f, 100f));
-            Anchor(icon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -62f));
+            Anchor(icon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -8f));
             icon.PreserveAspect = true;
             var text = Label("Amount", slot.Transform, "0", 44f, new Vector2(110f, 56f));
-            Anchor(text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 36f));
+            Anchor(text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 8f));
             text.AutoSize = true;
             slots[i] = text;
             slot.GameObject.SetActive(false);

@@ -24,7 +24,17 @@ public sealed partial class GamePlaySceneBuilder
         var root = new GameObject("Tavern");
         var npcManager = root.AddComponent<NPCManager>();
         s.Npcs = npcManager;
-        var world = s.WorldUi;
+        var holder = s.HudParts?.QuestHolderPanel.GetComponent<RectTransform>();
+        if (holder is not null)
+        {
+            // The holder's top-left corner is where the list starts, under the hero's card.
+            holder.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+            holder.anchoredPosition = new Vector2(24f, -430f);
+        }
+
+        var view = QuestViewBuilder.Build(s.Data, holder, s.HudParts?.CapacityView);
+        view.targetCamera = s.MainCamera;
+        var world = view.canvasRect;
 
         npcManager.bartenderNPC = Npc(s, root.Transform, "Bartender", layout.bartender.id, layout.bartender.position, layout.bartender.yaw, NpcTemplates.Bartender, standing: true, world);
         npcManager.barPoint = ModelFactory.Node("BarPoint", root.Transform, layout.barPoint).Transform;
@@ -104,16 +114,6 @@ public sealed partial class GamePlaySceneBuilder
             quests.FocusTutorialCondition = board.FocusTutorialCondition;
         }
 
-        var holder = s.HudParts?.QuestHolderPanel.GetComponent<RectTransform>();
-        if (holder is not null)
-        {
-            // The holder's top-left corner is where the list starts, under the hero's card.
-            holder.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
-            holder.anchoredPosition = new Vector2(24f, -430f);
-        }
-
-        var view = QuestViewBuilder.Build(s.Data, holder, s.HudParts?.CapacityView);
-        view.targetCamera = s.MainCamera;
         view.canClosePanel = board?.canClosePanel;
         if (view.interactUIPanel is { } panel && board is not null)
         {
@@ -150,7 +150,7 @@ public sealed partial class GamePlaySceneBuilder
         }
     }
 
-    private static NPCController Npc(GamePlayScene s, Transform parent, string name, int id, Vector3 position, float yaw, NpcLook look, bool standing, Canvas? world)
+    private static NPCController Npc(GamePlayScene s, Transform parent, string name, int id, Vector3 position, float yaw, NpcLook look, bool standing, RectTransform? world)
     {
         var body = NpcTemplates.Person(name, parent, look);
         body.Transform.Position = position;
@@ -225,18 +225,18 @@ public sealed partial class GamePlaySceneBuilder
         return area;
     }
 
-    /// <summary>A balloon over <paramref name="anchor"/> on the world-following canvas.</summary>
-    private static DialogBaloonBehaviour Balloon(Canvas world, GamePlayScene s, Transform anchor, string name, out UIFade canvasFade)
+    /// <summary>A balloon over <paramref name="anchor"/> in the layer of the floating quest buttons, whose local origin is the screen's centre.</summary>
+    private static DialogBaloonBehaviour Balloon(RectTransform layer, GamePlayScene s, Transform anchor, string name, out UIFade canvasFade)
     {
-        var rootRect = RectTransform.Create(name, world.Transform, new Vector2(520f, 200f));
+        var rootRect = RectTransform.Create(name, layer.Transform, new Vector2(520f, 200f));
         canvasFade = rootRect.GameObject.AddComponent<UIFade>();
         var follow = rootRect.GameObject.AddComponent<WorldToUIFollow>();
         follow.targetCamera = s.MainCamera;
-        follow.targetCanvas = world;
-        follow.canvasRect = world.RectTransform;
+        follow.targetCanvas = layer.GetComponentInParent<Canvas>();
+        follow.canvasRect = layer;
         follow.uiRect = rootRect;
         follow.worldTarget = anchor;
-        follow.screenOffset = new Vector2(0f, -60f);
+        follow.screenOffset = new Vector2(0f, -150f);
         var panel = RectTransform.Create("Panel", rootRect.Transform, new Vector2(520f, 200f));
         panel.Stretch();
         var bg = panel.GameObject.AddComponent<Image>();
