@@ -20,7 +20,7 @@ public static class QuestViewBuilder
     /// <summary>The full-screen layer of the quest buttons; speech balloons share it, drawn over the buttons.</summary>
     public const string ButtonLayerName = "QuestButtons";
 
-    private static readonly Color RowColor = new(0.07f, 0.1f, 0.18f, 0.82f);
+    private static readonly Color RowColor = new(0.07f, 0.1f, 0.18f, 0.94f);
     private static readonly Color Blue = Color.FromHex("#3F8FE0");
 
     /// <summary>The view on its own canvas above the HUD; the list goes under <paramref name="listHolder"/> when given.</summary>
@@ -123,45 +123,42 @@ public static class QuestViewBuilder
         done.RectTransform.Stretch();
         row.CompletedBackground = done.GameObject;
 
-        var iconHolder = Img("ItemHolder", bg.Transform, "circle", CardEdge, new Vector2(96f, 96f));
-        Anchor(iconHolder.RectTransform, new Vector2(0f, 0.5f), new Vector2(62f, 0f));
-        var icon = Img("RequiredItemImage", iconHolder.Transform, "sword", Color.White, new Vector2(70f, 70f));
+        var iconHolder = Img("ItemHolder", bg.Transform, "circle", CardEdge, new Vector2(84f, 84f));
+        Anchor(iconHolder.RectTransform, new Vector2(0f, 0.5f), new Vector2(14f, 0f));
+        var icon = Img("RequiredItemImage", iconHolder.Transform, "sword", Color.White, new Vector2(62f, 62f));
         icon.PreserveAspect = true;
         row.RequiredItemImage = icon;
 
-        var head = Label("Header", bg.Transform, string.Empty, 38f, new Vector2(300f, 50f), Alignment.MiddleLeft);
-        Anchor(head.RectTransform, new Vector2(0f, 1f), new Vector2(120f, -36f));
-        head.RectTransform.pivot = new Vector2(0f, 0.5f);
+        var head = Label("Header", bg.Transform, string.Empty, 36f, new Vector2(250f, 44f), Alignment.MiddleLeft);
+        Anchor(head.RectTransform, new Vector2(0f, 1f), new Vector2(108f, -10f));
         head.Color = Gold;
         head.AutoSize = true;
+        head.FontSizeMin = 24f;
         row.HeaderText = head;
-        var desc = Label("Description", bg.Transform, string.Empty, 26f, new Vector2(300f, 60f), Alignment.UpperLeft);
-        Anchor(desc.RectTransform, new Vector2(0f, 1f), new Vector2(120f, -66f));
-        desc.RectTransform.pivot = new Vector2(0f, 1f);
+        var desc = Label("Description", bg.Transform, string.Empty, 25f, new Vector2(262f, 56f), Alignment.UpperLeft);
+        Anchor(desc.RectTransform, new Vector2(0f, 1f), new Vector2(108f, -56f));
         desc.WordWrap = true;
         desc.Outline = false;
         desc.Bold = false;
         desc.AutoSize = true;
-        desc.FontSizeMin = 20f;
+        desc.FontSizeMin = 19f;
         row.DescText = desc;
 
-        var process = Label("Process", bg.Transform, "0/0", 40f, new Vector2(140f, 50f), Alignment.MiddleRight);
-        Anchor(process.RectTransform, new Vector2(1f, 0f), new Vector2(-16f, 28f));
-        process.RectTransform.pivot = new Vector2(1f, 0.5f);
+        var process = Label("Process", bg.Transform, "0/0", 38f, new Vector2(130f, 44f), Alignment.MiddleRight);
+        Anchor(process.RectTransform, new Vector2(1f, 0f), new Vector2(-14f, 6f));
         row.ProcessText = process;
-        var doneText = Label("CompletedText", bg.Transform, "DONE!", 40f, new Vector2(160f, 50f), Alignment.MiddleRight);
-        Anchor(doneText.RectTransform, new Vector2(1f, 1f), new Vector2(-16f, -36f));
-        doneText.RectTransform.pivot = new Vector2(1f, 0.5f);
+        var doneText = Label("CompletedText", bg.Transform, "DONE!", 34f, new Vector2(130f, 44f), Alignment.MiddleRight);
+        Anchor(doneText.RectTransform, new Vector2(1f, 0f), new Vector2(-150f, 6f));
         doneText.Color = OnGreen;
         row.CompletedText = doneText.GameObject;
 
-        var timerHolder = Img("TimerHolder", bg.Transform, "panel_rounded", new Color(0f, 0f, 0f, 0.5f), new Vector2(130f, 46f));
-        Anchor(timerHolder.RectTransform, new Vector2(0f, 0f), new Vector2(185f, 28f));
-        var timer = Label("Timer", timerHolder.Transform, "00:00", 34f, new Vector2(130f, 46f));
+        var timerHolder = Img("TimerHolder", bg.Transform, "panel_rounded", new Color(0f, 0f, 0f, 0.55f), new Vector2(120f, 42f));
+        Anchor(timerHolder.RectTransform, new Vector2(0f, 0f), new Vector2(108f, 8f));
+        var timer = Label("Timer", timerHolder.Transform, "00:00", 32f, new Vector2(120f, 42f));
         row.TimerText = timer;
 
-        var magnify = RoundButton("MagnifyButton", bg.Transform, "quest_magnify", Blue, 64f);
-        Anchor(magnify.RectTransform, new Vector2(0f, 0f), new Vector2(100f, 24f));
+        var magnify = RoundButton("MagnifyButton", bg.Transform, "quest_magnify", Blue, 60f);
+        Anchor(magnify.RectTransform, new Vector2(1f, 1f), new Vector2(-10f, -10f));
         row.MagnifyButton = magnify;
         bg.GameObject.SetActive(false);
         return row;

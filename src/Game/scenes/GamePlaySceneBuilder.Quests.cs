@@ -267,8 +267,8 @@ public sealed partial class GamePlaySceneBuilder
     private static void WireMarkers(QuestManager quests, Transform root, TavernLayout layout, NPCManager npcs)
     {
         var table = layout.tables.Count > 0 ? layout.tables[0].center : layout.bartender.position;
-        quests.Table1AwaitingFollowTarget = BigMark(root, "Table1Awaiting", table + new Vector3(0f, 4f, 0f), "#FFC83D");
-        quests.Table1CompletedFollowTarget = BigMark(root, "Table1Completed", table + new Vector3(0f, 5.6f, 0f), "#45D35E");
+        quests.Table1AwaitingFollowTarget = BigMark(root, "Table1Awaiting", table + new Vector3(0f, 6.5f, 0f), "#FFC83D");
+        quests.Table1CompletedFollowTarget = BigMark(root, "Table1Completed", table + new Vector3(0f, 8.2f, 0f), "#45D35E");
         for (int i = 0; i < npcs.MainQuestNpcs.Count && i < 4; i++)
         {
             var at = npcs.MainQuestNpcs[i].Transform.Position + new Vector3(0f, 3.2f, 0f);
