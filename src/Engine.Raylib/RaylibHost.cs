@@ -22,7 +22,7 @@ public sealed class RaylibHost : IDisposable
     private int appliedVSync;
     private bool open;
 
-    public RaylibHost(World world, string title = "Idle Hero Base", int width = DefaultWidth, int height = DefaultHeight)
+    public RaylibHost(World world, string title, int width = DefaultWidth, int height = DefaultHeight)
     {
         this.world = world;
         Title = title;
@@ -113,6 +113,12 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        if (refresh > 0)
+        {
+            Screen.RefreshRate = refresh;
+        }
+
         renderer = new SceneRenderer();
         appliedVSync = Application.VSyncCount > 0 ? 1 : 0;
         open = true;

@@ -39,6 +39,7 @@ public partial class QuestSystemView
         switch (type)
         {
             case QuestInteractAreaType.PlayerUpgrade:
+                Game.Player.Upgrades.UpgradeManager.Instance?.OnEnterPlayerArea();
                 TutorialManager.Instance?.OnEnterPlayerRoom();
                 break;
             case QuestInteractAreaType.WeaponUpgrade:

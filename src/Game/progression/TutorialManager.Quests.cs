@@ -11,14 +11,4 @@ public partial class TutorialManager
     public virtual void OnOpenQuestPanel()
     {
     }
-
-    /// <summary>The player-upgrade station's quest button was used.</summary>
-    public virtual void OnEnterPlayerRoom()
-    {
-    }
-
-    /// <summary>The weapon-upgrade station's quest button was used.</summary>
-    public virtual void OnEnterWeaponRoom()
-    {
-    }
 }

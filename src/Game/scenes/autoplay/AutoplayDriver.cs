@@ -106,6 +106,11 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
+        if (Shop())
+        {
+            return;
+        }
+
         if (HandleQuestPanel())
         {
             return;
@@ -144,6 +149,12 @@ public sealed partial class AutoplayDriver : Behaviour
         {
             TripsHome++;
             prey = null;
+        }
+
+        if (BaseErrand() is { } errand)
+        {
+            SetGoal(errand);
+            return;
         }
 
         if (PlanQuestErrand(at))
