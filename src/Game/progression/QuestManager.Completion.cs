@@ -27,6 +27,11 @@ public partial class QuestManager
         View?.OpenSidePanel();
         SaveLists();
         ShowSpecialGroups(quest);
+        if (quest.isMainQuest && quest.FirstObjective is KillObjective { targetEnemy: { } target })
+        {
+            OnMagnifyButtonUse(target, true, false, -1f, true);
+        }
+
         GuideManager.Instance?.OnTakeQuest(quest);
         EnemyManager.Instance?.UpdateGuideTarget();
         RefreshMarkers();
@@ -69,6 +74,7 @@ public partial class QuestManager
         Invoke(nameof(TryGenerateRandomAwaitingQuest), 5f);
         Invoke(nameof(TryGenerateRandomAwaitingQuest), 10f);
         SaveLists();
+        Invoke(nameof(UpdateMainQuestChain), 0.01f);
         if (definition is not null)
         {
             OnQuestCompleted?.Invoke(definition);

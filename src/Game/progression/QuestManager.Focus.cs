@@ -14,6 +14,7 @@ public partial class QuestManager
 
     public Routine? SwitchCamRoutine { get; private set; }
 
+
     /// <summary>Flies the camera to the group of <paramref name="_targetEnemy"/> and back; ignored while a focus or transition runs.</summary>
     public void OnMagnifyButtonUse(EnemyStats _targetEnemy, bool _mainQuestTarget, bool _useCinematic, float _overridedDuration, bool showChunks)
     {

@@ -32,6 +32,16 @@ public partial class QuestManager
             case QuestInteractAreaType.Table3:
                 HandleTable(npcTableGroup_3);
                 break;
+            case QuestInteractAreaType.RepairPortal:
+                OnInteractPortal();
+                break;
+            case QuestInteractAreaType.FindPart1:
+            case QuestInteractAreaType.FindPart2:
+            case QuestInteractAreaType.FindPart3:
+            case QuestInteractAreaType.FindPart4:
+                int low = 2000 + ((_type - QuestInteractAreaType.FindPart1) * 100);
+                HandleMainQuestChain(low, low + 100);
+                break;
         }
     }
 

@@ -75,8 +75,21 @@ public partial class QuestManager : Behaviour
             TryGenerateRandomAwaitingQuest();
         }
 
+        UpdateMainQuestChain();
         View?.UpdateQuests(activeQuests);
         TutorialManager.OnEndTutorial += OnEndTutorial;
+        if (PortalQuestOwner is not null)
+        {
+            if (_GameData.openedPortalQuest)
+            {
+                PortalQuestOwner.SetQuestInProcess(null);
+            }
+            else
+            {
+                PortalQuestOwner.AssignQuest(null);
+            }
+        }
+
         OnEndTutorial(null);
         Invoke(nameof(OnPlayerEnterOrExitBase), 1f);
         started = true;

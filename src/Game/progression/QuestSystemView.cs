@@ -37,6 +37,7 @@ public partial class QuestSystemView : Behaviour
     {
         ShowHideQuestButton?.OnClick.AddListener(ShowHideQuests);
         CloseInteractPanelButton?.OnClick.AddListener(OnCloseInteractPanelButtonClicked);
+        WireChainButtons();
         WireButtons();
         UpdateQuestsShowHideState();
     }
@@ -159,6 +160,7 @@ public partial class QuestSystemView : Behaviour
 
     public void OnCloseInteractPanelButtonClicked()
     {
+        CloseOverview();
         if (canClosePanel is not null && _GameData is not null && canClosePanel.TutorialID >= _GameData.TutorialIndex)
         {
             Log.Info("Can not close the panel in tutorial step!");
@@ -170,6 +172,7 @@ public partial class QuestSystemView : Behaviour
             InteractPanelFade.FadeOutThenDisable();
         }
 
+        CloseChainPanel();
         CharacterManager.SetInTutorial(false);
     }
 

@@ -38,6 +38,8 @@ public static class QuestViewBuilder
         BuildList(view, listHolder ?? canvas.RectTransform);
         BuildButtonsLayer(canvas.Transform, view);
         BuildPanel(view, canvas.Transform, capacity);
+        BuildOverview(view, canvas.Transform, data);
+        BuildChainPanel(view, canvas.Transform, data);
         root.SetActive(true);
         return view;
     }
@@ -252,5 +254,159 @@ public static class QuestViewBuilder
         var buttonText = Label("AcceptButtonText", accept.Transform, "ACCEPT", 66f, new Vector2(520f, 150f));
         panel.ButtonText = buttonText;
         dim.GameObject.SetActive(false);
+    }
+
+    private static (Image Dim, Image Card) Popup(string name, Transform canvas, Vector2 size, string title, out Button close)
+    {
+        var dim = Img(name, canvas, null, new Color(0f, 0f, 0f, 0.6f), Vector2.Zero, raycast: true);
+        dim.RectTransform.Stretch();
+        dim.GameObject.AddComponent<UIFade>().fadeDuration = 0.25f;
+        var card = Img(name + "Card", dim.Transform, "panel_rounded", CardColor, size, raycast: true);
+        Anchor(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f));
+        var header = Img(name + "Header", card.Transform, "panel_rounded", CardEdge, Vector2.Zero);
+        header.RectTransform.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
+        header.RectTransform.sizeDelta = new Vector2(-40f, 140f);
+        header.RectTransform.anchoredPosition = new Vector2(0f, -20f);
+        var label = Label(name + "Title", header.Transform, title, 66f, Vector2.Zero);
+        label.RectTransform.Stretch(30f, 120f, 0f, 0f);
+        label.Color = Gold;
+        close = RoundButton(name + "CloseButton", card.Transform, "cross", Color.FromHex("#E04F5F"), 112f);
+        Anchor(close.RectTransform, new Vector2(1f, 1f), new Vector2(30f, 30f));
+        return (dim, card);
+    }
+
+    private static (Image Fill, TextLabel Text) ProgressBar(string name, Transform parent, float y)
+    {
+        var bg = Img(name, parent, "bar_bg", CardEdge, new Vector2(700f, 64f));
+        Anchor(bg.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, y));
+        var fill = Img(name + "Fill", bg.Transform, "bar_fill", OnGreen, Vector2.Zero);
+        fill.RectTransform.Stretch(6f, 6f, 6f, 6f);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+        var text = Label(name + "Text", bg.Transform, "0/0", 44f, Vector2.Zero);
+        text.RectTransform.Stretch();
+        return (fill, text);
+    }
+
+    /// <summary>The portal overview: a row per portal part, done once its chain is in and the part repaired.</summary>
+    private static void BuildOverview(QuestSystemView view, Transform canvas, GameData data)
+    {
+        var (dim, card) = Popup("PortalOverview", canvas, new Vector2(900f, 1100f), "THE PORTAL", out var close);
+        view.ClosemainQuestInteractPanelButton = close;
+        view.MainQuestInteractPanelFade = dim.GetComponent<UIFade>();
+        var panel = dim.GameObject.AddComponent<MainQuestInteractPanel>();
+        panel.gameData = data;
+        view.mainQuestInteractUIPanel = panel;
+        var main = Box("MainHolder", card.Transform, new Vector2(860f, 820f));
+        Anchor(main, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
+        for (int i = 0; i < 4; i++)
+        {
+            var row = Img("PartRow" + i, main.Transform, "panel_rounded", RowColor, new Vector2(800f, 150f));
+            Anchor(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -i * 165f));
+            var icon = Img("PartIcon", row.Transform, "portal_part_" + i, Color.White, new Vector2(110f, 110f));
+            Anchor(icon.RectTransform, new Vector2(0f, 0.5f), new Vector2(20f, 0f));
+            var name = Label("PartName", row.Transform, "PART " + (i + 1), 48f, new Vector2(300f, 70f), Alignment.MiddleLeft);
+            Anchor(name.RectTransform, new Vector2(0f, 0.5f), new Vector2(150f, 0f));
+            var process = Label("PartProcess", row.Transform, "0/1", 48f, new Vector2(120f, 70f));
+            Anchor(process.RectTransform, new Vector2(1f, 0.5f), new Vector2(-160f, 0f));
+            var done = Img("PartDone", row.Transform, "check", Color.White, new Vector2(90f, 90f));
+            Anchor(done.RectTransform, new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
+            done.GameObject.SetActive(false);
+            var holder = Box("MagnifyHolder", row.Transform, new Vector2(96f, 96f));
+            Anchor(holder, new Vector2(1f, 0.5f), new Vector2(-30f, 0f));
+            var magnify = RoundButton("PartMagnify", holder.Transform, "quest_magnify", Blue, 90f);
+            panel.rows.Add(new QuestRow { magnifyId = 101 + i, magnifyButton = magnify, completedIcon = done.GameObject, processText = process });
+        }
+
+        var (fill, text) = ProgressBar("PortalProgress", main.Transform, -680f);
+        panel.totalProcessFiller = fill;
+        panel.totalProcessText = text;
+        panel.mainHolder = main.GameObject;
+        var soon = Label("ComingSoon", card.Transform, "The portal is whole!\nMore lands are coming soon.", 56f, new Vector2(800f, 300f));
+        soon.WordWrap = true;
+        soon.GameObject.SetActive(false);
+        panel.comingSoonHolder = soon.GameObject;
+        dim.GameObject.SetActive(false);
+    }
+
+    /// <summary>The panel of one main chain: its quests in order, the part's reward and the repair button.</summary>
+    private static void BuildChainPanel(QuestSystemView view, Transform canvas, GameData data)
+    {
+        var (dim, card) = Popup("ChainPanel", canvas, new Vector2(940f, 1500f), "PORTAL PART", out var close);
+        view.CloseSideQuestInteractPanelButton = close;
+        view.sideQuestInteractPanelFade = dim.GetComponent<UIFade>();
+        var panel = dim.GameObject.AddComponent<SideQuestInteractPanel>();
+        panel._GameData = data;
+        view.sideQuestInteractUIPanel = panel;
+        panel.portalRewardDatas =
+        [
+            new() { PortalPieceIndex = 0, PortalPieceIcon = "portal_part_0", PortalRewardText = "+30 Bag capacity" },
+            new() { PortalPieceIndex = 1, PortalPieceIcon = "portal_part_1", PortalRewardText = "New lands open" },
+            new() { PortalPieceIndex = 2, PortalPieceIcon = "portal_part_2", PortalRewardText = "+10% EXP" },
+            new() { PortalPieceIndex = 3, PortalPieceIcon = "portal_part_3", PortalRewardText = "+250 Attack" },
+        ];
+        var icon = Img("PortalIcon", card.Transform, "portal_part_0", Color.White, new Vector2(150f, 150f));
+        Anchor(icon.RectTransform, new Vector2(0f, 1f), new Vector2(50f, -180f));
+        panel.CurrentPortalIcon = icon;
+        var reward = Label("RewardText", card.Transform, string.Empty, 44f, new Vector2(620f, 150f), Alignment.MiddleLeft);
+        Anchor(reward.RectTransform, new Vector2(0f, 1f), new Vector2(230f, -180f));
+        reward.RichTextEnabled = true;
+        reward.WordWrap = true;
+        panel.RewardText = reward;
+        for (int i = 0; i < 5; i++)
+        {
+            panel.sideQuestInteractUIElements.Add(ChainRow(card.Transform, i));
+        }
+
+        var (fill, text) = ProgressBar("ChainProgress", card.Transform, -1200f);
+        panel.TotalProcessFill = fill;
+        panel.TotalProcessText = text;
+        var repair = Img("RepairButton", card.Transform, "panel_rounded", Color.FromHex("#6B7280"), new Vector2(480f, 130f), raycast: true);
+        Anchor(repair.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 50f));
+        var button = repair.GameObject.AddComponent<Button>();
+        button.TargetGraphic = repair;
+        Label("RepairText", repair.Transform, "REPAIR", 60f, new Vector2(480f, 130f));
+        panel.RepairButton = button;
+        var hand = Img("RepairHand", repair.Transform, "hand_pointer", Color.White, new Vector2(110f, 110f));
+        Anchor(hand.RectTransform, new Vector2(1f, 0f), new Vector2(40f, -40f));
+        hand.GameObject.SetActive(false);
+        panel.RepairHand = hand.GameObject;
+        dim.GameObject.SetActive(false);
+    }
+
+    private static SideQuestInteractUIElement ChainRow(Transform card, int i)
+    {
+        var bg = Img("ChainRow" + i, card, "panel_rounded", RowColor, new Vector2(860f, 150f));
+        Anchor(bg.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -360f - (i * 165f)));
+        var row = bg.GameObject.AddComponent<SideQuestInteractUIElement>();
+        var title = Label("QuestNumber", bg.Transform, "QUEST " + (i + 1), 44f, new Vector2(260f, 70f), Alignment.MiddleLeft);
+        Anchor(title.RectTransform, new Vector2(0f, 0.5f), new Vector2(30f, 0f));
+        var process = Label("Process", bg.Transform, "0/1", 44f, new Vector2(110f, 70f));
+        Anchor(process.RectTransform, new Vector2(0f, 0.5f), new Vector2(290f, 0f));
+        row.CurrentProcessText = process;
+        var star = Img("ExpIcon", bg.Transform, "exp_star", Color.White, new Vector2(60f, 60f));
+        Anchor(star.RectTransform, new Vector2(0f, 0.5f), new Vector2(410f, 0f));
+        var exp = Label("Exp", bg.Transform, "0", 40f, new Vector2(110f, 70f), Alignment.MiddleLeft);
+        Anchor(exp.RectTransform, new Vector2(0f, 0.5f), new Vector2(476f, 0f));
+        row.ExpRewardText = exp;
+        var accept = Img("AcceptButton", bg.Transform, "panel_rounded", Blue, new Vector2(230f, 100f), raycast: true);
+        Anchor(accept.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20f, 0f));
+        row.AcceptButton = accept.GameObject.AddComponent<Button>();
+        row.AcceptButton.TargetGraphic = accept;
+        row.AcceptText = Label("AcceptText", accept.Transform, "ACCEPT", 44f, new Vector2(230f, 100f));
+        var receive = Img("ReceiveButton", bg.Transform, "panel_rounded", OnGreen, new Vector2(230f, 100f), raycast: true);
+        Anchor(receive.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20f, 0f));
+        row.ReceiveButton = receive.GameObject.AddComponent<Button>();
+        row.ReceiveButton.TargetGraphic = receive;
+        Label("ReceiveText", receive.Transform, "RECEIVE", 44f, new Vector2(230f, 100f));
+        var done = Img("CompletedIcon", bg.Transform, "check", Color.White, new Vector2(90f, 90f));
+        Anchor(done.RectTransform, new Vector2(1f, 0.5f), new Vector2(-90f, 0f));
+        row.CompletedIcon = done.GameObject;
+        var locked = Img("LockPanel", bg.Transform, "panel_rounded", new Color(0f, 0f, 0f, 0.55f), Vector2.Zero, raycast: true);
+        locked.RectTransform.Stretch();
+        var lockIcon = Img("LockIcon", locked.Transform, "lock", Color.White, new Vector2(80f, 80f));
+        Anchor(lockIcon.RectTransform, new Vector2(1f, 0.5f), new Vector2(-90f, 0f));
+        row.LockPanel = locked;
+        return row;
     }
 }
