@@ -60,6 +60,7 @@ internal sealed class GameplayBenchmark : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"gameplay: {frames} frames at 1/60 s after {warm} warm-up frames"));
         Console.WriteLine(FormattableString.Invariant($"  scripted player {driver?.State}, kills {kills}, level {s?.Data.playerLevel}, trips home {driver?.TripsHome}"));
         Console.WriteLine("  " + stats.Summary());
+        Console.WriteLine(FormattableString.Invariant($"  frames that allocated: {stats.AllocatingFrames} of {frames}, the most in one frame {stats.LargestAllocation} B"));
     }
 
     private static void RunRendered(int frames)
