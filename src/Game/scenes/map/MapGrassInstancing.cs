@@ -25,7 +25,7 @@ public static class MapGrassInstancing
                 {
                     var go = ModelFactory.Node($"Grass_{key.Item1}_{key.Item2}_{key.Item3}", root.Transform, Vector3.Zero);
                     cell = go.AddComponent<InstancedMeshBatch>();
-                    cell.Shape = PrimitiveShape.Cone;
+                    cell.Shape = PrimitiveShape.Spike;
                     cell.Material = batch.Material;
                     cell.BoundsCenter = new Vector3((key.Item2 + 0.5f) * cellSize, 0.2f, (key.Item3 + 0.5f) * cellSize);
                     cell.BoundsRadius = cellSize * 0.75f;
