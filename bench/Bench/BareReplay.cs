@@ -9,7 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// The meshes a world draws, taken at one frame, replayed by a bare raylib loop: the same primitives and instance
-/// batches with raylib's own meshes, default shader, no culling, sorting, shadows, effects or UI. The yardstick the
+/// batches with raylib's own meshes, default shader, no sorting, shadows, effects or UI. Only what the main camera
+/// saw is kept (whole meshes and single instances), as a hand-written raylib game would draw: the yardstick the
 /// engine's frame rate is compared with.
 /// </summary>
 internal sealed class BareReplay
@@ -28,25 +29,42 @@ internal sealed class BareReplay
         Items.Clear();
         Batches.Clear();
         var reg = RenderRegistry.Of(world);
+        var cam = Camera.Main;
+        bool Seen(PrimitiveShape shape, in Matrix4x4 m)
+        {
+            if (cam is null)
+            {
+                return true;
+            }
+
+            float scale = MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+            return cam.IsSphereVisible(m.Translation, PrimitiveMeshes.BoundingRadius(shape) * scale);
+        }
+
         foreach (var r in reg.MeshRenderers)
         {
-            if (!r.IsActiveAndEnabled)
+            var m = r.WorldMatrix;
+            if (!r.IsActiveAndEnabled || !Seen(r.Shape, m))
             {
                 continue;
             }
 
             for (int i = 0; i < r.Materials.Count; i++)
             {
-                Items.Add((r.Shape, r.WorldMatrix));
+                Items.Add((r.Shape, m));
             }
         }
 
         foreach (var b in reg.Batches)
         {
-            Batches.Add((b.Shape, new List<Matrix4x4>(b.Matrices)));
+            var seen = b.Matrices.Where(m => Seen(b.Shape, m)).ToList();
+            if (seen.Count > 0)
+            {
+                Batches.Add((b.Shape, seen));
+            }
         }
 
-        if (Camera.Main is { } cam)
+        if (cam is not null)
         {
             cameraPosition = cam.Transform.Position;
             cameraTarget = cameraPosition + (cam.Transform.Forward * 20f);

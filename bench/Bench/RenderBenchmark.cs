@@ -47,7 +47,7 @@ internal sealed class RenderBenchmark : IBenchmark
         long last = 0;
         long lastBytes = 0;
         var snapshot = new BareReplay();
-        using (var host = new RaylibHost(world))
+        using (var host = new RaylibHost(world, Game.GameApp.Title))
         {
             host.FrameCompleted = h =>
             {
