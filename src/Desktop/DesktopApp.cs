@@ -59,11 +59,20 @@ internal static class DesktopApp
         world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);
         using var audio = new Engine.Raylib.RaylibAudioDevice();
         world.Platform.Audio = audio;
-        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
+        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds(inBackground: true);
         world.Platform.Input = new Engine.Raylib.RaylibInputSource();
         host.AddPass(new Engine.Raylib.RaylibUiPass());
 
         world.Scenes.LoadScene(options.Scene);
+        bool first = true;
+        host.FrameCompleted = _ =>
+        {
+            if (first)
+            {
+                first = false;
+                Log.Info(FormattableString.Invariant($"First frame shown {Program.SinceStart.TotalMilliseconds:F0} ms after start"));
+            }
+        };
         host.Run(options.Frames, options.ScreenshotPath);
         return 0;
     }

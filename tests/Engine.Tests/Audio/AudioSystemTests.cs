@@ -129,4 +129,30 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Contains("shot chime 1.00 1.00", device.Calls);
         Assert.Contains("music drone 0.50 True", device.Calls);
     }
+
+    [Fact]
+    public void BackgroundRecipesAreNamedAtOnceSkippedUntilRenderedAndMusicStartsWhenReady()
+    {
+        using var gate = new ManualResetEventSlim();
+        audio.AddRecipe("chime", () => { gate.Wait(TimeSpan.FromSeconds(10)); return new short[441]; });
+        audio.AddRecipe("drone", () => { gate.Wait(TimeSpan.FromSeconds(10)); return new short[882]; });
+
+        audio.LoadSynthesizedSounds(inBackground: true);
+        Assert.True(audio.FindClip("chime") >= 0);
+        audio.PlayOneShot("chime");
+        audio.PlayMusic("drone", 0.5f);
+        h.StepFrames(2);
+        Assert.DoesNotContain(device.Calls, c => c.Contains("chime", StringComparison.Ordinal) || c.Contains("drone", StringComparison.Ordinal));
+        Assert.Equal("drone", audio.CurrentMusic);
+
+        gate.Set();
+        Assert.True(h.StepUntil(() => device.Calls.Contains("music drone 0.50 True"), 600));
+        Assert.True(h.StepUntil(
+            () =>
+            {
+                audio.PlayOneShot("chime");
+                return device.Calls.Contains("shot chime 1.00 1.00");
+            },
+            600));
+    }
 }
