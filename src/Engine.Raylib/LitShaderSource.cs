@@ -4,7 +4,8 @@ namespace Engine.Raylib;
 /// GLSL 330 of the scene's look: wrapped sun light, sky/ground ambient, fog toward the sky at depth. Light is worked
 /// out per vertex and only the fog's clamp per pixel: on a software renderer the pixel work is most of the frame, and
 /// the flat-shaded primitives look the same lit at their corners. The view depth interpolates exactly (it is linear
-/// across a triangle), so fog stays right across the big ground planes.
+/// across a triangle), so fog stays right across the big ground planes. An optional radial fill keeps only a
+/// clockwise sector (and ring) of a mesh around its local up axis.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -18,6 +19,7 @@ internal static class LitShaderSource
         out vec3 fragLight;
         out float fragDepth;
         out vec4 fragColor;
+        out vec3 localPos;
         void light(vec3 worldPos, vec3 n)
         {
             fragLight = vec3(1.0);
@@ -46,6 +48,7 @@ internal static class LitShaderSource
 
         void main()
         {
+            localPos = vertexPosition;
             vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
             light(worldPos, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             fragColor = vertexColor;
@@ -64,6 +67,7 @@ internal static class LitShaderSource
 
         void main()
         {
+            localPos = vertexPosition;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             light(world.xyz, normalize(mat3(instanceTransform) * vertexNormal));
             fragColor = vertexColor;
@@ -76,12 +80,33 @@ internal static class LitShaderSource
         in vec3 fragLight;
         in float fragDepth;
         in vec4 fragColor;
+        in vec3 localPos;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
+        uniform vec2 radialFill;
         out vec4 finalColor;
         void main()
         {
+            // x: the filled share (below 0 when off), clockwise from local +Z seen from above; y: ring thickness
+            // as a share of the mesh's half width (1 keeps the whole disc).
+            if (radialFill.x >= 0.0)
+            {
+                vec2 p = localPos.xz * 2.0;
+                if (length(p) < 1.0 - radialFill.y)
+                {
+                    discard;
+                }
+                float turn = atan(p.x, p.y) / 6.2831853;
+                if (turn < 0.0)
+                {
+                    turn += 1.0;
+                }
+                if (turn > radialFill.x)
+                {
+                    discard;
+                }
+            }
             vec4 base = colDiffuse * fragColor;
             float fog = fogParams.z * clamp((fragDepth - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(base.rgb * fragLight, fogColor, fog), base.a);

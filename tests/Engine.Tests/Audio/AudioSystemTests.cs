@@ -146,13 +146,25 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal("drone", audio.CurrentMusic);
 
         gate.Set();
-        Assert.True(h.StepUntil(() => device.Calls.Contains("music drone 0.50 True"), 600));
-        Assert.True(h.StepUntil(
-            () =>
+
+        // The renders run on pool threads: give them real time while the frames go on.
+        bool StepWhileRendering(Func<bool> done)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!done() && waited.Elapsed < TimeSpan.FromSeconds(20))
             {
-                audio.PlayOneShot("chime");
-                return device.Calls.Contains("shot chime 1.00 1.00");
-            },
-            600));
+                h.StepFrames(1);
+                Thread.Sleep(1);
+            }
+
+            return done();
+        }
+
+        Assert.True(StepWhileRendering(() => device.Calls.Contains("music drone 0.50 True")));
+        Assert.True(StepWhileRendering(() =>
+        {
+            audio.PlayOneShot("chime");
+            return device.Calls.Contains("shot chime 1.00 1.00");
+        }));
     }
 }
