@@ -25,6 +25,13 @@ public static class IconAtlas
         "circle", "vignette",
     };
 
+    /// <summary>Size of the cells that <see cref="AddIcon"/> fills, below the built-in icons.</summary>
+    public const int SmallCell = 64;
+
+    private const int SmallStride = SmallCell + (Pad * 2);
+    private const int SmallTop = 792;
+    private static int smallCount;
+
     public static SpriteAtlas Shared
     {
         get
@@ -33,6 +40,39 @@ public static class IconAtlas
             {
                 return shared ??= Build();
             }
+        }
+    }
+
+    /// <summary>
+    /// Adds an icon drawn by <paramref name="draw"/> (cell coordinates 0 to <see cref="SmallCell"/>) to the
+    /// shared atlas under <paramref name="name"/>; a name already there keeps its icon. The atlas's version
+    /// moves on so the renderer uploads it again. Null when the free rows are used up.
+    /// </summary>
+    public static Sprite? AddIcon(string name, Action<Raster> draw)
+    {
+        lock (Gate)
+        {
+            var atlas = Shared;
+            if (atlas.TryGet(name, out var existing))
+            {
+                return existing;
+            }
+
+            int perRow = Size / SmallStride;
+            int x = ((smallCount % perRow) * SmallStride) + Pad;
+            int y = SmallTop + ((smallCount / perRow) * SmallStride) + Pad;
+            if (y + SmallCell > Size)
+            {
+                Core.Log.Warning($"The icon atlas has no room left for '{name}'.");
+                return null;
+            }
+
+            smallCount++;
+            var r = new Raster(Size, Size, atlas.Pixels);
+            r.SetOrigin(x, y, SmallCell, SmallCell);
+            draw(r);
+            atlas.Version++;
+            return atlas.Add(name, x, y, SmallCell, SmallCell);
         }
     }
 

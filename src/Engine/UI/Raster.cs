@@ -26,6 +26,21 @@ public sealed class Raster
         clipY1 = height;
     }
 
+    /// <summary>Draws into an existing RGBA buffer (an atlas that is already built).</summary>
+    public Raster(int width, int height, byte[] pixels)
+    {
+        if (pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException("The buffer does not hold width x height RGBA pixels.", nameof(pixels));
+        }
+
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        clipX1 = width;
+        clipY1 = height;
+    }
+
     public int Width { get; }
 
     public int Height { get; }
