@@ -168,7 +168,7 @@ public static class ProductionStations
     private static MeshRenderer FillBar(Transform parent, Vector3 local, string hex)
     {
         var holder = GameObject.Create("FillBar", parent, local);
-        ModelFactory.Part(holder.Transform, "Back", PrimitiveShape.Box, new Material("FillBack", Color.FromHex("#2B2135")), new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.03f, 0.32f));
+        ModelFactory.Part(holder.Transform, "Back", PrimitiveShape.Box, new Material("FillBack", Color.FromHex("#6E5B45")), new Vector3(0f, 0.02f, 0f), new Vector3(1.7f, 0.03f, 0.32f));
         var fill = ModelFactory.Part(holder.Transform, "Fill", PrimitiveShape.Box, new Material("Fill", Color.FromHex(hex)), new Vector3(0f, 0.045f, 0f), new Vector3(1.6f, 0.04f, 0.25f));
         var view = fill.GameObject.AddComponent<FillBarView>();
         view._Renderer = fill;

@@ -90,14 +90,14 @@ public static class StackItemModels
         trash._Mesh = mesh;
         if (type == TrashType.Cleanable)
         {
-            ModelFactory.Part(mesh.Transform, "Puddle", PrimitiveShape.Cylinder, main, new Vector3(0f, 0.015f, 0f), new Vector3(0.9f, 0.03f, 0.65f));
-            ModelFactory.Part(mesh.Transform, "Blot", PrimitiveShape.Cylinder, dark, new Vector3(0.25f, 0.02f, 0.15f), new Vector3(0.35f, 0.03f, 0.3f));
-            ModelFactory.Part(mesh.Transform, "Speck", PrimitiveShape.Sphere, dark, new Vector3(-0.3f, 0.04f, -0.12f), new Vector3(0.12f, 0.06f, 0.12f));
+            ModelFactory.Part(mesh.Transform, "Puddle", PrimitiveShape.Cylinder, main, new Vector3(0f, 0.05f, 0f), new Vector3(0.9f, 0.03f, 0.65f));
+            ModelFactory.Part(mesh.Transform, "Blot", PrimitiveShape.Cylinder, dark, new Vector3(0.25f, 0.06f, 0.15f), new Vector3(0.35f, 0.03f, 0.3f));
+            ModelFactory.Part(mesh.Transform, "Speck", PrimitiveShape.Sphere, dark, new Vector3(-0.3f, 0.07f, -0.12f), new Vector3(0.12f, 0.06f, 0.12f));
         }
         else
         {
-            ModelFactory.Part(mesh.Transform, "Can", PrimitiveShape.Cylinder, main, new Vector3(0f, 0.16f, 0f), new Vector3(0.22f, 0.32f, 0.22f), castShadow: true);
-            ModelFactory.Part(mesh.Transform, "Label", PrimitiveShape.Cylinder, dark, new Vector3(0f, 0.16f, 0f), new Vector3(0.23f, 0.12f, 0.23f));
+            ModelFactory.Part(mesh.Transform, "Can", PrimitiveShape.Cylinder, main, new Vector3(0f, 0.2f, 0f), new Vector3(0.22f, 0.32f, 0.22f), castShadow: true);
+            ModelFactory.Part(mesh.Transform, "Label", PrimitiveShape.Cylinder, dark, new Vector3(0f, 0.2f, 0f), new Vector3(0.23f, 0.12f, 0.23f));
         }
 
         var look = GameObject.Create("LookAt", root.Transform, new Vector3(0f, 0f, -0.8f));
@@ -120,23 +120,7 @@ public static class StackItemModels
         bubbles.SizeOverLifeEnd = 1.6f;
         trash._BubbleParticle = bubbles;
 
-        // A small bar that floats over the piece while someone works on it.
-        var canvasGo = GameObject.Create("Progress", root.Transform, new Vector3(0f, 1.1f, 0f));
-        var rt = canvasGo.AddComponent<RectTransform>();
-        rt.sizeDelta = new Vector2(160f, 34f);
-        var canvas = canvasGo.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.SortingOrder = 3;
-        canvasGo.Transform.LocalScale = new Vector3(0.006f, 0.006f, 0.006f);
-        var panel = HudWidgets.Img("Panel", canvasGo.Transform, "bar_bg", new Color(0.1f, 0.12f, 0.2f, 0.85f), new Vector2(160f, 34f));
-        var fill = HudWidgets.Img("Fill", panel.Transform, "white", HudWidgets.OnGreen, new Vector2(148f, 22f));
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        var fade = panel.GameObject.AddComponent<UIFade>();
-        fade.fadeDuration = 0.2f;
-        panel.GameObject.SetActive(false);
-        trash._ProgressPanel = fade;
-        trash._ProgressFillerImage = fill;
+        // A small bar that floats over the piece while someone works on it; each copy builds its own.
+        GameObject.Create("Progress", root.Transform, new Vector3(0f, 1.1f, 0f)).AddComponent<WorldProgressBar>();
     }
 }

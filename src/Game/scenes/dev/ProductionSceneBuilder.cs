@@ -46,10 +46,10 @@ public sealed class ProductionSceneBuilder : ISceneBuilder
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.Orthographic = true;
-        cam.OrthographicSize = 9.2f;
+        cam.OrthographicSize = 8.4f;
         cam.ClearColor = RenderSettings.FogColor;
         cam.Transform.Rotation = Mathx.Euler(new Vector3(48f, 0f, 0f));
-        cam.Transform.Position = new Vector3(0f, 0f, 3.2f) - (cam.Transform.Forward * 30f);
+        cam.Transform.Position = new Vector3(0f, 0f, 3.6f) - (cam.Transform.Forward * 30f);
 
         LandmarkTemplates.Ground(null, "Yard", new Vector3(-7f, 0f, -9f), new Vector3(7f, 0f, 14f), "#8CC56A");
         LandmarkTemplates.PathStripe(null, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 11f), 1.6f, "Path", "#D8C9A0");

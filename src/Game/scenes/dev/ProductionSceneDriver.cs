@@ -28,6 +28,12 @@ public sealed class ProductionSceneDriver : Behaviour
     public int LitterMade;
     public int LitterCleaned;
 
+    /// <summary>Litter pieces cleaned, by <see cref="TrashType"/>: scrubbed mud, then binned cans.</summary>
+    public int[] CleanedByType = new int[2];
+
+    /// <summary>The most items one worker carried at once so far.</summary>
+    public int MostCarried;
+
     private ConvertStep lastStep;
     private float nextLitter = 1.5f;
     private float nextShip = ShipInterval;
@@ -53,7 +59,16 @@ public sealed class ProductionSceneDriver : Behaviour
             if (!t.Exists() || t.Collected)
             {
                 LitterCleaned++;
+                CleanedByType[(int)t.T_Type]++;
                 out_.RemoveAt(i);
+            }
+        }
+
+        for (int i = 0; i < Workers.Length; i++)
+        {
+            if (Workers[i].Exists() && Workers[i].Stack is { } stack)
+            {
+                MostCarried = Math.Max(MostCarried, stack.GetItems().Count);
             }
         }
 
