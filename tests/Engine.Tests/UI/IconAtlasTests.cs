@@ -37,4 +37,28 @@ public sealed class IconAtlasTests
     {
         Assert.Null(IconAtlas.Shared.Get("no_such_icon"));
     }
+
+    [Fact]
+    public void AnAddedIconIsDrawnOnceInItsOwnCellAndTheAtlasVersionMovesOn()
+    {
+        var atlas = IconAtlas.Shared;
+        int version = atlas.Version;
+        int draws = 0;
+
+        var first = IconAtlas.AddIcon("test_added_square", r => { draws++; r.FillRect(8, 8, 56, 56, Engine.Rendering.Color.White); });
+        var again = IconAtlas.AddIcon("test_added_square", r => draws++);
+
+        Assert.NotNull(first);
+        Assert.Same(first, again);
+        Assert.Equal(1, draws);
+        Assert.Equal(version + 1, atlas.Version);
+        Assert.Equal(IconAtlas.SmallCell, first!.Width);
+        Assert.Equal(255, atlas.AlphaAt(first, 32, 32));
+        Assert.Equal(0, atlas.AlphaAt(first, 2, 2));
+        foreach (var name in IconAtlas.IconNames)
+        {
+            var s = atlas.Get(name)!;
+            Assert.True(first.Y >= s.Y + s.Height || first.X >= s.X + s.Width || first.X + first.Width <= s.X, name);
+        }
+    }
 }

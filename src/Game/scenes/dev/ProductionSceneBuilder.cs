@@ -2,10 +2,13 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Content;
 using Engine.Core;
+using Engine.Input;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
+using Game.Player.Hero;
 using Game.Production;
 using Game.Scenes.Templates;
 using Game.UI;
@@ -52,6 +55,9 @@ public sealed class ProductionSceneBuilder : ISceneBuilder
         cam.Transform.Position = new Vector3(0f, 0f, 3.6f) - (cam.Transform.Forward * 30f);
 
         LandmarkTemplates.Ground(null, "Yard", new Vector3(-7f, 0f, -9f), new Vector3(7f, 0f, 14f), "#8CC56A");
+        var floor = new GameObject("Floor") { Layer = HeroBuilder.EnsureLayer(HeroBuilder.GroundLayerName) };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 2.5f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(14f, 1f, 23f);
         LandmarkTemplates.PathStripe(null, new Vector3(0f, 0f, -6f), new Vector3(0f, 0f, 11f), 1.6f, "Path", "#D8C9A0");
         yield return 0.2f;
 
@@ -117,6 +123,11 @@ public sealed class ProductionSceneBuilder : ISceneBuilder
         driver.LitterMax = new Vector2(2.2f, 2.6f);
         driver.Workers = workers;
         ProductionHud.Build(hud, driver, log, plank);
+
+        // The hero can walk over (WASD or a drag) and work the saw: standing still at its front fills the bar.
+        var joystick = new GameObject("Joystick").AddComponent<Joystick>();
+        var hero = HeroBuilder.Build(null, new Vector3(3.2f, 0.05f, -5.5f), new GameData(), cam, joystick);
+        hero.Player.SetSpeed(3f);
         foreach (var w in workers)
         {
             w.GameObject.SetActive(true);
