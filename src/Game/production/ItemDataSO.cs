@@ -46,6 +46,7 @@ public sealed class ItemDataSO : DataAsset
     [JsonIgnore] public bool isExpandedPrices;
 
     [JsonIgnore] private GameObject? model;
+    [JsonIgnore] private string? fileName;
 
     public int ID { get => _id; set => SetInt(ref _id, value); }
 
@@ -90,7 +91,7 @@ public sealed class ItemDataSO : DataAsset
 
     public int SellToMarketPrice { get => _sellToMarketPrice; set => SetInt(ref _sellToMarketPrice, value); }
 
-    public string DisplayName => displayName.Length > 0 ? displayName : AssetId[(AssetId.LastIndexOf('/') + 1)..];
+    public string DisplayName => displayName.Length > 0 ? displayName : fileName ??= AssetId[(AssetId.LastIndexOf('/') + 1)..];
 
     public void TriggerChange() => OnValueChanged?.Invoke();
 

@@ -79,7 +79,7 @@ public sealed partial class WorkerAI
                     var targets = GetTargets(behaviour);
                     if (targets.Count == 0)
                     {
-                        Debug("No target found for " + behaviour.AssetId);
+                        Debug("No target found for ", behaviour.AssetId);
                         return false;
                     }
 
@@ -102,7 +102,7 @@ public sealed partial class WorkerAI
                     var targets = GetTargets(behaviour);
                     if (targets.Count == 0)
                     {
-                        Debug("No target found for " + behaviour.AssetId);
+                        Debug("No target found for ", behaviour.AssetId);
                         return false;
                     }
 
@@ -176,7 +176,7 @@ public sealed partial class WorkerAI
         var targets = GetTargets(behaviour);
         if (targets.Count == 0)
         {
-            Debug("No target found for " + behaviour.AssetId);
+            Debug("No target found for ", behaviour.AssetId);
             return false;
         }
 
@@ -191,13 +191,13 @@ public sealed partial class WorkerAI
 
             if (t.IsEmpty())
             {
-                Debug("PickupTarget '" + t.Name + "' is empty → skipping");
+                Debug("PickupTarget '", t.Name, "' is empty → skipping");
                 continue;
             }
 
             if (t.GetAcceptedItem() is not { } item)
             {
-                Debug("PickupTarget '" + t.Name + "' has no ItemDataSO assigned");
+                Debug("PickupTarget '", t.Name, "' has no ItemDataSO assigned");
                 continue;
             }
 
@@ -209,11 +209,11 @@ public sealed partial class WorkerAI
 
             if (HasSinkFor(item))
             {
-                Debug("Pickup is valid: found sink for item '" + item.DisplayName + "'");
+                Debug("Pickup is valid: found sink for item '", item.DisplayName, "'");
                 return true;
             }
 
-            Debug("No sink found for '" + item.DisplayName + "' → skipping");
+            Debug("No sink found for '", item.DisplayName, "' → skipping");
         }
 
         Debug("No valid pickup → nothing to process or drop");

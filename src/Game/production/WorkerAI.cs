@@ -409,6 +409,15 @@ public sealed partial class WorkerAI : Behaviour, IWorker
         }
     }
 
+    // The pieces are joined only when the debug logs are on, so deciding allocates nothing otherwise.
+    private void Debug(string a, string b, string c = "")
+    {
+        if (_DebugMode)
+        {
+            Log.Info(a + b + c);
+        }
+    }
+
     private static void StableSortByPriority(List<WorkerBehaviorSO> list)
     {
         for (int i = 1; i < list.Count; i++)

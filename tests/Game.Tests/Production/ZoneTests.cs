@@ -195,6 +195,26 @@ public sealed class ZoneTests : IDisposable
         Assert.Null(hero.StackController);
     }
 
+    [Fact]
+    public void Completions_that_arrive_together_make_one_new_decision()
+    {
+        var item = w.Item();
+        w.MakePooler((item, 4));
+        var zone = PickupAt(item, 4, autoFill: false);
+        var ai = Arrived(3);
+        ai._DebugMode = true;
+        int before = w.LogCount("No valid behavior");
+
+        zone.OnWorkerArrived(ai);
+        ai.ForceStop();
+        ai.OnPickupCompleted();
+        w.Harness.StepSeconds(1.5f);
+
+        Assert.Equal(1, w.LogCount("Cancelled: Stack area empty at start"));
+        Assert.Equal(before + 1, w.LogCount("No valid behavior"));
+        Assert.False(ai._InAction);
+    }
+
     private static Game.Base.Entrance AddEntrance(GameObject owner)
     {
         var go = GameObject.Create("Entrance", owner.Transform);
