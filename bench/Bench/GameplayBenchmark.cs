@@ -79,7 +79,7 @@ internal sealed class GameplayBenchmark : IBenchmark
         int seen = 0;
         int calls = 0;
         long last = 0;
-        using (var host = new Engine.Raylib.RaylibHost(world))
+        using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
         {
             host.FrameCompleted = h =>
             {

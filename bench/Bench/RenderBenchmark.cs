@@ -48,7 +48,7 @@ internal sealed class RenderBenchmark : IBenchmark
         long last = 0;
         long lastBytes = 0;
         var snapshot = new Snapshot();
-        using (var host = new RaylibHost(world))
+        using (var host = new RaylibHost(world, Game.GameApp.Title))
         {
             host.FrameCompleted = h =>
             {

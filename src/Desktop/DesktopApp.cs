@@ -48,7 +48,7 @@ internal static class DesktopApp
     private static int RunWindowed(World world, DesktopOptions options)
     {
         world.Platform.HasDisplay = true;
-        using var host = new Engine.Raylib.RaylibHost(world);
+        using var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title);
 
         // ---- devices and passes of the window ----
         world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);

@@ -14,7 +14,7 @@ internal static class Program
         var scene = new Option<string>("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => Game.GameApp.DefaultScene };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play" };
 
-        var root = new RootCommand("Idle Hero Base") { headless, frames, screenshot, dataDir, seed, scene, autoplay };
+        var root = new RootCommand(Game.GameApp.Title) { headless, frames, screenshot, dataDir, seed, scene, autoplay };
         root.SetAction(result => DesktopApp.Run(new DesktopOptions
         {
             Headless = result.GetValue(headless),

@@ -22,7 +22,7 @@ public sealed class RaylibHost : IDisposable
     private int appliedVSync;
     private bool open;
 
-    public RaylibHost(World world, string title = "Idle Hero Base", int width = DefaultWidth, int height = DefaultHeight)
+    public RaylibHost(World world, string title, int width = DefaultWidth, int height = DefaultHeight)
     {
         this.world = world;
         Title = title;

@@ -13,6 +13,7 @@ public sealed class AudioSystem : WorldSystem
 {
     private readonly List<Entry> clips = new();
     private readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
+    private readonly List<(string Name, Func<short[]> Render, int SampleRate)> recipes = new();
     private HashSet<string>? warnedNames;
     private IAudioDevice? loadedOn;
     private bool silentLogged;
@@ -23,7 +24,7 @@ public sealed class AudioSystem : WorldSystem
     private int music = -1;
     private bool musicLoop;
 
-    /// <summary>One-shots of a single clip beyond this many in one frame are dropped (thirty coins at once).</summary>
+    /// <summary>One-shots of a single clip beyond this many in one frame are dropped (thirty pickups at once).</summary>
     public int MaxPlaysPerClipPerFrame { get; set; } = 3;
 
     public float MasterVolume
@@ -90,12 +91,30 @@ public sealed class AudioSystem : WorldSystem
         return id;
     }
 
-    /// <summary>Renders and registers every <see cref="SoundSynth"/> recipe under its name.</summary>
+    /// <summary>
+    /// Adds (or replaces) a recipe that makes a clip's samples. Nothing is rendered yet: the host calls
+    /// <see cref="LoadSynthesizedSounds"/> once a sound device is there, so a silent run costs nothing.
+    /// </summary>
+    public void AddRecipe(string name, Func<short[]> render, int sampleRate = SoundSynth.SampleRate)
+    {
+        for (int i = 0; i < recipes.Count; i++)
+        {
+            if (recipes[i].Name == name)
+            {
+                recipes[i] = (name, render, sampleRate);
+                return;
+            }
+        }
+
+        recipes.Add((name, render, sampleRate));
+    }
+
+    /// <summary>Renders every recipe added with <see cref="AddRecipe"/> and registers it under its name.</summary>
     public void LoadSynthesizedSounds()
     {
-        foreach (var name in SoundSynth.RecipeNames)
+        foreach (var (name, render, sampleRate) in recipes)
         {
-            Register(name, SoundSynth.Render(name)!);
+            Register(name, render(), sampleRate);
         }
     }
 

@@ -26,21 +26,6 @@ public sealed class Raster
         clipY1 = height;
     }
 
-    /// <summary>Draws into an existing RGBA buffer (an atlas that is already built).</summary>
-    public Raster(int width, int height, byte[] pixels)
-    {
-        if (pixels.Length != width * height * 4)
-        {
-            throw new ArgumentException("The buffer does not hold width x height RGBA pixels.", nameof(pixels));
-        }
-
-        Width = width;
-        Height = height;
-        Pixels = pixels;
-        clipX1 = width;
-        clipY1 = height;
-    }
-
     public int Width { get; }
 
     public int Height { get; }
@@ -56,6 +41,20 @@ public sealed class Raster
         clipY0 = Math.Max(0, y);
         clipX1 = Math.Min(Width, x + width);
         clipY1 = Math.Min(Height, y + height);
+    }
+
+    /// <summary>Makes the current cell fully transparent again, so it can be drawn afresh.</summary>
+    public void Clear()
+    {
+        if (clipX1 <= clipX0)
+        {
+            return;
+        }
+
+        for (int y = clipY0; y < clipY1; y++)
+        {
+            Array.Clear(Pixels, ((y * Width) + clipX0) * 4, (clipX1 - clipX0) * 4);
+        }
     }
 
     public Color GetPixel(int x, int y)

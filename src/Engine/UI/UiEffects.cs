@@ -33,7 +33,7 @@ public static class UiEffects
     /// <summary>The sprite name drawn in a cut-out's hole; materials carry only numbers, so it lives here.</summary>
     public static void SetCutoutSprite(Material m, string? spriteName, Vector2 size)
     {
-        m.SetFloat("_SpriteTex", spriteName is null ? -1f : Array.IndexOf(IconAtlas.IconNames, spriteName));
+        m.SetFloat("_SpriteTex", spriteName is null ? -1f : IconAtlas.Shared.IndexOf(spriteName));
         m.SetColor("_SpriteSize", new Color(size.X, size.Y, 0f, 0f));
     }
 
@@ -58,7 +58,7 @@ public static class UiEffects
                     var center = r.center + new Vector2(pos.r, pos.g);
                     Hole(ctx, r, center, new Vector2(size.r, size.g) * 0.5f, m.GetFloat("_ShapeType"), m.GetFloat("_Softness"), color);
                     int sprite = (int)m.GetFloat("_SpriteTex");
-                    if (m.HasProperty("_SpriteTex") && sprite >= 0 && sprite < IconAtlas.IconNames.Length && ctx.Atlas.TryGet(IconAtlas.IconNames[sprite], out var s))
+                    if (m.HasProperty("_SpriteTex") && ctx.Atlas.TryGet(sprite, out var s))
                     {
                         var ss = m.GetColor("_SpriteSize");
                         var half = new Vector2(ss.r, ss.g) * 0.5f;

@@ -54,7 +54,7 @@ public static class SaveManager
             {
                 settingsFor = database;
                 var db = database ?? new ContentDatabase();
-                settings = JsonSetup.CreateSettings(new SaveReferenceConverter(db), new AssetListConverter(db), new NpcReferenceConverter());
+                settings = JsonSetup.CreateSettings(new SaveReferenceConverter(db), new AssetListConverter(db), new NpcReferenceConverter(), new Game.Items.InventoryItemSaveConverter(db));
             }
 
             return settings;

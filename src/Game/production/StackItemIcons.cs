@@ -5,7 +5,7 @@ using Engine.UI;
 namespace Game.Production;
 
 /// <summary>
-/// Icons of stacked items, drawn into the shared atlas the first time a name is asked for. A name is the
+/// Icons of stacked items, drawn into the shared atlas (one 128 px cell each) the first time a name is asked for. A name is the
 /// model key with "item_" in front; "_s1" and "_s2" after it give the two outlined styles.
 /// </summary>
 public static class StackItemIcons
@@ -31,7 +31,15 @@ public static class StackItemIcons
         }
 
         var color = Color.FromHex(item.color);
-        return IconAtlas.AddIcon(name, r => Draw(r, key, color, style));
+        try
+        {
+            return IconAtlas.Register(name, r => Draw(r, key, color, style));
+        }
+        catch (InvalidOperationException e)
+        {
+            Engine.Core.Log.Warning(e.Message);
+            return null;
+        }
     }
 
     private static void Draw(Raster r, string key, Color color, int style)
@@ -39,37 +47,37 @@ public static class StackItemIcons
         var outline = style == 1 ? Color.White : Color.FromHex("#2B2135");
         if (style > 0)
         {
-            r.Circle(32, 32, 30, outline);
-            r.Circle(32, 32, 26, new Color(0.16f, 0.2f, 0.32f));
+            r.Circle(64, 64, 60, outline);
+            r.Circle(64, 64, 52, new Color(0.16f, 0.2f, 0.32f));
         }
 
         var dark = color * 0.65f + new Color(0f, 0f, 0f, 0.35f);
         switch (key)
         {
             case "log":
-                r.RoundedRect(10, 24, 52, 42, 8, dark);
-                r.RoundedRect(12, 26, 50, 40, 6, color);
-                r.Circle(50, 33, 9, Color.FromHex("#E8C48A"));
-                r.Ring(50, 33, 5, 1.5f, dark);
+                r.RoundedRect(20, 48, 104, 84, 16, dark);
+                r.RoundedRect(24, 52, 100, 80, 12, color);
+                r.Circle(100, 66, 18, Color.FromHex("#E8C48A"));
+                r.Ring(100, 66, 10, 3, dark);
                 break;
             case "plank":
-                r.Polygon(new Vector2[] { new(8, 40), new(44, 18), new(56, 24), new(20, 46) }, dark);
-                r.Polygon(new Vector2[] { new(10, 38), new(44, 20), new(53, 25), new(20, 43) }, color);
+                r.Polygon(new Vector2[] { new(16, 80), new(88, 36), new(112, 48), new(40, 92) }, dark);
+                r.Polygon(new Vector2[] { new(20, 76), new(88, 40), new(106, 50), new(40, 86) }, color);
                 break;
             case "litter_puddle":
-                r.Circle(30, 36, 18, dark);
-                r.Circle(28, 35, 15, color);
-                r.Circle(46, 24, 6, color);
+                r.Circle(60, 72, 36, dark);
+                r.Circle(56, 70, 30, color);
+                r.Circle(92, 48, 12, color);
                 break;
             case "litter_can":
-                r.RoundedRect(22, 14, 42, 50, 5, dark);
-                r.RoundedRect(24, 16, 40, 48, 4, color);
-                r.FillRect(24, 26, 40, 34, dark);
+                r.RoundedRect(44, 28, 84, 100, 10, dark);
+                r.RoundedRect(48, 32, 80, 96, 8, color);
+                r.FillRect(48, 52, 80, 68, dark);
                 break;
             default:
-                r.RoundedRect(14, 14, 50, 50, 4, dark);
-                r.RoundedRect(17, 17, 47, 47, 3, color);
-                r.Line(17, 17, 47, 47, 4, dark);
+                r.RoundedRect(28, 28, 100, 100, 8, dark);
+                r.RoundedRect(34, 34, 94, 94, 6, color);
+                r.Line(34, 34, 94, 94, 8, dark);
                 break;
         }
     }

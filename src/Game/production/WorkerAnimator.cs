@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Game.Player.Hero;
 
 namespace Game.Production;
 
@@ -16,7 +17,7 @@ public static class WorkerAnimator
         var baseLayer = c.AddLayer("Base");
         baseLayer.AddState("Idle", HumanoidClips.Idle());
         baseLayer.AddState("Walk", HumanoidClips.Walk());
-        baseLayer.AddState("Work", HumanoidClips.Mine());
+        baseLayer.AddState("Work", HeroClips.Mine());
         baseLayer.AddState("Clean", Sweep());
         baseLayer.DefaultState = "Idle";
         baseLayer.States[0].AddTransition("Walk").WhenGreater("Speed", 0.5f).WithDuration(0.15f);

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Game.Base;
 using Game.Core;
 using Game.Enemies;
+using Game.Items;
 using Game.Player.Cameras;
 using Game.Player.Combat;
 using Game.Player.Hero;
@@ -38,6 +39,10 @@ public sealed class GamePlayScene
     public EnemyManager Enemies { get; internal set; } = null!;
 
     public DropPoolManager Drops { get; internal set; } = null!;
+
+    public InventoryController Inventory { get; internal set; } = null!;
+
+    public ForgeManager Forge { get; internal set; } = null!;
 
     public FirstSwordGrant SwordGrant { get; internal set; } = null!;
 

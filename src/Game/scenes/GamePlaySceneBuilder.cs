@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
 using Game.Enemies;
+using Game.Items;
 using Game.Player.Levels;
 using Game.Player.Upgrades;
 using Game.Player.Weapons;
@@ -54,6 +55,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
             s.Autoplay = driver;
+            driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }
 
         yield return 1f;
@@ -88,8 +90,15 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         s.Drops = go.AddComponent<DropPoolManager>();
         s.Drops.dropLayer = GameLayers.Drop;
         DropContent.FillPool(s.Drops, s.Content.Database, 16);
+        s.Inventory = go.AddComponent<InventoryController>();
+        s.Inventory.gameData = s.Data;
+        s.Inventory.UpgradeCosts = s.Content.Database.Get<ItemUpgradeCosts>(ItemUpgradeCosts.Id)?.UpgradeCosts ?? new List<CurrencyData>();
+        s.Forge = go.AddComponent<ForgeManager>();
+        s.Forge.gameData = s.Data;
+        s.Forge.FillFrom(s.Content.Database);
         s.SwordGrant = go.AddComponent<FirstSwordGrant>();
         s.SwordGrant.Data = s.Data;
+        s.SwordGrant.Inventory = s.Inventory;
         s.SwordGrant.Sword = s.Weapons.allWeapons.Find(w => w.weaponId == FirstSwordGrant.FirstSwordId);
         s.Services.Setup(s.Upgrades, s.Data, null);
     }

@@ -112,12 +112,21 @@ public sealed class AudioSystemTests : IDisposable
     }
 
     [Fact]
-    public void SynthesisedSoundsRegisterUnderTheirNames()
+    public void RecipesRenderOnlyWhenLoadedAndRegisterUnderTheirNames()
     {
+        int rendered = 0;
+        audio.AddRecipe("chime", () => { rendered++; return new SynthBuffer(0.1f, 1).Tone(0f, 0.1f, 880f, 880f, Waveform.Sine, 0.5f).ToPcm(); });
+        audio.AddRecipe("drone", () => new SynthBuffer(0.5f, 2).Tone(0f, 0.5f, 110f, 110f, Waveform.Triangle, 0.5f).ToPcm());
+        audio.AddRecipe("chime", () => { rendered += 10; return new short[441]; });
+        Assert.Equal(0, rendered);
+        Assert.Equal(-1, audio.FindClip("chime"));
+
         audio.LoadSynthesizedSounds();
-        audio.PlayOneShot(SoundNames.CollectMoney);
-        audio.PlayMusic(SoundNames.MusicCalm, 0.5f);
-        Assert.Contains("shot collect_money 1.00 1.00", device.Calls);
-        Assert.Contains("music music_calm 0.50 True", device.Calls);
+        audio.PlayOneShot("chime");
+        audio.PlayMusic("drone", 0.5f);
+        Assert.Equal(10, rendered);
+        Assert.Equal(4, audio.ClipCount);
+        Assert.Contains("shot chime 1.00 1.00", device.Calls);
+        Assert.Contains("music drone 0.50 True", device.Calls);
     }
 }

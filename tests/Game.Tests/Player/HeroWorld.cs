@@ -21,6 +21,7 @@ public sealed class HeroWorld : IDisposable
         Database = new ContentDatabase();
         Database.RegisterKind<GameData>("gamedata");
         WeaponDatabase.RegisterKind(Database);
+        ItemContent.RegisterKinds(Database);
         Database.LoadFolder(Harness.World.Platform.ContentDir);
         SaveManager.Database = Database;
         Data = new GameData();
@@ -40,6 +41,14 @@ public sealed class HeroWorld : IDisposable
         var item = new InventoryItem { Main = weapon, Item = new ItemData { upgradeLevel = level }, Slot = slot };
         Data.InventoryItems.Add(item);
         return item;
+    }
+
+    /// <summary>An inventory on the save, as the play scene has one: the hero's set-up then wears the equipped cape.</summary>
+    public InventoryController Inventory()
+    {
+        var inventory = new GameObject("Inventory").AddComponent<InventoryController>();
+        inventory.gameData = Data;
+        return inventory;
     }
 
     public GameObject Ground()

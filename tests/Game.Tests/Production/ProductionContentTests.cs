@@ -26,9 +26,10 @@ public sealed class ProductionContentTests : IDisposable
         {
             Assert.NotNull(i.GetModelPrefab());
             Assert.NotNull(i.GetIcon(0));
-            Assert.NotNull(i.GetIcon(1));
-            Assert.NotNull(i.GetIcon(2));
         });
+        var plank = ProductionContent.Item(db, "Plank")!;
+        Assert.NotNull(plank.GetIcon(1));
+        Assert.NotSame(plank.GetIcon(1), plank.GetIcon(2));
         Assert.Contains(items, i => i.IsTrash && i.GetModelPrefab()!.GetComponent<TrashObject>()!.T_Type == TrashType.Cleanable);
         Assert.Contains(items, i => i.IsTrash && i.GetModelPrefab()!.GetComponent<TrashObject>()!.T_Type == TrashType.Collectable);
 

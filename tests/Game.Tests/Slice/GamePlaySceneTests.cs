@@ -152,7 +152,7 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal(3, again.Data.playerLevel);
         Assert.Equal(240, again.Data.GetCurrency(Game.Core.CurrencyType.Money));
         Assert.False(again.SwordGrant.Granted);
-        Assert.Single(again.Data.InventoryItems);
+        Assert.Equal([1001, 21001], again.Data.InventoryItems.Select(i => i.Main!.weaponId));
         Assert.True(Vector3.Distance(again.Hero!.Transform.Position, new Vector3(-8f, 0f, -26f)) < 0.5f);
 
         // Level 3 is past the first wall group, which the start sinks without a camera tour.

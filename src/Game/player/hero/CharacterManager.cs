@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Items;
 using Game.Player.Combat;
 using Game.Player.Weapons;
 using Game.Progression;
@@ -32,6 +33,9 @@ public static partial class CharacterManager
         _PlayerStats = _playerStats;
         _PlayerCombatHandler = _playerCombatHandler;
         CurrentActivePlayer = _player;
+
+        // The cape check needs the registry filled: it wears the cape on these stats and may equip the hand.
+        InventoryController.Instance?.CheckCape();
     }
 
     public static void SetCurrentActivePlayer(IPlayer player) => CurrentActivePlayer = player;

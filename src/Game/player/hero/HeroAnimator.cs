@@ -26,7 +26,7 @@ public static class HeroAnimator
         baseLayer.AddState("Walk", Steps(HumanoidClips.Walk()));
         baseLayer.AddState("Run", Steps(HumanoidClips.Run()));
         baseLayer.AddState("Death", HumanoidClips.Death());
-        baseLayer.AddState("Work", HumanoidClips.Mine());
+        baseLayer.AddState("Work", HeroClips.Mine());
         baseLayer.DefaultState = "Idle";
         baseLayer.States[0].AddTransition("Walk").WhenGreater("Speed", 0.1f).WithDuration(0.15f);
         baseLayer.States[0].AddTransition("Work").WhenTrue("Work").WithDuration(0.2f);
@@ -49,9 +49,9 @@ public static class HeroAnimator
             .WhenLess("Speed", 0.1f).WhenGreater("Speed", -0.1f).WhenLess("Horizontal", 0.1f).WhenGreater("Horizontal", -0.1f)
             .WithDuration(0.2f);
 
-        WeaponLayer(c, nameof(WeaponType.Sword), Hold(HumanoidRig.ArmR, -25f), HumanoidClips.SwordSwing(0));
-        WeaponLayer(c, nameof(WeaponType.Bow), Hold(HumanoidRig.ArmL, -75f), HumanoidClips.BowDrawRelease());
-        WeaponLayer(c, nameof(WeaponType.Staff), Hold(HumanoidRig.ArmR, -35f), HumanoidClips.StaffCast());
+        WeaponLayer(c, nameof(WeaponType.Sword), Hold(HumanoidRig.ArmR, -25f), HeroClips.SwordSwing(0));
+        WeaponLayer(c, nameof(WeaponType.Bow), Hold(HumanoidRig.ArmL, -75f), HeroClips.BowDrawRelease());
+        WeaponLayer(c, nameof(WeaponType.Staff), Hold(HumanoidRig.ArmR, -35f), HeroClips.StaffCast());
         return c;
     }
 
