@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Player.Mining;
 using Game.Production;
 
 namespace Game.Core;
@@ -8,7 +9,7 @@ namespace Game.Core;
 /// and disappear without creating scene objects. A pooled object is named id + "_" + a running number, and
 /// code that holds only the object reads the id back from the name to return it.
 /// </summary>
-public sealed class ObjectPooler : Behaviour
+public sealed class ObjectPooler : Behaviour, IItemPool
 {
     private static ObjectPooler? instance;
 
@@ -19,6 +20,9 @@ public sealed class ObjectPooler : Behaviour
     // What is in a queue right now, so an object handed back twice is queued once.
     private readonly HashSet<GameObject> queued = new();
 
+    // The item of every id this pooler has made copies of, for callers that know only the id.
+    private readonly Dictionary<int, ItemDataSO> items = new();
+
     /// <summary>The live pooler, or null.</summary>
     public static ObjectPooler? Instance => instance.Live();
 
@@ -28,6 +32,7 @@ public sealed class ObjectPooler : Behaviour
         instance = this;
         poolDictionary = new Dictionary<int, Queue<GameObject>>();
         queued.Clear();
+        items.Clear();
         if (_PoolSO is null)
         {
             return;
@@ -47,6 +52,7 @@ public sealed class ObjectPooler : Behaviour
                 continue;
             }
 
+            items[item.ID] = item;
             var queue = new Queue<GameObject>();
             for (int i = 1; i <= pool.PoolSize; i++)
             {
@@ -69,6 +75,7 @@ public sealed class ObjectPooler : Behaviour
             return null;
         }
 
+        items.TryAdd(item.ID, item);
         if (!poolDictionary.TryGetValue(item.ID, out var queue))
         {
             Log.Error($"Pool ID {item.ID} not found. Trying to Update pool!");
@@ -98,6 +105,21 @@ public sealed class ObjectPooler : Behaviour
         go.SetActive(true);
         return go;
     }
+
+    /// <summary>The same by id, for callers that know only the id; an id the pooler never saw gives nothing.</summary>
+    public GameObject? SpawnFromPool(int itemId)
+    {
+        if (ItemById(itemId) is { } item)
+        {
+            return SpawnFromPool(item);
+        }
+
+        Log.Error($"Pool ID {itemId} not found and no item of that id is known.");
+        return null;
+    }
+
+    /// <summary>The item of an id this pooler has pools for, or null.</summary>
+    public ItemDataSO? ItemById(int itemId) => items.TryGetValue(itemId, out var item) ? item : null;
 
     public void ReturnToPool(ItemDataSO item, GameObject objectToReturn) => ReturnToPool(item.ID, objectToReturn);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Tweening;
 using Game.Core;
+using Game.Player.Mining;
 
 namespace Game.Production;
 
@@ -10,7 +11,7 @@ namespace Game.Production;
 /// the pile sways as the character moves. Bone 0 is the root and never holds an item; every change is
 /// announced with the new count.
 /// </summary>
-public sealed class StackController : Behaviour
+public sealed class StackController : Behaviour, ICarriedStack
 {
     public StackTweenSO? _StackTweenSO;
     public bool _IsPlayer;
@@ -97,6 +98,10 @@ public sealed class StackController : Behaviour
 
         return true;
     }
+
+    /// <summary>The same by item id (an ore piece knows only that); false for an id no pool knows.</summary>
+    public bool AddElement(GameObject go, int itemId) =>
+        ObjectPooler.Instance?.ItemById(itemId) is { } item && AddElement(go, item);
 
     /// <summary>Takes off the topmost item of that kind; null when none is carried.</summary>
     public Transform? RemoveElement(ItemDataSO? item)

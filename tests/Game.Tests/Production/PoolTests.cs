@@ -160,4 +160,25 @@ public sealed class PoolTests : IDisposable
         Assert.Equal(Vector3.One, go.Transform.LocalScale);
         Assert.Equal(1, pooler.QueuedCount(item.ID));
     }
+
+    [Fact]
+    public void Mining_reaches_the_pools_and_a_carried_stack_by_item_id()
+    {
+        var ore = w.Item(id: 40);
+        var pooler = w.MakePooler((ore, 2));
+        Game.Player.Mining.IItemPool pool = pooler;
+        var stack = w.Stack(capacity: 3);
+        w.Harness.StepSeconds(0.15f);
+
+        var piece = pool.SpawnFromPool(40)!;
+        Assert.Equal("40_1", piece.Name);
+        Assert.Null(pool.SpawnFromPool(41));
+        Game.Player.Mining.ICarriedStack carried = stack;
+        Assert.True(carried.AddElement(piece, 40));
+        Assert.False(carried.AddElement(pool.SpawnFromPool(40)!, 41));
+        Assert.Equal(new[] { ore }, stack.GetItems());
+
+        pool.ReturnToPool(40, stack.RemoveLastElement()!.GameObject);
+        Assert.Equal(1, pooler.QueuedCount(40));
+    }
 }
