@@ -23,6 +23,17 @@ internal static class DesktopApp
             world.Settings["autoplay"] = "true";
         }
 
+        // Nobody taps the loading screen's gate in these runs, so tests, benchmarks and CI are never held by it.
+        if (options.Headless || options.Frames > 0 || options.Autoplay)
+        {
+            world.Settings[Game.Scenes.LoadingSceneBuilder.AutoLoginSetting] = "true";
+        }
+
+        if (!string.IsNullOrWhiteSpace(options.RemoteUrl))
+        {
+            world.Settings[Game.Core.Remote.RemoteSettings.AddressSetting] = options.RemoteUrl;
+        }
+
         world.Settings["scene"] = options.Scene;
         Game.GameApp.Configure(world);
         if (!world.Scenes.Has(options.Scene))
@@ -57,6 +68,9 @@ internal static class DesktopApp
         world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
         world.Platform.Input = new Engine.Raylib.RaylibInputSource();
         host.AddPass(new Engine.Raylib.RaylibUiPass());
+
+        // The developer menu: F1 or the backquote key opens it over any scene.
+        Engine.UI.DebugPanel.Install(world).KeysEnabled = true;
 
         world.Scenes.LoadScene(options.Scene);
         host.Run(options.Frames, options.ScreenshotPath);

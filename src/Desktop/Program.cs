@@ -11,10 +11,11 @@ internal static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to this file" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the world's random source" };
-        var scene = new Option<string>("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => Game.GameApp.DefaultScene };
+        var scene = new Option<string>("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => Game.GameApp.StartScene };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play" };
+        var remoteUrl = new Option<string?>("--remote-url") { Description = "Address (http or https) of the remote-variable table the debug panel fetches" };
 
-        var root = new RootCommand(Game.GameApp.Title) { headless, frames, screenshot, dataDir, seed, scene, autoplay };
+        var root = new RootCommand(Game.GameApp.Title) { headless, frames, screenshot, dataDir, seed, scene, autoplay, remoteUrl };
         root.SetAction(result => DesktopApp.Run(new DesktopOptions
         {
             Headless = result.GetValue(headless),
@@ -22,8 +23,9 @@ internal static class Program
             ScreenshotPath = result.GetValue(screenshot),
             DataDir = result.GetValue(dataDir),
             Seed = result.GetValue(seed),
-            Scene = result.GetValue(scene) ?? Game.GameApp.DefaultScene,
+            Scene = result.GetValue(scene) ?? Game.GameApp.StartScene,
             Autoplay = result.GetValue(autoplay),
+            RemoteUrl = result.GetValue(remoteUrl),
         }));
         return root.Parse(args).Invoke();
     }

@@ -1,6 +1,9 @@
 namespace Engine.Raylib;
 
-/// <summary>GLSL 330 of the scene's look: wrapped sun light, sky/ground ambient, fog toward the sky at depth.</summary>
+/// <summary>
+/// GLSL 330 of the scene's look: wrapped sun light, sky/ground ambient, fog toward the sky at depth, and an
+/// optional radial fill that keeps only a clockwise sector (and ring) of a mesh around its local up axis.
+/// </summary>
 internal static class LitShaderSource
 {
     public const string Vertex = """
@@ -14,8 +17,10 @@ internal static class LitShaderSource
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 localPos;
         void main()
         {
+            localPos = vertexPosition;
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -33,8 +38,10 @@ internal static class LitShaderSource
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 localPos;
         void main()
         {
+            localPos = vertexPosition;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
@@ -48,6 +55,7 @@ internal static class LitShaderSource
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 localPos;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -57,9 +65,29 @@ internal static class LitShaderSource
         uniform vec3 viewPos;
         uniform vec3 viewDir;
         uniform float unlit;
+        uniform vec2 radialFill;
         out vec4 finalColor;
         void main()
         {
+            // x: the filled share (below 0 when off), clockwise from local +Z seen from above; y: ring thickness
+            // as a share of the mesh's half width (1 keeps the whole disc).
+            if (radialFill.x >= 0.0)
+            {
+                vec2 p = localPos.xz * 2.0;
+                if (length(p) < 1.0 - radialFill.y)
+                {
+                    discard;
+                }
+                float turn = atan(p.x, p.y) / 6.2831853;
+                if (turn < 0.0)
+                {
+                    turn += 1.0;
+                }
+                if (turn > radialFill.x)
+                {
+                    discard;
+                }
+            }
             vec4 base = colDiffuse * fragColor;
             vec3 col = base.rgb;
             if (unlit < 0.5)

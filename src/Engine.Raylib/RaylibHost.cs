@@ -113,6 +113,12 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        int refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        if (refresh > 0)
+        {
+            Screen.RefreshRate = refresh;
+        }
+
         renderer = new SceneRenderer();
         appliedVSync = Application.VSyncCount > 0 ? 1 : 0;
         open = true;

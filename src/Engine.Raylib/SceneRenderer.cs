@@ -64,6 +64,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetFrameUniforms(lit, litLocs, camera);
         SetFrameUniforms(instanced, instLocs, camera);
+        SetRadialFill(lit, litLocs, -1f, 1f);
+        SetRadialFill(instanced, instLocs, -1f, 1f);
 
         for (int i = 0; i < queue.Opaque.Count; i++)
         {
@@ -122,13 +124,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(s, l.ViewDir, camera.Transform.Forward);
     }
 
+    private static void SetRadialFill(Shader s, in ShaderLocations l, float amount, float thickness) =>
+        Raylib_cs.Raylib.SetShaderValue(s, l.RadialFill, new Vector2(amount, thickness), ShaderUniformDataType.Vec2);
+
     private void DrawItem(in DrawItem item)
     {
         var mat = item.Material;
         litMaterial.Maps[0].Color = ToRl(mat.Color);
         Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        bool filled = mat.HasProperty(Engine.Rendering.Material.FillAmountName);
+        if (filled)
+        {
+            float thickness = mat.HasProperty(Engine.Rendering.Material.ThicknessName) ? mat.GetFloat(Engine.Rendering.Material.ThicknessName) : 1f;
+            SetRadialFill(lit, litLocs, Math.Clamp(mat.GetFloat(Engine.Rendering.Material.FillAmountName), 0f, 1f), Math.Clamp(thickness, 0f, 1f));
+        }
+
         var m = meshes.BaseMatrix(item.Shape) * item.Matrix;
         Raylib_cs.Raylib.DrawMesh(meshes.Get(item.Shape), litMaterial, Matrix4x4.Transpose(m));
+        if (filled)
+        {
+            SetRadialFill(lit, litLocs, -1f, 1f);
+        }
+
         DrawCalls++;
     }
 
@@ -344,6 +361,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ViewPos = Raylib_cs.Raylib.GetShaderLocation(s, "viewPos");
             ViewDir = Raylib_cs.Raylib.GetShaderLocation(s, "viewDir");
             Unlit = Raylib_cs.Raylib.GetShaderLocation(s, "unlit");
+            RadialFill = Raylib_cs.Raylib.GetShaderLocation(s, "radialFill");
         }
 
         public int LightDir { get; }
@@ -361,5 +379,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int ViewDir { get; }
 
         public int Unlit { get; }
+
+        public int RadialFill { get; }
     }
 }

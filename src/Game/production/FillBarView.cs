@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Core;
+using Game.Core.Debug;
 
 namespace Game.Production;
 
@@ -14,6 +14,9 @@ public sealed class FillBarView : Behaviour
     public MeshRenderer? _Renderer;
     public Vector3 _FullScale = new(1.6f, 0.04f, 0.25f);
 
+    // Materials take parameter names; the shared id names the fill.
+    private static readonly string FillName = Constants.NameOf(Constants.FillParam);
+
     /// <summary>Writes the amount into the renderer's material and resizes the bar.</summary>
     public static void Set(MeshRenderer? renderer, float amount)
     {
@@ -23,7 +26,7 @@ public sealed class FillBarView : Behaviour
         }
 
         amount = Mathx.Clamp01(amount);
-        m.SetFloat(Constants.FillParam, amount);
+        m.SetFloat(FillName, amount);
         if (renderer.GetComponent<FillBarView>() is { } view)
         {
             view.Apply(amount);

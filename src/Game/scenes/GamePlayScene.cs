@@ -87,4 +87,15 @@ public sealed class GamePlayScene
     public GateBehaviour? Gate { get; internal set; }
 
     public AutoplayDriver? Autoplay { get; internal set; }
+
+    public PlayerRoomUnlockBehaviour? PlayerRoomPad { get; internal set; }
+
+    public ForgeUnlockBehaviour? ForgePad { get; internal set; }
+
+    public DungeonPayAreaBehaviour? DungeonPad { get; internal set; }
+
+    /// <summary>The trigger over the upgrade room's floor that opens the panel.</summary>
+    public PlayerUpgradeEntrance? PlayerRoomDoorway { get; internal set; }
+
+    public PlayerUpgradeView? UpgradeView { get; internal set; }
 }
