@@ -71,10 +71,14 @@ public partial class NPCController
         anim?.SetInteger("Idle", 0);
         anim?.SetBool("Walk", true);
         float stuck = 0f;
+        var last = Transform.Position;
         while (Flat(Transform.Position - point).Length() > ArriveDistance)
         {
-            // Without a way there (no grid, or the point stands in furniture) the NPC ends where it got to.
-            if (!moving || (agent is not null && !agent.HasPath && (stuck += Time.DeltaTime) > 0.5f))
+            // Without a way there (no grid, or the point stands in furniture) the NPC ends where it got to:
+            // standing still for a moment short of the point ends the walk, and the chair's alignment covers the rest.
+            stuck = Flat(Transform.Position - last).Length() < 0.005f ? stuck + Time.DeltaTime : 0f;
+            last = Transform.Position;
+            if (!moving || stuck > 0.75f)
             {
                 break;
             }

@@ -31,4 +31,20 @@ public sealed class QuestPlaythroughTests : IDisposable
         Assert.NotEmpty((JArray)saved["completedQuests"]!);
         Assert.Empty(h.Errors());
     }
+
+    [Fact]
+    public void In_the_play_scene_a_table_npc_walks_to_a_patrol_point_and_back_to_its_chair()
+    {
+        using var plain = new SliceHarness();
+        var s = plain.Load(3);
+        var npcs = s.Npcs!.npcs;
+        Game.Progression.NPCController? walker = null;
+        Assert.True(plain.Harness.StepUntil(() => (walker = npcs.Find(n => n.state == Game.Progression.NPCState.PatrolIdle)) is not null, 60 * 30), "nobody went for a walk");
+        var point = s.Npcs.patrolPoints[walker!.patrolIndex].Position;
+        Assert.True(System.Numerics.Vector3.Distance(walker.Transform.Position with { Y = 0f }, point with { Y = 0f }) < 0.6f);
+
+        Assert.True(plain.Harness.StepUntil(() => walker.state == Game.Progression.NPCState.Sitting, 60 * 30), $"still {walker.state}");
+        Assert.True(System.Numerics.Vector3.Distance(walker.Transform.Position, walker.chair!.Position) < 0.01f);
+        Assert.Empty(plain.Errors());
+    }
 }
