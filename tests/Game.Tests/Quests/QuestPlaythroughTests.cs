@@ -47,4 +47,23 @@ public sealed class QuestPlaythroughTests : IDisposable
         Assert.True(System.Numerics.Vector3.Distance(walker.Transform.Position, walker.chair!.Position) < 0.01f);
         Assert.Empty(plain.Errors());
     }
+
+    [Fact]
+    public void The_hero_says_a_line_in_its_balloon_and_the_bartender_greets_at_the_tutorials_step()
+    {
+        using var plain = new SliceHarness();
+        Directory.CreateDirectory(Path.GetDirectoryName(plain.SaveFile)!);
+        File.WriteAllText(plain.SaveFile, """{ "TutorialIndex": 4 }""");
+        var s = plain.Load(3);
+        var bartender = s.Npcs!.bartenderNPC!.NPCDialog!;
+        Assert.True(plain.Harness.StepUntil(() => bartender.IsOpen, 120));
+        Assert.StartsWith("Welcome, traveller!", bartender.CurrentText, StringComparison.Ordinal);
+
+        s.Player!.ShowDialog("Let's go!", 2f, 0f);
+        var hero = s.Player._DialogBaloon!;
+        Assert.True(plain.Harness.StepUntil(() => hero.IsOpen, 10));
+        Assert.Equal("Let's go!", hero.messageText!.Text);
+        Assert.True(plain.Harness.StepUntil(() => !hero.IsOpen, 60 * 4));
+        Assert.Empty(s.Quests!.awaitingQuests);
+    }
 }
