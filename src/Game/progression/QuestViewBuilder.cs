@@ -193,7 +193,7 @@ public static class QuestViewBuilder
         Anchor(close.RectTransform, new Vector2(1f, 1f), new Vector2(30f, 30f));
         view.CloseInteractPanelButton = close;
 
-        var desc = Label("QuestDescription", card.Transform, string.Empty, 46f, new Vector2(780f, 180f), Alignment.UpperCenter);
+        var desc = Label("QuestDescription", card.Transform, string.Empty, 46f, new Vector2(780f, 150f), Alignment.UpperCenter);
         Anchor(desc.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -210f));
         desc.RectTransform.pivot = new Vector2(0.5f, 1f);
         desc.WordWrap = true;
@@ -203,9 +203,9 @@ public static class QuestViewBuilder
         panel.QuestDescText = desc;
 
         var taskLabel = Label("TaskLabel", card.Transform, "TASK", 44f, new Vector2(300f, 60f));
-        Anchor(taskLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200f, -430f));
+        Anchor(taskLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200f, -380f));
         var task = Img("TaskSlot", card.Transform, "panel_rounded", RowColor, new Vector2(300f, 200f));
-        Anchor(task.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200f, -570f));
+        Anchor(task.RectTransform, new Vector2(0.5f, 1f), new Vector2(-200f, -450f));
         var taskIcon = Img("RequiredItemImage", task.Transform, "sword", Color.White, new Vector2(110f, 110f));
         Anchor(taskIcon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 22f));
         taskIcon.PreserveAspect = true;
@@ -215,9 +215,9 @@ public static class QuestViewBuilder
         panel.RequiredItemAmountText = amount;
 
         var rewardLabel = Label("RewardLabel", card.Transform, "REWARDS", 44f, new Vector2(360f, 60f));
-        Anchor(rewardLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(200f, -430f));
+        Anchor(rewardLabel.RectTransform, new Vector2(0.5f, 1f), new Vector2(200f, -380f));
         var rewards = Img("RewardSlots", card.Transform, "panel_rounded", RowColor, new Vector2(360f, 200f));
-        Anchor(rewards.RectTransform, new Vector2(0.5f, 1f), new Vector2(200f, -570f));
+        Anchor(rewards.RectTransform, new Vector2(0.5f, 1f), new Vector2(200f, -450f));
         var slots = new TextLabel[3];
         for (int i = 0; i < 3; i++)
         {
@@ -240,13 +240,13 @@ public static class QuestViewBuilder
         panel.VaultImage = vault.GameObject;
 
         var timerHolder = Img("QuestTimerHolder", card.Transform, "panel_rounded", new Color(0f, 0f, 0f, 0.45f), new Vector2(300f, 80f));
-        Anchor(timerHolder.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -730f));
+        Anchor(timerHolder.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -680f));
         var timer = Label("QuestTimer", timerHolder.Transform, "00:00", 50f, new Vector2(300f, 80f));
         panel.TimerHolder = timerHolder.GameObject;
         panel.TimerText = timer;
 
         var accept = Img("AcceptButton", card.Transform, "panel_rounded", Blue, new Vector2(520f, 150f), raycast: true);
-        Anchor(accept.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 100f));
+        Anchor(accept.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 60f));
         var button = accept.GameObject.AddComponent<Button>();
         button.TargetGraphic = accept;
         panel.AcceptButton = button;
