@@ -133,6 +133,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonTap.Install();
         renderer = new SceneRenderer();
         appliedVSync = Application.VSyncCount > 0 ? 1 : 0;
         open = true;
