@@ -1,4 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+using Engine.Audio;
 using Engine.Core;
+using Game.Core;
+using Game.UI;
 
 namespace Game;
 
@@ -7,9 +12,23 @@ public static class GameApp
 {
     public const string DefaultScene = "GamePlay";
 
-    /// <summary>Registers every scene builder of the game, so a new scene needs only its own class.</summary>
+    /// <summary>The scene a plain start opens: the loading screen, which then builds <see cref="DefaultScene"/>.</summary>
+    public const string StartScene = "Loading";
+
+    /// <summary>The window's title.</summary>
+    public const string Title = "Idle Hero Base";
+
+    /// <summary>The game's folder in the user's data folder (saves, settings, logs).</summary>
+    public const string DataFolderName = "IdleHeroBase";
+
+    /// <summary>
+    /// Names the data folder, hands the game's sound recipes to the world's audio, and registers every scene
+    /// builder of the game, so a new scene needs only its own class.
+    /// </summary>
     public static void Configure(World world)
     {
+        world.Platform.Storage.AppFolderName = DataFolderName;
+        GameSounds.Register(world.GetSystem<AudioSystem>());
         foreach (var type in typeof(GameApp).Assembly.GetTypes())
         {
             if (type.IsAbstract || type.IsInterface || !typeof(ISceneBuilder).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) is null)
@@ -39,4 +58,9 @@ public static class GameApp
         return names;
     }
 
+    // The icons join the engine's one UI atlas as soon as any game code runs, so every world of the process (the
+    // window, a headless run, a test, a benchmark) draws the same icons without each having to ask.
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255:The 'ModuleInitializer' attribute should not be used in libraries", Justification = "The game's assets are part of its start-up, whoever hosts it.")]
+    internal static void RegisterAssets() => GameIcons.Register();
 }

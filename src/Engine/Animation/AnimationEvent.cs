@@ -18,8 +18,9 @@ public sealed class AnimationEvent
     public float Time { get; internal set; }
 
     /// <summary>
-    /// How much the firing clip shows: its cross-fade weight times its layer's weight. Footsteps of a
-    /// clip that is fading out arrive with a small weight, so receivers can ignore them.
+    /// How much the firing clip shows: its cross-fade weight times its layer's weight. Events of a
+    /// clip that is fading out (the steps of a walk blending into a run) arrive with a small weight, so
+    /// receivers can ignore them.
     /// </summary>
     public float Weight { get; internal set; }
 

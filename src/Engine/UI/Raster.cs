@@ -43,6 +43,20 @@ public sealed class Raster
         clipY1 = Math.Min(Height, y + height);
     }
 
+    /// <summary>Makes the current cell fully transparent again, so it can be drawn afresh.</summary>
+    public void Clear()
+    {
+        if (clipX1 <= clipX0)
+        {
+            return;
+        }
+
+        for (int y = clipY0; y < clipY1; y++)
+        {
+            Array.Clear(Pixels, ((y * Width) + clipX0) * 4, (clipX1 - clipX0) * 4);
+        }
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = ((y * Width) + x) * 4;

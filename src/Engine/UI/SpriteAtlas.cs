@@ -6,6 +6,8 @@ namespace Engine.UI;
 public sealed class SpriteAtlas
 {
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> indexOf = new(StringComparer.Ordinal);
+    private readonly List<Sprite> ordered = new();
 
     public SpriteAtlas(int width, int height, byte[] pixels)
     {
@@ -31,7 +33,32 @@ public sealed class SpriteAtlas
     {
         var s = new Sprite(name, this, x, y, width, height, border);
         sprites[name] = s;
+        if (indexOf.TryGetValue(name, out int i))
+        {
+            ordered[i] = s;
+        }
+        else
+        {
+            indexOf[name] = ordered.Count;
+            ordered.Add(s);
+        }
+
         return s;
+    }
+
+    /// <summary>A sprite's stable number (order of first adding), for places that carry only numbers; -1 if unknown.</summary>
+    public int IndexOf(string name) => indexOf.TryGetValue(name, out int i) ? i : -1;
+
+    public bool TryGet(int index, out Sprite sprite)
+    {
+        if ((uint)index < (uint)ordered.Count)
+        {
+            sprite = ordered[index];
+            return true;
+        }
+
+        sprite = null!;
+        return false;
     }
 
     public bool TryGet(string name, out Sprite sprite) => sprites.TryGetValue(name, out sprite!);

@@ -10,7 +10,10 @@ namespace Engine.UI;
 /// </summary>
 public static class UiEffects
 {
-    /// <summary>A colour cover with a round hole: "_Radius" 0 (covered) .. 1 (open), "_Softness" edge (canvas units).</summary>
+    /// <summary>
+    /// A colour cover with a round hole: "_Radius" 0 (covered) .. "_OpenAt" (default 1: the hole clears the whole
+    /// rectangle), "_Softness" edge (canvas units). Values below 0 stay covered, so a reveal can start with a pause.
+    /// </summary>
     public const string Reveal = "UI/Reveal";
 
     /// <summary>
@@ -33,7 +36,7 @@ public static class UiEffects
     /// <summary>The sprite name drawn in a cut-out's hole; materials carry only numbers, so it lives here.</summary>
     public static void SetCutoutSprite(Material m, string? spriteName, Vector2 size)
     {
-        m.SetFloat("_SpriteTex", spriteName is null ? -1f : Array.IndexOf(IconAtlas.IconNames, spriteName));
+        m.SetFloat("_SpriteTex", spriteName is null ? -1f : IconAtlas.Shared.IndexOf(spriteName));
         m.SetColor("_SpriteSize", new Color(size.X, size.Y, 0f, 0f));
     }
 
@@ -45,7 +48,8 @@ public static class UiEffects
                 {
                     var color = m.Color * tint;
                     float half = r.size.Length() * 0.5f;
-                    float radius = Math.Clamp(m.GetFloat("_Radius"), 0f, 1f) * (half + m.GetFloat("_Softness"));
+                    float openAt = m.HasProperty("_OpenAt") && m.GetFloat("_OpenAt") > 1e-4f ? m.GetFloat("_OpenAt") : 1f;
+                    float radius = Math.Clamp(m.GetFloat("_Radius") / openAt, 0f, 1f) * (half + m.GetFloat("_Softness"));
                     Hole(ctx, r, r.center, new Vector2(radius), 0f, m.GetFloat("_Softness"), color);
                     return true;
                 }
@@ -58,7 +62,7 @@ public static class UiEffects
                     var center = r.center + new Vector2(pos.r, pos.g);
                     Hole(ctx, r, center, new Vector2(size.r, size.g) * 0.5f, m.GetFloat("_ShapeType"), m.GetFloat("_Softness"), color);
                     int sprite = (int)m.GetFloat("_SpriteTex");
-                    if (m.HasProperty("_SpriteTex") && sprite >= 0 && sprite < IconAtlas.IconNames.Length && ctx.Atlas.TryGet(IconAtlas.IconNames[sprite], out var s))
+                    if (m.HasProperty("_SpriteTex") && ctx.Atlas.TryGet(sprite, out var s))
                     {
                         var ss = m.GetColor("_SpriteSize");
                         var half = new Vector2(ss.r, ss.g) * 0.5f;

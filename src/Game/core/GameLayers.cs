@@ -21,7 +21,8 @@ public static class GameLayers
     public const int Trigger = 13;
     public const int Drop = 14;
     public const int Wall = 15;
-    public const int Pickup = 16;
+    public const int Worker = 16;
+    public const int Pickup = 17;
 
     public static void Register()
     {
@@ -33,6 +34,7 @@ public static class GameLayers
         LayerMask.SetLayerName(Trigger, "Trigger");
         LayerMask.SetLayerName(Drop, DropName);
         LayerMask.SetLayerName(Wall, "Wall");
+        LayerMask.SetLayerName(Worker, "Worker");
         LayerMask.SetLayerName(Pickup, PickupName);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Game.Player.Hero;
 
 namespace Game.Enemies;
 
@@ -32,7 +33,7 @@ public static class EnemyAnimations
         layer.AddState("Run", isHumanoid ? HumanoidClips.Run() : CreatureGait("Run", 0.45f, 40f, 0.1f));
         for (int i = 1; i <= 4; i++)
         {
-            var clip = isHumanoid ? HumanoidClips.SwordSwing((i - 1) % 2) : CreatureAttack(i);
+            var clip = isHumanoid ? HeroClips.SwordSwing((i - 1) % 2) : CreatureAttack(i);
             clip.AddEventAtNormalized(0.55f, "OnAttackHit");
             layer.AddState("Attack" + i, clip);
         }

@@ -23,7 +23,7 @@ public sealed class AnimationAllocationTests : IDisposable
     public void SteadyStateAnimationAllocatesNothing()
     {
         var walk = HumanoidClips.Walk().AddEventAtNormalized(0f, "OnFootstepL");
-        var swing = HumanoidClips.SwordSwing(0).AddEventAtNormalized(0.55f, "OnAttackHit", 1);
+        var swing = Swing().AddEventAtNormalized(0.55f, "OnAttackHit", 1);
         var c = new AnimatorController("Alloc").AddFloat("Speed").AddTrigger("Attack");
         var layer = c.AddLayer("Base");
         layer.AddState("Idle", HumanoidClips.Idle()).AddTransition("Walk").WhenGreater("Speed", 0.1f).WithDuration(0.2f);
@@ -82,7 +82,7 @@ public sealed class AnimationAllocationTests : IDisposable
         layer.DefaultState = "Idle";
         layer.AddState("Idle", HumanoidClips.Idle());
         layer.AddState("Walk", HumanoidClips.Walk().AddEventAtNormalized(0f, "OnFootstepL"));
-        layer.AddState("Attack", HumanoidClips.SwordSwing(0).AddEventAtNormalized(0.55f, "OnAttackHit", 1));
+        layer.AddState("Attack", Swing().AddEventAtNormalized(0.55f, "OnAttackHit", 1));
         layer.AddState("Hit", HumanoidClips.Hit());
         layer.AddState("Death", HumanoidClips.Death());
         layer.AddAnyStateTransition("Death").WhenEquals("Dead", 1).WithDuration(0.1f);
@@ -161,5 +161,15 @@ public sealed class AnimationAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.True(exits > exitsBefore);
         Assert.True(animators[0].GetComponent<Feet>()!.Steps > 5);
+    }
+
+    // A one-shot arm swing with a lean, the shape of a game's attack.
+    private static AnimationClip Swing()
+    {
+        var c = new AnimationClip("Swing", 0.8f);
+        c.Track(HumanoidRig.ArmR).Key(0f, -10, 0, 5).Key(0.25f, -165, 0, 20).Key(0.44f, -30, -30, 10).Key(0.8f, -10, 0, 5);
+        c.Track(HumanoidRig.Spine).Key(0f, 0, 0, 0).Key(0.25f, -8, -20, 0).Key(0.44f, 14, 22, 0).Key(0.8f, 0, 0, 0);
+        c.Track(HumanoidRig.LegL).Key(0f, 0, 0, 0).Key(0.44f, -18, 0, 0).Key(0.8f, 0, 0, 0);
+        return c;
     }
 }

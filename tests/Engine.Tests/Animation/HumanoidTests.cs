@@ -12,24 +12,19 @@ public sealed class HumanoidTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    public static TheoryData<string> ClipNames() => new() { "Idle", "Walk", "Run", "SwordSwing1", "SwordSwing2", "BowDrawRelease", "StaffCast", "Hit", "Death", "Sink", "Sit", "Wave", "Carry", "Mine" };
+    public static TheoryData<string> ClipNames() => new() { "Idle", "Walk", "Run", "Hit", "Death", "Sink", "Sit", "Wave", "Carry" };
 
     private static AnimationClip Clip(string name) => name switch
     {
         "Idle" => HumanoidClips.Idle(),
         "Walk" => HumanoidClips.Walk(),
         "Run" => HumanoidClips.Run(),
-        "SwordSwing1" => HumanoidClips.SwordSwing(0),
-        "SwordSwing2" => HumanoidClips.SwordSwing(1),
-        "BowDrawRelease" => HumanoidClips.BowDrawRelease(),
-        "StaffCast" => HumanoidClips.StaffCast(),
         "Hit" => HumanoidClips.Hit(),
         "Death" => HumanoidClips.Death(),
         "Sink" => HumanoidClips.Sink(),
         "Sit" => HumanoidClips.Sit(),
         "Wave" => HumanoidClips.Wave(),
-        "Carry" => HumanoidClips.Carry(),
-        _ => HumanoidClips.Mine(),
+        _ => HumanoidClips.Carry(),
     };
 
     [Fact]

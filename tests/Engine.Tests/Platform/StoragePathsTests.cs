@@ -13,7 +13,7 @@ public sealed class StoragePathsTests : IDisposable
     {
         var xdg = Path.Combine(Path.GetTempPath(), "xdg-test");
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-        Assert.Equal(Path.Combine(xdg, StoragePaths.GameFolderName), new StoragePaths().DataDir);
+        Assert.Equal(Path.Combine(xdg, "SomeGame"), new StoragePaths { AppFolderName = "SomeGame" }.DataDir);
     }
 
     [Theory]
@@ -24,14 +24,14 @@ public sealed class StoragePathsTests : IDisposable
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", value);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        Assert.Equal(Path.Combine(home, ".local", "share", StoragePaths.GameFolderName), StoragePaths.DefaultDataDir());
+        Assert.Equal(Path.Combine(home, ".local", "share", "SomeGame"), StoragePaths.DefaultDataDir("SomeGame"));
     }
 
     [Fact]
     public void OverrideWins()
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/somewhere");
-        var paths = new StoragePaths("/tmp/my-data");
+        var paths = new StoragePaths("/tmp/my-data") { AppFolderName = "SomeGame" };
         Assert.Equal("/tmp/my-data", paths.DataDir);
         Assert.Equal(Path.Combine("/tmp/my-data", "Data", "save.json"), paths.Combine("Data", "save.json"));
     }

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -5,36 +6,71 @@ namespace Engine.Tests.UI;
 public sealed class IconAtlasTests
 {
     [Fact]
-    public void EveryIconHasInkAndTheSlicesHaveBorders()
+    public void TheEnginePiecesHaveInkAndTheSlicesHaveBorders()
     {
         var atlas = IconAtlas.Shared;
-        var names = IconAtlas.IconNames.Concat(new[] { "panel_rounded", "bar_bg", "bar_fill", "white" });
-        foreach (var name in names)
+        foreach (var name in new[] { "circle", "vignette", "panel_rounded", "bar_bg", "bar_fill", "white" })
         {
             Assert.True(atlas.TryGet(name, out var s), name);
-            int opaque = 0;
-            for (int y = 0; y < s.Height; y++)
-            {
-                for (int x = 0; x < s.Width; x++)
-                {
-                    if (atlas.AlphaAt(s, x, y) > 128)
-                    {
-                        opaque++;
-                    }
-                }
-            }
-
-            Assert.True(opaque > s.Width * s.Height / 20, $"{name} has {opaque} opaque pixels");
+            Assert.True(Ink(atlas, s) > s.Width * s.Height / 20, $"{name} has too little ink");
         }
 
         Assert.NotEqual(System.Numerics.Vector4.Zero, atlas.Get("panel_rounded")!.Border);
         Assert.Equal(0, atlas.AlphaAt(atlas.Get("circle")!, 0, 0));
         Assert.Equal(255, atlas.AlphaAt(atlas.Get("circle")!, 64, 64));
+        var white = atlas.Get("white")!;
+        Assert.InRange(atlas.WhiteUv.X, white.UvTopLeft.X, white.UvBottomRight.X);
+        Assert.InRange(atlas.WhiteUv.Y, white.UvTopLeft.Y, white.UvBottomRight.Y);
+    }
+
+    [Fact]
+    public void ARegisteredIconGetsACellOfItsOwnAndRegisteringAgainRedrawsIt()
+    {
+        var atlas = IconAtlas.Shared;
+        int version = atlas.Version;
+        var a = IconAtlas.Register("test_square", r => r.FillRect(0, 0, IconAtlas.Cell, IconAtlas.Cell, Color.White));
+        var b = IconAtlas.Register("test_dot", r => r.Circle(64, 64, 20, Color.White));
+        Assert.True(atlas.Version > version);
+        Assert.Same(b, atlas.Get("test_dot"));
+        Assert.Equal(IconAtlas.Cell * IconAtlas.Cell, Ink(atlas, a));
+
+        // The neighbours keep their pixels: no cell overlaps another or an engine piece.
+        foreach (var other in atlas.Names.Where(n => n != "test_square").Select(n => atlas.Get(n)!))
+        {
+            bool apart = other.X >= a.X + a.Width || a.X >= other.X + other.Width || other.Y >= a.Y + a.Height || a.Y >= other.Y + other.Height;
+            Assert.True(apart, $"{other.Name} overlaps test_square");
+        }
+
+        var again = IconAtlas.Register("test_square", r => r.Circle(64, 64, 10, Color.White));
+        Assert.Equal((a.X, a.Y), (again.X, again.Y));
+        Assert.InRange(Ink(atlas, again), 1, 40 * 40);
+        Assert.Single(IconAtlas.RegisteredNames, n => n == "test_square");
+        Assert.True(atlas.IndexOf("test_square") >= 0);
+        Assert.True(atlas.TryGet(atlas.IndexOf("test_dot"), out var byIndex) && byIndex == b);
     }
 
     [Fact]
     public void UnknownSpriteNameLogsAndReturnsNull()
     {
         Assert.Null(IconAtlas.Shared.Get("no_such_icon"));
+        Assert.Equal(-1, IconAtlas.Shared.IndexOf("no_such_icon"));
+        Assert.False(IconAtlas.Shared.TryGet(-1, out _));
+    }
+
+    private static int Ink(SpriteAtlas atlas, Sprite s)
+    {
+        int opaque = 0;
+        for (int y = 0; y < s.Height; y++)
+        {
+            for (int x = 0; x < s.Width; x++)
+            {
+                if (atlas.AlphaAt(s, x, y) > 128)
+                {
+                    opaque++;
+                }
+            }
+        }
+
+        return opaque;
     }
 }

@@ -75,6 +75,22 @@ public sealed class PlayerBagTests
         Assert.Equal([(CurrencyType.Money, 30), (CurrencyType.Blocker, 7)], bag.playerBagCaps.Select(c => (c.currency, c.Amount)));
     }
 
+    [Theory]
+    [InlineData(2, 20, 2)] // the newest record fills the request exactly and ends it
+    [InlineData(5, 50, 5)] // two records together fill it exactly
+    [InlineData(6, 60, 6)] // every record, exactly the whole bag
+    public void Removing_by_capacity_takes_a_record_that_fits_exactly(int cap, int amount, int removed)
+    {
+        var bag = HeroBag();
+        bag.AddCurrency(CurrencyType.Money, 10, 1);
+        bag.AddCurrency(CurrencyType.Money, 30, 3);
+        bag.AddCurrency(CurrencyType.Money, 20, 2);
+
+        Assert.Equal((amount, removed), bag.RemoveCurrencyByCap(CurrencyType.Money, cap));
+        Assert.Equal(60 - amount, bag.playerBagItems[0].Amount);
+        Assert.Equal(6 - removed, bag.playerBagCaps.Sum(c => c.AffectedCap));
+    }
+
     [Fact]
     public void Clearing_empties_every_item_and_the_records()
     {

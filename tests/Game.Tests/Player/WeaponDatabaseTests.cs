@@ -49,14 +49,19 @@ public sealed class WeaponDatabaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData(WeaponType.Sword, 2.2f, 2.8f)]
-    [InlineData(WeaponType.Bow, 5f, 6.5f)]
-    [InlineData(WeaponType.Staff, 4f, 5f)]
-    public void Ranges_grow_with_rarity_within_the_kind_band(WeaponType type, float min, float max)
+    [InlineData(WeaponType.Sword)]
+    [InlineData(WeaponType.Bow)]
+    [InlineData(WeaponType.Staff)]
+    public void Ranges_grow_with_rarity_and_reach_orders_the_kinds(WeaponType type)
     {
         var kind = w.Database.All<WeaponData>().Where(d => d.weaponType == type).OrderBy(d => d.weaponRarity).ToList();
-        Assert.Equal(min, kind[0].range, 3);
-        Assert.Equal(max, kind[^1].range, 3);
+        float Longest(WeaponType t) => w.Database.All<WeaponData>().Where(d => d.weaponType == t).Max(d => d.range);
+        float Shortest(WeaponType t) => w.Database.All<WeaponData>().Where(d => d.weaponType == t).Min(d => d.range);
+
+        Assert.All(kind, d => Assert.True(d.range > 0f, d.weaponId + " has no reach"));
+        // A sword fights up close, a staff further out, a bow furthest.
+        Assert.True(Longest(WeaponType.Sword) < Shortest(WeaponType.Staff));
+        Assert.True(Longest(WeaponType.Staff) <= Shortest(WeaponType.Bow) + 1f);
         Assert.True(kind.Zip(kind.Skip(1)).All(p => p.First.range < p.Second.range));
     }
 

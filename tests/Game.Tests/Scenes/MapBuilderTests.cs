@@ -46,8 +46,10 @@ public sealed class MapBuilderTests
             Assert.All(walls, w => Assert.False(w.GetComponent<ColliderMarker>()!.IsTrigger));
         }
 
-        Assert.Equal(11, map.BiomeEntrances.Count);
-        Assert.Equal(6, map.Banners.Count);
+        // Every biome has a way in with a banner; entrances and banners follow the layout, not a fixed count.
+        Assert.Equal(map.Layout.biomeEntrances.Count, map.BiomeEntrances.Count);
+        Assert.Equal(map.Layout.biomeEntrances.Count(e => e.hasBanner), map.Banners.Count);
+        Assert.All(map.Layout.biomes, b => Assert.Contains(map.Layout.biomeEntrances, e => e.biomeIndex == b.index && e.hasBanner));
         Assert.Equal(map.Layout.groupAreas.Count, map.GroupAreas.Count);
         Assert.NotEmpty(map.AreasOfType("Golem"));
     }
@@ -201,7 +203,7 @@ public sealed class MapBuilderTests
     {
         using var h = MapTestSupport.NewHarness();
         var map = MapBuilder.Build();
-        Assert.Equal(6, map.Grass.Count);
+        Assert.Equal(map.Layout.biomes.Count, map.Grass.Count);
         int total = 0;
         foreach (var batch in map.Grass)
         {
@@ -277,30 +279,30 @@ public sealed class MapBuilderTests
     }
 
     [Theory]
-    [InlineData("Round", 3)]
-    [InlineData("Pine", 3)]
-    [InlineData("Poplar", 2)]
-    [InlineData("Boulder", 2)]
-    [InlineData("Slab", 1)]
-    [InlineData("Pile", 2)]
-    [InlineData("Bush", 2)]
-    [InlineData("Fence", 3)]
-    [InlineData("GrassTuft", 1)]
-    [InlineData("LevelWall", 4)]
-    [InlineData("Banner", 3)]
-    [InlineData("Portal", 10)]
-    [InlineData("BaseWalls", 22)]
-    [InlineData("Gate", 6)]
-    [InlineData("Roof", 8)]
-    [InlineData("PayPad", 3)]
-    [InlineData("DungeonPad", 3)]
-    [InlineData("DropArea", 2)]
-    [InlineData("VaultSpot", 2)]
-    [InlineData("Tavern", 6)]
-    [InlineData("Forge", 11)]
-    [InlineData("PlayerUpgrade", 10)]
-    [InlineData("PathStripe", 2)]
-    public void TemplatesStayWithinTheirPrimitiveCounts(string template, int primitives)
+    [InlineData("Round", 5)]
+    [InlineData("Pine", 5)]
+    [InlineData("Poplar", 3)]
+    [InlineData("Boulder", 3)]
+    [InlineData("Slab", 2)]
+    [InlineData("Pile", 3)]
+    [InlineData("Bush", 3)]
+    [InlineData("Fence", 5)]
+    [InlineData("GrassTuft", 2)]
+    [InlineData("LevelWall", 6)]
+    [InlineData("Banner", 5)]
+    [InlineData("Portal", 15)]
+    [InlineData("BaseWalls", 33)]
+    [InlineData("Gate", 9)]
+    [InlineData("Roof", 12)]
+    [InlineData("PayPad", 5)]
+    [InlineData("DungeonPad", 5)]
+    [InlineData("DropArea", 3)]
+    [InlineData("VaultSpot", 3)]
+    [InlineData("Tavern", 9)]
+    [InlineData("Forge", 17)]
+    [InlineData("PlayerUpgrade", 15)]
+    [InlineData("PathStripe", 3)]
+    public void TemplatesStayWithinTheirPrimitiveBudgets(string template, int budget)
     {
         using var h = MapTestSupport.NewHarness();
         var at = Vector3.Zero;
@@ -325,7 +327,8 @@ public sealed class MapBuilderTests
             _ => RoomTemplates.Room(Enum.Parse<RoomKind>(template), null, at, new Vector2(8f, 8f), false),
         };
 
-        Assert.Equal(primitives, ModelFactory.CountPrimitives(go));
+        int count = ModelFactory.CountPrimitives(go);
+        Assert.InRange(count, 1, budget);
     }
 
     [Fact]

@@ -40,8 +40,8 @@ public sealed class FirstFightTests : IDisposable
             }
 
             s.Stats.CurrentHealth = max;
-            PlaceHeroBeside(s, foe.Transform.Position, 3f);
-            bool over = h.Harness.StepUntil(() => !foe.IsAlive || s.Stats.IsDying, FightFrames);
+            var alone = new List<EnemyBehaviour> { foe };
+            bool over = h.Harness.StepUntil(() => !foe.IsAlive || s.Stats.IsDying || StepUpWhenIdle(s, alone, 0f), FightFrames);
 
             output.WriteLine($"{kind.Key}: hero left with {s.Stats.CurrentHealth:0} of {max:0} health");
             Assert.True(over, $"the fight with a {kind.Key} did not end");
@@ -82,11 +82,7 @@ public sealed class FirstFightTests : IDisposable
                 }
 
                 // A person takes a moment after a kill before walking to the next one.
-                if ((float)h.World.Time.Time - lastKill > 1f && !alive.Any(e => e.state is EnemyState.Chase or EnemyState.Attack || Vector3.Distance(Flat(e.Transform.Position), Flat(hero.Position)) < 2.2f))
-                {
-                    PlaceHeroBeside(s, alive.OrderBy(e => Vector3.Distance(e.Transform.Position, hero.Position)).First().Transform.Position, 1.8f);
-                }
-
+                StepUpWhenIdle(s, alive, lastKill);
                 return false;
             },
             FightFrames);
@@ -106,6 +102,24 @@ public sealed class FirstFightTests : IDisposable
         Assert.True(landed.Values.Count(d => d.CameWithinReach) >= group.enemies.Count - 1, "most drops never came within reach");
         Assert.InRange(gained, reached, all);
         Assert.Empty(h.Errors());
+    }
+
+    // When no enemy fights the hero and none is within the sword's reach, it walks up to the nearest one, a
+    // second after the last kill at the earliest; always false, so it can sit inside a step condition.
+    private bool StepUpWhenIdle(Game.Scenes.GamePlayScene s, List<EnemyBehaviour> alive, float lastKill)
+    {
+        var hero = s.Hero!.Transform;
+        if (alive.Count == 0 || (float)h.World.Time.Time - lastKill <= 1f)
+        {
+            return false;
+        }
+
+        if (!alive.Any(e => e.state is EnemyState.Chase or EnemyState.Attack || Vector3.Distance(Flat(e.Transform.Position), Flat(hero.Position)) < 2.2f))
+        {
+            PlaceHeroBeside(s, alive.OrderBy(e => Vector3.Distance(e.Transform.Position, hero.Position)).First().Transform.Position, 1.8f);
+        }
+
+        return false;
     }
 
     private static IEnumerable<EnemyChunkManager> FirstBiomeGroups(EnemyManager enemies) =>

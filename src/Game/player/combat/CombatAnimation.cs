@@ -1,4 +1,5 @@
 using Engine.Animation;
+using Game.Player.Hero;
 using Game.Player.Weapons;
 
 namespace Game.Player.Combat;
@@ -29,13 +30,13 @@ public static class CombatAnimation
     /// <summary>Sword swing of combo 1 (overhead, blow type 10) or 2 (side slash, blow type 11).</summary>
     public static AnimationClip SwordClip(int combo)
     {
-        var c = HumanoidClips.SwordSwing(combo == 2 ? 1 : 0);
+        var c = HeroClips.SwordSwing(combo == 2 ? 1 : 0);
         return WithEvents(c, 0.55f, combo == 2 ? 11 : 10);
     }
 
-    public static AnimationClip BowClip() => WithEvents(HumanoidClips.BowDrawRelease(), 0.65f, 1);
+    public static AnimationClip BowClip() => WithEvents(HeroClips.BowDrawRelease(), 0.65f, 1);
 
-    public static AnimationClip StaffClip() => WithEvents(HumanoidClips.StaffCast(), 0.55f, 2);
+    public static AnimationClip StaffClip() => WithEvents(HeroClips.StaffCast(), 0.55f, 2);
 
     /// <summary>
     /// Adds the attack states of <paramref name="kind"/> to <paramref name="layer"/>: entered from any state

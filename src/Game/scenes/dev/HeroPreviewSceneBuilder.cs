@@ -68,6 +68,8 @@ public sealed class HeroPreviewSceneBuilder : ISceneBuilder
         Marker("Bush", new Vector3(1.5f, 0.3f, -3.5f), "#3F8F3A");
         yield return 0.5f;
 
+        // The hero's set-up wears the equipped cape through the inventory, as in the play scene.
+        new GameObject("Inventory").AddComponent<InventoryController>().gameData = data;
         var rig = CameraRigBuilder.Build(null, data);
 
         // The walker and both mannequins side by side fit a wide view; a tall window shows them all too.

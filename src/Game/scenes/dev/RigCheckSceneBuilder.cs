@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Player.Hero;
 
 namespace Game.Scenes.Dev;
 
@@ -29,7 +30,7 @@ public sealed class RigCheckSceneBuilder : ISceneBuilder
         gr.Shape = PrimitiveShape.Plane;
         gr.Material = new Material("Ground", Color.FromHex("#7DBE5A"));
 
-        var clips = new[] { HumanoidClips.Idle(), HumanoidClips.Walk(), HumanoidClips.SwordSwing(0), HumanoidClips.BowDrawRelease() };
+        var clips = new[] { HumanoidClips.Idle(), HumanoidClips.Walk(), HeroClips.SwordSwing(0), HeroClips.BowDrawRelease() };
         for (int i = 0; i < clips.Length; i++)
         {
             var look = HumanoidLook.Default with { Cape = new Color(0.8f, 0.15f, 0.15f) };

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using Game.UI;
 
 namespace Game.Scenes.Dev;
 
@@ -106,14 +107,14 @@ public sealed class UiGallerySceneBuilder : ISceneBuilder
         Top(toggleLabel.RectTransform, 600f, 500f, 60f, -70f);
         yield return 0.6f;
 
-        // The icon atlas.
+        // The icon atlas: the game's icons, then the engine's round pieces.
         var icons = Rt("Icons", root, new Vector2(1000f, 420f));
         Top(icons, 690f, 1000f, 420f);
         var grid = icons.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(92f, 92f);
         grid.Spacing = new Vector2(8f, 8f);
         grid.ChildAlignment = Alignment.UpperCenter;
-        foreach (var name in IconAtlas.IconNames)
+        foreach (var name in GameIcons.Names.Append("circle").Append("vignette"))
         {
             var icon = Img("Icon_" + name, icons.Transform, name, Color.White);
             icon.PreserveAspect = true;
@@ -141,7 +142,7 @@ public sealed class UiGallerySceneBuilder : ISceneBuilder
             rowImg.PixelsPerUnitMultiplier = 2f;
             rowImg.RectTransform.sizeDelta = new Vector2(900f, 96f);
             rowImg.GameObject.AddComponent<Button>();
-            var ic = Img("RowIcon", rowImg.Transform, IconAtlas.IconNames[i % 16], Color.White);
+            var ic = Img("RowIcon", rowImg.Transform, GameIcons.Names[i % 16], Color.White);
             ic.RaycastTarget = false;
             ic.RectTransform.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
             ic.RectTransform.sizeDelta = new Vector2(76f, 76f);

@@ -1,20 +1,49 @@
 using Engine.Audio;
+using Engine.Hosting;
+using Engine.Platform;
+using Game.Core;
+using Game.Tests.UI;
 
-namespace Engine.Tests.Audio;
+namespace Game.Tests.Core;
 
-public sealed class SoundSynthTests
+public sealed class GameSoundsTests
 {
-    private static readonly IReadOnlyDictionary<string, short[]> Rendered = SoundSynth.RecipeNames.ToDictionary(n => n, n => SoundSynth.Render(n)!);
+    private static readonly IReadOnlyDictionary<string, short[]> Rendered = GameSounds.Names.ToDictionary(n => n, n => GameSounds.Render(n)!);
 
     public static TheoryData<string> Names()
     {
         var d = new TheoryData<string>();
-        foreach (var n in SoundSynth.RecipeNames)
+        foreach (var n in GameSounds.Names)
         {
             d.Add(n);
         }
 
         return d;
+    }
+
+    /// <summary>What the window does at start-up: the game names its folder and hands in its recipes, then loading makes every sound playable.</summary>
+    [Fact]
+    public void ConfigureNamesTheDataFolderAndHandsEverySoundToTheAudio()
+    {
+        using var h = new GameHarness(resetAssemblies: typeof(GameData).Assembly);
+        var device = new RecordingAudioDevice();
+        h.World.Platform.Audio = device;
+        var defaultStorage = new StoragePaths();
+        h.World.Platform.Storage = defaultStorage;
+        GameApp.Configure(h.World);
+        Assert.Equal(StoragePaths.DefaultDataDir(GameApp.DataFolderName), defaultStorage.DataDir);
+
+        var audio = h.World.GetSystem<AudioSystem>();
+        Assert.Equal(0, audio.ClipCount);
+        audio.LoadSynthesizedSounds();
+        Assert.Equal(GameSounds.Names.Count, audio.ClipCount);
+        foreach (var name in GameSounds.Names)
+        {
+            audio.PlayOneShot(name);
+        }
+
+        Assert.Equal(GameSounds.Names, device.OneShots.Select(s => s.Clip).ToArray());
+        Assert.Empty(h.Logs.Warnings);
     }
 
     [Theory]
@@ -35,7 +64,7 @@ public sealed class SoundSynthTests
         int peak = pcm.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, 8000, 32500);
         Assert.DoesNotContain(pcm, s => s == short.MinValue);
-        Assert.Equal(pcm, SoundSynth.Render(name));
+        Assert.Equal(pcm, GameSounds.Render(name));
     }
 
     [Theory]
@@ -54,7 +83,7 @@ public sealed class SoundSynthTests
     [Fact]
     public void EveryRecipeSoundsDifferent()
     {
-        var names = SoundSynth.RecipeNames;
+        var names = GameSounds.Names;
         Assert.Equal(names.Count, names.Distinct().Count());
         var alike = new List<string>();
         for (int i = 0; i < names.Count; i++)
@@ -84,7 +113,7 @@ public sealed class SoundSynthTests
         }
 
         Assert.True(joint <= typicalStep, $"joint {joint} vs largest step {typicalStep}");
-        Assert.Null(SoundSynth.Render("no_such_sound"));
+        Assert.Null(GameSounds.Render("no_such_sound"));
     }
 
     // Two sounds count as alike when their loudness shapes match, their brightness contours (zero-crossing

@@ -1,6 +1,6 @@
-namespace Engine.Audio;
+namespace Game.Core;
 
-/// <summary>The names of the synthesised clips, as registered with <see cref="AudioSystem"/>.</summary>
+/// <summary>The names of the game's synthesised clips (<see cref="GameSounds"/>).</summary>
 public static class SoundNames
 {
     public const string ButtonClick = "button_click";
