@@ -49,6 +49,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHero(s);
         BuildHud(s);
         BuildUpgradePanel(s);
+        BuildQuests(s);
         BuildMapFeatures(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
@@ -61,6 +62,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
+            driver.Quests = s.Quests;
+            driver.QuestZones.AddRange(s.QuestZones);
             driver.Exchange = s.Exchange;
             driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             s.Autoplay = driver;

@@ -47,24 +47,11 @@ public static class ExchangePanelBuilder
             handler.OpenButton[i] = b;
         }
 
-        var backdrop = Img("ExchangePanel", handlerGo.Transform, null, new Color(0f, 0f, 0f, 0.62f), Vector2.Zero, raycast: true);
-        backdrop.RectTransform.Stretch();
-        var fade = backdrop.GameObject.AddComponent<UIFade>();
-        fade.fadeDuration = 0.25f;
-        handler.ExchangePanel = fade;
-
-        var card = Img("ExchangeCard", backdrop.Transform, "panel_rounded", CardColor, new Vector2(900f, 860f), raycast: true);
-        Anchor(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f));
-        var header = Img("ExchangeHeader", card.Transform, "panel_rounded", CardEdge, Vector2.Zero);
-        header.RectTransform.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-        header.RectTransform.sizeDelta = new Vector2(-40f, 150f);
-        header.RectTransform.anchoredPosition = new Vector2(0f, -20f);
-        var title = Label("ExchangeTitle", header.Transform, "EXCHANGE", 84f, Vector2.Zero);
-        title.RectTransform.Stretch();
-        title.Color = Gold;
-
-        var close = RoundButton("ExchangeCloseButton", card.Transform, "cross", Color.FromHex("#E04F5F"), 112f);
-        Anchor(close.RectTransform, new Vector2(1f, 1f), new Vector2(30f, 30f));
+        var frame = PanelFrame.Build(handlerGo.Transform, "ExchangePanel", "Exchange", "EXCHANGE", new Vector2(900f, 860f), 40f);
+        var backdrop = frame.Backdrop;
+        var card = frame.Card;
+        var close = frame.Close;
+        handler.ExchangePanel = frame.Fade;
         handler.CloseButton = close;
 
         // What the player owns: the gem count in a pill under the title.

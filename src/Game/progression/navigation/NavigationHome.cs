@@ -145,6 +145,31 @@ public partial class NavigationHome : Behaviour
     /// <summary>Fills the accepted quests (in list order) and the offered, not yet accepted ones.</summary>
     protected virtual void CollectQuests(List<NavigationQuest> active, List<NavigationQuest> offered)
     {
+        if (QuestManager.Instance is not { } quests)
+        {
+            return;
+        }
+
+        foreach (var q in quests.GetActiveQuests())
+        {
+            if (q.definition is not { } def)
+            {
+                continue;
+            }
+
+            // Only a kill objective with a named enemy can be pointed at.
+            var enemy = q.GetEnemyTarget();
+            var (current, required) = q.GetProcess();
+            active.Add(new NavigationQuest(def.questID, def.isMainQuest, q.IsCompleted, enemy, current, required, q.QuestOwner.Exists() ? q.QuestOwner!.Transform : null));
+        }
+
+        foreach (var a in quests.awaitingQuests)
+        {
+            if (a.definition is { } def)
+            {
+                offered.Add(new NavigationQuest(def.questID, def.isMainQuest, false, null, 0, 0, a.QuestOwner.Exists() ? a.QuestOwner!.Transform : null));
+            }
+        }
     }
 
     /// <summary>Where the group of an enemy kind stands; the registry answers in the scene.</summary>

@@ -9,5 +9,6 @@ public enum AutoplayState
     ReturnHome = 3,
     PayPad = 4,
     Shop = 5,
-    Exchange = 6,
+    Quest = 6,
+    Exchange = 7,
 }
