@@ -77,21 +77,34 @@ public sealed class EdgeMarkerTests : IDisposable
     }
 
     [Fact]
-    public void A_target_behind_the_camera_shows_on_the_border_opposite_its_mirrored_projection()
+    public void A_target_behind_a_perspective_camera_is_turned_back_through_the_centre_to_its_own_side()
     {
         var (_, e, _, cam) = Rig(Vector3.Zero);
+        cam.Orthographic = false;
 
-        // Behind and to the right: the mirrored point lies to the left, so the icon clamps to the left border.
+        // Behind and to the right: the projection comes out on the left, mirrored back to the right border.
         e.worldTarget!.Transform.Position = cam.Transform.Position - (cam.Transform.Forward * 10f) + (cam.Transform.Right * 3f);
         h.StepFrames(1);
-        Assert.Equal(-(W / 2f) + 40f, e.uiRoot!.anchoredPosition.X, 1);
+        Assert.Equal((W / 2f) - 40f, e.uiRoot!.anchoredPosition.X, 1);
         Assert.True(e.arrowTransform!.GameObject.ActiveSelf);
-        Assert.Equal(90f, Rotation(e), 1);
+        Assert.Equal(-90f, Rotation(e), 1);
 
         // Straight behind: the mirrored point is the centre, the direction is zero and the arrow turns to -90.
         e.worldTarget.Transform.Position = cam.Transform.Position - (cam.Transform.Forward * 10f);
         h.StepFrames(1);
         Assert.Equal(-90f, Rotation(e), 1);
+    }
+
+    [Fact]
+    public void Behind_an_orthographic_camera_the_icon_stays_on_the_targets_own_side()
+    {
+        var (_, e, _, cam) = Rig(Vector3.Zero);
+        cam.Orthographic = true;
+        cam.OrthographicSize = 10f;
+        e.worldTarget!.Transform.Position = cam.Transform.Position - (cam.Transform.Forward * 10f) - (cam.Transform.Right * 30f);
+        h.StepFrames(1);
+        Assert.Equal(-(W / 2f) + 40f, e.uiRoot!.anchoredPosition.X, 1);
+        Assert.Equal(90f, Rotation(e), 1);
     }
 
     [Fact]

@@ -164,6 +164,17 @@ public sealed class SmallEffectTests : IDisposable
     }
 
     [Fact]
+    public void The_upgrade_keeper_greets_when_the_scene_starts()
+    {
+        var go = new GameObject("Keeper");
+        var animator = go.AddComponent<Engine.Animation.Animator>();
+        animator.Controller = new Engine.Animation.AnimatorController("Keeper").AddInt("Hello");
+        go.AddComponent<Game.Base.Map.UpgradeNPCBehaviour>().animator = animator;
+        h.StepFrames(1);
+        Assert.Equal(1, animator.GetInteger("Hello"));
+    }
+
+    [Fact]
     public void A_click_wiggle_punches_the_target_and_settles_back_at_its_scale()
     {
         var canvas = Canvas.Create("Hud");

@@ -117,8 +117,14 @@ public partial class WorldToCanvasTracker : Behaviour
         else
         {
             onScreen = false;
-            x = w - x;
-            y = h - y;
+
+            // A perspective projection turns a point behind the camera through the centre, so it is turned
+            // back; an orthographic one keeps it on its own side, and turning it would point the wrong way.
+            if (!_cam.Orthographic)
+            {
+                x = w - x;
+                y = h - y;
+            }
         }
 
         var offset = new Vector2(x - (w / 2f), y - (h / 2f));
