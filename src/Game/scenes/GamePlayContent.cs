@@ -38,6 +38,7 @@ public sealed class GamePlayContent
         db.RegisterKind<GroupKindTable>("gameplay");
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
+        db.RegisterKind<Game.Production.HelperContent>(Game.Production.HelperContent.Folder);
         db.LoadFolder(World.Current.Platform.ContentDir);
         EnemyContent.ResolveAll(db);
         SaveManager.Database = db;

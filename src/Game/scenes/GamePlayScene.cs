@@ -82,4 +82,10 @@ public sealed class GamePlayScene
     public GateBehaviour? Gate { get; internal set; }
 
     public AutoplayDriver? Autoplay { get; internal set; }
+
+    public Game.Production.CarrierManager? Carriers { get; internal set; }
+
+    public Game.Production.HunterManager? Hunters { get; internal set; }
+
+    public Game.Production.HelperUpgradeView? HelperPanel { get; internal set; }
 }

@@ -46,6 +46,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
+        BuildHelpers(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
             var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
