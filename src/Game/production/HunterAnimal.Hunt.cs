@@ -13,7 +13,8 @@ public partial class HunterAnimal
     public const float HomeRepathInterval = 0.2f;
     public const float ArriveSlack = 0.2f;
 
-    private Vector3 lastDestination = new(float.NaN);
+    private Vector3 lastDestination;
+    private bool headingForPrey;
 
     private IEnumerator Hunt()
     {
@@ -79,7 +80,7 @@ public partial class HunterAnimal
     private IEnumerator Chase(IDamagable prey)
     {
         var target = prey.transform;
-        lastDestination = new Vector3(float.NaN);
+        headingForPrey = false;
         if (agent is not null)
         {
             agent.IsStopped = false;
@@ -101,9 +102,10 @@ public partial class HunterAnimal
             }
 
             // The destination follows the prey; a prey that stood still needs no new search.
-            if (agent is not null && (!agent.HasPath || Vector3.DistanceSquared(lastDestination, target.Position) > 0.01f))
+            if (agent is not null && (!headingForPrey || !agent.HasPath || Vector3.DistanceSquared(lastDestination, target.Position) > 0.01f))
             {
-                lastDestination = agent.SetDestination(target.Position) ? target.Position : new Vector3(float.NaN);
+                headingForPrey = agent.SetDestination(target.Position);
+                lastDestination = target.Position;
             }
 
             yield return null;

@@ -54,6 +54,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stats = s.Stats;
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
+            driver.HelperPanel = s.HelperPanel;
             s.Autoplay = driver;
         }
 

@@ -7,4 +7,5 @@ public enum AutoplayState
     Hunt = 1,
     Collect = 2,
     ReturnHome = 3,
+    Hire = 4,
 }
