@@ -20,6 +20,7 @@ public static class AnimalBuilder
     public const float CarrierSpeed = 4.2f;
     public const float CarrierStoppingDistance = 1f;
     public const float HunterStoppingDistance = 0.6f;
+    public const float ModelScale = 1.3f;
 
     public static CarrierAnimal BuildCarrier(Transform parent, HelperAnimalSpot spot, Vector3 baseCenter, GameData data, Transform? bars)
     {
@@ -92,7 +93,8 @@ public static class AnimalBuilder
         mat.Material = new Material("StrawMat", Color.FromHex("#E3C36A"));
         var go = GameObject.Create(name, parent, at);
         go.Transform.Rotation = Mathx.Euler(new Vector3(0f, spot.facing, 0f));
-        GameObject.Create("Model", go.Transform);
+        // A little larger than life next to the hero, so the animals read at the play camera's distance.
+        GameObject.Create("Model", go.Transform).Transform.LocalScale = new Vector3(ModelScale);
 
         // On the root, so its parameters drive the bones found under the model.
         go.AddComponent<Animator>().Controller = AnimalAnimations.Controller;

@@ -21,7 +21,7 @@ public sealed class HelperUpgradeView : Behaviour
     public UIFade? OpenButtonFade;
     public Button? OpenButton;
     public Camera? cam;
-    public Vector3 offset = new(0f, 2.5f, 0f);
+    public Vector3 offset = new(0f, 1.1f, 0f);
     public UIFade? UpgradePanel;
     public Button? CloseButton;
 
