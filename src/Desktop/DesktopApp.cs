@@ -23,7 +23,23 @@ internal static class DesktopApp
             world.Settings["autoplay"] = "true";
         }
 
+        // Nobody taps the loading screen's gate in these runs, so tests, benchmarks and CI are never held by it.
+        if (options.Headless || options.Frames > 0 || options.Autoplay)
+        {
+            world.Settings[Game.Scenes.LoadingSceneBuilder.AutoLoginSetting] = "true";
+        }
+
+        if (!string.IsNullOrWhiteSpace(options.RemoteUrl))
+        {
+            world.Settings[Game.Core.Remote.RemoteSettings.AddressSetting] = options.RemoteUrl;
+        }
+
         world.Settings["scene"] = options.Scene;
+
+        // Saves are written off the game loop; whatever is queued reaches the disk before the process ends.
+        using var saves = new Game.Core.SaveWriteQueue(Game.Core.SaveManager.WriteText);
+        Game.Core.SaveManager.WriteQueue = saves;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(5));
         Game.GameApp.Configure(world);
         if (!world.Scenes.Has(options.Scene))
         {
@@ -54,11 +70,23 @@ internal static class DesktopApp
         world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);
         using var audio = new Engine.Raylib.RaylibAudioDevice();
         world.Platform.Audio = audio;
-        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
+        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds(inBackground: true);
         world.Platform.Input = new Engine.Raylib.RaylibInputSource();
         host.AddPass(new Engine.Raylib.RaylibUiPass());
 
+        // The developer menu: F1 or the backquote key opens it over any scene.
+        Engine.UI.DebugPanel.Install(world).KeysEnabled = true;
+
         world.Scenes.LoadScene(options.Scene);
+        bool first = true;
+        host.FrameCompleted = _ =>
+        {
+            if (first)
+            {
+                first = false;
+                Log.Info(FormattableString.Invariant($"First frame shown {Program.SinceStart.TotalMilliseconds:F0} ms after start"));
+            }
+        };
         host.Run(options.Frames, options.ScreenshotPath);
         return 0;
     }

@@ -10,7 +10,8 @@ using Game.Progression;
 namespace Game.Core;
 
 // A save can name assets that a later version removed, or come from a layout with shorter arrays; such
-// entries would crash whoever reads them later, so they are dropped (with a warning) or padded right after loading.
+// entries would crash whoever reads them later, so they are dropped (with a warning) or padded right after
+// loading. Owned items are the exception: those are kept aside and written back (GameData.Items.cs).
 public sealed partial class GameData
 {
     internal void RepairAfterLoad()
@@ -30,12 +31,7 @@ public sealed partial class GameData
         passiveIncomeDatas.RemoveAll(p => p is null);
         playerBag = RepairBag(playerBag);
 
-        InventoryItems ??= new List<InventoryItem>();
-        Drop(InventoryItems, i => i?.Main is null, "owned item whose weapon no longer exists");
-        foreach (var item in InventoryItems)
-        {
-            item.Item ??= new ItemData();
-        }
+        KeepUnresolvedItems();
 
         awaitingQuests ??= new List<AwaitingQuestSave>();
         Drop(awaitingQuests, q => q?.definition is null, "quest offer whose quest no longer exists");

@@ -21,6 +21,7 @@ public static class AnimalBuilder
     public const float CarrierStoppingDistance = 1f;
     public const float HunterStoppingDistance = 0.6f;
     public const float ModelScale = 1.3f;
+    public const float PickupRadius = 2.4f;
 
     public static CarrierAnimal BuildCarrier(Transform parent, HelperAnimalSpot spot, Vector3 baseCenter, GameData data, Transform? bars)
     {
@@ -44,10 +45,11 @@ public static class AnimalBuilder
         var (go, home) = Body("Hunter_" + spot.index, parent, spot, baseCenter);
         go.Tag = GameTags.Hunter;
 
-        // The drops' triggers look for this tag; the hunter's own trigger is what touches them.
+        // The drops' triggers look for this tag; the hunter's own trigger is what touches them. It reaches past
+        // the bite's range, so the drops a kill throws around the body land inside it.
         var pickup = go.AddComponent<SphereCollider>();
         pickup.IsTrigger = true;
-        pickup.Radius = 0.7f;
+        pickup.Radius = PickupRadius;
         pickup.Center = new Vector3(0f, 0.4f, 0f);
         var agent = Agent(go, HunterAnimal.DefaultSpeed, HunterStoppingDistance);
         var hunter = go.AddComponent<HunterAnimal>();

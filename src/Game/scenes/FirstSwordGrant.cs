@@ -6,15 +6,18 @@ using Game.Player.Weapons;
 namespace Game.Scenes;
 
 /// <summary>
-/// Gives a new player the common sword, equipped, so the first walk into the wilds can fight. It wakes after
-/// the save has loaded (order 0 follows the service manager's -1) and before the hero starts and reads its
-/// equipment, and only when the save owns no item at all, so a second start continues from the save.
+/// Gives a new player the common sword, at level 1 and equipped, so the first walk into the wilds can fight;
+/// the hero's set-up then hands out the default cape. It wakes after the save has loaded (order 0 follows the
+/// service manager's -1) and before the hero starts and reads its equipment, and only when the save owns no
+/// item at all (kept unresolved ones included), so a second start continues from the save.
 /// </summary>
 public sealed class FirstSwordGrant : Behaviour
 {
-    public const int FirstSwordId = 1001;
+    public const int FirstSwordId = ItemContent.FirstSwordId;
 
     public GameData? Data;
+
+    public InventoryController? Inventory;
 
     /// <summary>The definition of weapon <see cref="FirstSwordId"/>.</summary>
     public WeaponData? Sword;
@@ -23,26 +26,19 @@ public sealed class FirstSwordGrant : Behaviour
 
     protected override void Awake()
     {
-        if (Data is null || Sword is null)
+        if (Data is null || Sword is null || Inventory is null)
         {
-            Log.Warning("FirstSwordGrant: no save asset or no sword definition; nothing granted.");
+            Log.Warning("FirstSwordGrant: no save asset, inventory or sword definition; nothing granted.");
             return;
         }
 
-        Data.InventoryItems ??= new List<InventoryItem>();
-        if (Data.InventoryItems.Count > 0)
+        if (Data.InventoryItems is { Count: > 0 } || Data.KeptInventoryRecordCount > 0)
         {
             return;
         }
 
-        Data.InventoryItems.Add(new InventoryItem { Main = Sword, Item = new ItemData(), Slot = EquipmentSlot.Sword });
-        if (Data.currentActiveWeaponIDs is { Length: > 0 })
-        {
-            Data.currentActiveWeaponIDs[0] = Sword.weaponId;
-        }
-
-        Data.currentEquippedWeaponIndex = 0;
+        Inventory.AddItem(Sword, null, false, 1);
+        Inventory.EquipBestItems();
         Granted = true;
-        Data.Save();
     }
 }

@@ -2,6 +2,7 @@ using Engine.Content;
 using Engine.Core;
 using Game.Core;
 using Game.Enemies;
+using Game.Items;
 using Game.Player.Levels;
 using Game.Player.Weapons;
 
@@ -33,14 +34,17 @@ public sealed class GamePlayContent
         var db = new ContentDatabase();
         db.RegisterKind<GameData>("gamedata");
         WeaponDatabase.RegisterKind(db);
+        ItemContent.RegisterKinds(db);
         db.RegisterKind<LevelExpTable>("levels");
         db.RegisterKind<Game.Progression.TutorialSO>("tutorials");
         db.RegisterKind<GroupKindTable>("gameplay");
+        db.RegisterKind<Game.Player.Upgrades.UpgradeDataSO>("upgrades");
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
         db.RegisterKind<Game.Production.HelperContent>(Game.Production.HelperContent.Folder);
         db.LoadFolder(World.Current.Platform.ContentDir);
         EnemyContent.ResolveAll(db);
+        ItemContent.Check(db);
         SaveManager.Database = db;
         var data = db.Get<GameData>("gamedata/Data");
         if (data is null)

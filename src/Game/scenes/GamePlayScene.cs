@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Game.Base;
 using Game.Core;
 using Game.Enemies;
+using Game.Items;
 using Game.Player.Cameras;
 using Game.Player.Combat;
 using Game.Player.Hero;
@@ -39,11 +40,15 @@ public sealed class GamePlayScene
 
     public DropPoolManager Drops { get; internal set; } = null!;
 
+    public InventoryController Inventory { get; internal set; } = null!;
+
+    public ForgeManager Forge { get; internal set; } = null!;
+
     public FirstSwordGrant SwordGrant { get; internal set; } = null!;
 
     public Game.Scenes.Map.MapHandles? Map { get; internal set; }
 
-    public List<InstancedMeshBatch> Grass { get; internal set; } = new();
+    public Game.Base.Grass.GrassRenderer? Grass { get; internal set; }
 
     public int ColliderCount { get; internal set; }
 
@@ -82,6 +87,17 @@ public sealed class GamePlayScene
     public GateBehaviour? Gate { get; internal set; }
 
     public AutoplayDriver? Autoplay { get; internal set; }
+
+    public PlayerRoomUnlockBehaviour? PlayerRoomPad { get; internal set; }
+
+    public ForgeUnlockBehaviour? ForgePad { get; internal set; }
+
+    public DungeonPayAreaBehaviour? DungeonPad { get; internal set; }
+
+    /// <summary>The trigger over the upgrade room's floor that opens the panel.</summary>
+    public PlayerUpgradeEntrance? PlayerRoomDoorway { get; internal set; }
+
+    public PlayerUpgradeView? UpgradeView { get; internal set; }
 
     public Game.Production.CarrierManager? Carriers { get; internal set; }
 

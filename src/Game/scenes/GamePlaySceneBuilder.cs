@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
 using Game.Enemies;
+using Game.Items;
 using Game.Player.Levels;
 using Game.Player.Upgrades;
 using Game.Player.Weapons;
@@ -38,6 +39,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildWorld(s);
         WireBase(s, s.Map!);
+        WirePads(s, s.Map!);
         yield return 0.5f;
 
         BakeNavigation(s);
@@ -47,6 +49,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHero(s);
         BuildHud(s);
         BuildHelpers(s);
+        BuildUpgradePanel(s);
+        BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
             var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
@@ -55,7 +59,11 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
             driver.HelperPanel = s.HelperPanel;
+            driver.RoomPad = s.PlayerRoomPad;
+            driver.RoomDoorway = s.PlayerRoomDoorway;
+            driver.UpgradePanel = s.UpgradeView;
             s.Autoplay = driver;
+            driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }
 
         yield return 1f;
@@ -90,8 +98,15 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         s.Drops = go.AddComponent<DropPoolManager>();
         s.Drops.dropLayer = GameLayers.Drop;
         DropContent.FillPool(s.Drops, s.Content.Database, 16);
+        s.Inventory = go.AddComponent<InventoryController>();
+        s.Inventory.gameData = s.Data;
+        s.Inventory.UpgradeCosts = s.Content.Database.Get<ItemUpgradeCosts>(ItemUpgradeCosts.Id)?.UpgradeCosts ?? new List<CurrencyData>();
+        s.Forge = go.AddComponent<ForgeManager>();
+        s.Forge.gameData = s.Data;
+        s.Forge.FillFrom(s.Content.Database);
         s.SwordGrant = go.AddComponent<FirstSwordGrant>();
         s.SwordGrant.Data = s.Data;
+        s.SwordGrant.Inventory = s.Inventory;
         s.SwordGrant.Sword = s.Weapons.allWeapons.Find(w => w.weaponId == FirstSwordGrant.FirstSwordId);
         s.Services.Setup(s.Upgrades, s.Data, null);
     }

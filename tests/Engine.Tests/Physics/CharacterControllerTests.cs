@@ -54,6 +54,27 @@ public sealed class CharacterControllerTests : IDisposable
     }
 
     [Fact]
+    public void Reports_each_solid_touched_once_per_move_the_ground_included()
+    {
+        var ground = Shapes.Ground();
+        var wall = Shapes.Box("wall", new Vector3(0f, 1f, 2f), new Vector3(20f, 2f, 0.5f));
+        var (cc, w) = Hero(Vector3.Zero);
+        var hits = new List<Collider>();
+        cc.ColliderHit += hits.Add;
+        w.Wish = new Vector3(0f, 0f, 3f);
+        h.StepSeconds(0.2f);
+        Assert.NotEmpty(hits);
+        Assert.All(hits, c => Assert.Same(ground, c));
+
+        // Pressed against the wall: ten steps, ten moves, each touching the ground and the wall once.
+        h.StepSeconds(1f);
+        hits.Clear();
+        h.StepSeconds(0.2f);
+        Assert.Equal(10, hits.Count(c => c == wall));
+        Assert.Equal(10, hits.Count(c => c == ground));
+    }
+
+    [Fact]
     public void Slides_along_a_wall()
     {
         Shapes.Ground();

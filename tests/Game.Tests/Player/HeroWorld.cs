@@ -21,6 +21,7 @@ public sealed class HeroWorld : IDisposable
         Database = new ContentDatabase();
         Database.RegisterKind<GameData>("gamedata");
         WeaponDatabase.RegisterKind(Database);
+        ItemContent.RegisterKinds(Database);
         Database.LoadFolder(Harness.World.Platform.ContentDir);
         SaveManager.Database = Database;
         Data = new GameData();
@@ -42,6 +43,14 @@ public sealed class HeroWorld : IDisposable
         return item;
     }
 
+    /// <summary>An inventory on the save, as the play scene has one: the hero's set-up then wears the equipped cape.</summary>
+    public InventoryController Inventory()
+    {
+        var inventory = new GameObject("Inventory").AddComponent<InventoryController>();
+        inventory.gameData = Data;
+        return inventory;
+    }
+
     public GameObject Ground()
     {
         var ground = new GameObject("Ground") { Layer = HeroBuilder.EnsureLayer(HeroBuilder.GroundLayerName) };
@@ -51,7 +60,7 @@ public sealed class HeroWorld : IDisposable
     }
 
     /// <summary>The hero on a ground, with a camera rig; the first frame has run (everything started).</summary>
-    public (HeroParts Hero, CameraRigParts Rig) Spawn(Vector3 position = default, bool ground = true, Engine.Input.Joystick? joystick = null)
+    public (HeroParts Hero, CameraRigParts Rig) Spawn(Vector3 position = default, bool ground = true, Engine.Input.Joystick? joystick = null, Action<HeroParts>? attachHero = null)
     {
         if (ground)
         {
@@ -59,7 +68,7 @@ public sealed class HeroWorld : IDisposable
         }
 
         var rig = CameraRigBuilder.Build(null, Data);
-        var hero = HeroBuilder.Build(null, position, Data, rig.MainCamera, joystick);
+        var hero = HeroBuilder.Build(null, position, Data, rig.MainCamera, joystick, attachHero);
         CameraRigBuilder.Follow(rig, hero.CameraTarget);
         Harness.StepFrames(1);
         return (hero, rig);

@@ -48,6 +48,7 @@ public sealed class StatSheetTests : IDisposable
             case "weapon and cape +50 % each":
                 w.Own(Def(WeaponType.Sword, 50, 0), EquipmentSlot.Sword);
                 w.Own(Def(WeaponType.Cape, 50, 0, 21001), EquipmentSlot.Cape);
+                w.Inventory();
                 break;
             case "portal parts 0, 2, 3":
                 w.Data.repairedPortalParts = [1, 0, 1, 1];

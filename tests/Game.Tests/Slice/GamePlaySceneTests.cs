@@ -24,7 +24,7 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal(9, LayerMask.NameToLayer("Player"));
         Assert.Equal(10, LayerMask.NameToLayer("Roads"));
         Assert.True(s.ColliderCount > 100, $"only {s.ColliderCount} colliders");
-        Assert.NotEmpty(s.Grass);
+        Assert.NotEmpty(s.Grass!.chunks);
         Assert.NotNull(s.NavGrid);
 
         // The gate gap is open: from the spawn point in front of the base there is a walk to the drop area.
@@ -152,7 +152,7 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal(3, again.Data.playerLevel);
         Assert.Equal(240, again.Data.GetCurrency(Game.Core.CurrencyType.Money));
         Assert.False(again.SwordGrant.Granted);
-        Assert.Single(again.Data.InventoryItems);
+        Assert.Equal([1001, 21001], again.Data.InventoryItems.Select(i => i.Main!.weaponId));
         Assert.True(Vector3.Distance(again.Hero!.Transform.Position, new Vector3(-8f, 0f, -26f)) < 0.5f);
 
         // Level 3 is past the first wall group, which the start sinks without a camera tour.

@@ -66,6 +66,7 @@ public sealed class HelperPlaythroughTests : IDisposable
 
                 lastMoney = money;
 
+
                 wasCarrying = carrier.CurrentCarry > 0;
                 wasHunting = hunter.CurrentCarry > 0;
                 return carrierBanked > 0 && hunterBanked > 0;

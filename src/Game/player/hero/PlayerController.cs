@@ -93,7 +93,6 @@ public partial class PlayerController : Behaviour, IPlayer
                 CharacterManager.SetMainPlayer(this, _WeaponInventory, _PlayerStats, _PlayerCombatHandler!);
                 _WeaponInventory.OnWeaponEquipped += OnWeaponEquipped;
                 _WeaponInventory.InitializeInventoryFromSave();
-                WearSavedCape();
             }
         }
 
@@ -277,25 +276,6 @@ public partial class PlayerController : Behaviour, IPlayer
         if (_PlayerStats.Exists())
         {
             _PlayerStats!.UpdateStats();
-        }
-    }
-
-    // The inventory hands out and equips capes; until it is in the scene the saved one is worn as it was.
-    private void WearSavedCape()
-    {
-        if (_PlayerStats is null || _PlayerStats.EquippedCape is not null || _GameData?.InventoryItems is not { } items)
-        {
-            return;
-        }
-
-        foreach (var item in items)
-        {
-            if (item is { Slot: EquipmentSlot.Cape, Main: not null })
-            {
-                _PlayerStats.SetCape(item);
-                _PlayerStats.UpdateStats();
-                return;
-            }
         }
     }
 

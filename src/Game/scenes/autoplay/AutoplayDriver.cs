@@ -104,7 +104,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow())
+        if (HiringNow() || Shop())
         {
             return;
         }
@@ -142,6 +142,12 @@ public sealed partial class AutoplayDriver : Behaviour
         {
             TripsHome++;
             prey = null;
+        }
+
+        if (BaseErrand() is { } errand)
+        {
+            SetGoal(errand);
+            return;
         }
 
         if (PlanHire())

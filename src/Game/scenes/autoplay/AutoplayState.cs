@@ -7,5 +7,7 @@ public enum AutoplayState
     Hunt = 1,
     Collect = 2,
     ReturnHome = 3,
-    Hire = 4,
+    PayPad = 4,
+    Shop = 5,
+    Hire = 6,
 }

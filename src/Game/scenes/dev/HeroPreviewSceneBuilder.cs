@@ -68,6 +68,8 @@ public sealed class HeroPreviewSceneBuilder : ISceneBuilder
         Marker("Bush", new Vector3(1.5f, 0.3f, -3.5f), "#3F8F3A");
         yield return 0.5f;
 
+        // The hero's set-up wears the equipped cape through the inventory, as in the play scene.
+        new GameObject("Inventory").AddComponent<InventoryController>().gameData = data;
         var rig = CameraRigBuilder.Build(null, data);
         var joystick = new GameObject("Joystick").AddComponent<Joystick>();
         var hero = HeroBuilder.Build(null, new Vector3(0f, 0.05f, 0f), data, rig.MainCamera, joystick);
