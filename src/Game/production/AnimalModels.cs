@@ -141,7 +141,7 @@ public static class AnimalModels
             "bushy" => (new Vector3(0.2f, 0.55f, 0.2f), -55f, "#FFF2E2"),
             "long" => (new Vector3(0.08f, 0.7f, 0.08f), -40f, k.Body),
             "stub" => (new Vector3(0.12f, 0.16f, 0.12f), -30f, k.Body),
-            "tuft" => (new Vector3(0.06f, 0.45f, 0.06f), -20f, "#3A302A"),
+            "tuft" => (new Vector3(0.07f, 0.3f, 0.07f), -60f, "#3A302A"),
             _ => (new Vector3(0.1f, 0.22f, 0.1f), -35f, k.Body),
         };
         var tail = Part(pivot, "TailPart", PrimitiveShape.Capsule, new Vector3(0f, 0f, -scale.Y * 0.4f), scale, k.Body);
