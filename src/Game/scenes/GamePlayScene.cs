@@ -107,4 +107,10 @@ public sealed class GamePlayScene
     public Game.Progression.QuestSystemView? QuestView { get; internal set; }
 
     public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();
+
+    public Game.Production.CarrierManager? Carriers { get; internal set; }
+
+    public Game.Production.HunterManager? Hunters { get; internal set; }
+
+    public Game.Production.HelperUpgradeView? HelperPanel { get; internal set; }
 }

@@ -106,7 +106,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (Shop())
+        if (HiringNow() || Shop())
         {
             return;
         }
@@ -157,7 +157,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (PlanQuestErrand(at))
+        if (PlanQuestErrand(at) || PlanHire())
         {
             return;
         }

@@ -10,4 +10,5 @@ public enum AutoplayState
     PayPad = 4,
     Shop = 5,
     Quest = 6,
+    Hire = 7,
 }
