@@ -42,6 +42,7 @@ public sealed class GamePlayContent
         Game.Progression.QuestContent.RegisterKinds(db);
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
+        db.RegisterKind<Game.Production.HelperContent>(Game.Production.HelperContent.Folder);
         db.LoadFolder(World.Current.Platform.ContentDir);
         EnemyContent.ResolveAll(db);
         ItemContent.Check(db);

@@ -108,6 +108,12 @@ public sealed class GamePlayScene
 
     public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();
 
+    public Game.Production.CarrierManager? Carriers { get; internal set; }
+
+    public Game.Production.HunterManager? Hunters { get; internal set; }
+
+    public Game.Production.HelperUpgradeView? HelperPanel { get; internal set; }
+
     public Game.Base.Map.ExchangeHandler? Exchange { get; internal set; }
 
     public Game.Base.Map.BiomeHandler? Biomes { get; internal set; }

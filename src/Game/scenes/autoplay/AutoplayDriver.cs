@@ -106,7 +106,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (Shop() || UseExchange())
+        if (HiringNow() || Shop() || UseExchange())
         {
             return;
         }
@@ -157,7 +157,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (PlanQuestErrand(at))
+        if (PlanQuestErrand(at) || PlanHire())
         {
             return;
         }

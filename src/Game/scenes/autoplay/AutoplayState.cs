@@ -10,5 +10,6 @@ public enum AutoplayState
     PayPad = 4,
     Shop = 5,
     Quest = 6,
-    Exchange = 7,
+    Hire = 7,
+    Exchange = 8,
 }
