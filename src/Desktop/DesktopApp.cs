@@ -56,7 +56,7 @@ internal static class DesktopApp
         world.Platform.Audio = audio;
         world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
         world.Platform.Input = new Engine.Raylib.RaylibInputSource();
-        host.AddPass(new Engine.Raylib.RaylibUiPass());
+        host.AddPass(new Engine.Raylib.RaylibUiPass { Targets = host.RenderTargets });
 
         world.Scenes.LoadScene(options.Scene);
         host.Run(options.Frames, options.ScreenshotPath);

@@ -1,0 +1,22 @@
+using Game.Items;
+
+namespace Game.Scenes.Dev;
+
+/// <summary>The merge panel with a common sword picked as the base and one copy chosen.</summary>
+public sealed class MergePreviewSceneBuilder : ItemScreensPreviewSceneBuilder
+{
+    public override string Name => "merge";
+
+    protected override IEnumerable<float> Open(Stage s)
+    {
+        s.Inventory.Open();
+        s.Screens.Inventory.ShowMerge();
+        yield return 0.1f;
+        var swords = s.Data.InventoryItems.FindAll(i => i.Main?.weaponId == 1001);
+        if (swords.Count >= 2)
+        {
+            s.Inventory.OnSelectMergeItem(swords[0]);
+            s.Inventory.OnSelectMergeItem(swords[1]);
+        }
+    }
+}
