@@ -99,7 +99,8 @@ public sealed class AutoplayMerger : Behaviour
         // The batch merges every group in its first step, before its animation.
         Merges += (inventory.gameData?.MergeCount ?? 0) - before;
         float waited = 0f;
-        while (merge.TapToContinueButton is { } tap && !tap.GameObject.ActiveInHierarchy && waited < AnimationTimeout)
+        // The tap layer takes taps once it has faded in, after the animation.
+        while (merge.TapToContinueButton is { } tap && !tap.AcceptsPointer && waited < AnimationTimeout)
         {
             waited += Time.DeltaTime;
             yield return null;

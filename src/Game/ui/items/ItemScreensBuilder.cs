@@ -61,11 +61,6 @@ public static class ItemScreensBuilder
     private static (GameObject Group, Transform Turntable, RenderAvatarUpdater Avatar, RenderTexture Texture) BuildAvatar()
     {
         int layer = HeroBuilder.EnsureLayer(RenderAvatarUpdater.AvatarLayerName);
-        if (Camera.Main is { } main)
-        {
-            main.CullingMask &= ~(1 << layer);
-        }
-
         var group = new GameObject("InventoryRender");
         group.SetActive(false);
         group.Transform.Position = new Vector3(0f, -400f, 0f);

@@ -33,6 +33,15 @@ public class RenderAvatarUpdater : Behaviour
 
     private string[] layerIds = Array.Empty<string>();
 
+    // Whichever camera is the main one by now, it must not film the avatar as well.
+    protected override void OnEnable()
+    {
+        if (Engine.Rendering.Camera.Main is { } main)
+        {
+            main.CullingMask &= ~(1 << HeroBuilder.EnsureLayer(AvatarLayerName));
+        }
+    }
+
     public void UpdateAvatar()
     {
         UpdateWeapon();
