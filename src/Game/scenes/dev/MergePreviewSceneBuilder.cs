@@ -2,10 +2,16 @@ using Game.Items;
 
 namespace Game.Scenes.Dev;
 
-/// <summary>The merge panel with a common sword picked as the base and one copy chosen.</summary>
+/// <summary>The merge panel with a common sword picked as the base and one copy chosen; two more copies wait to be picked.</summary>
 public sealed class MergePreviewSceneBuilder : ItemScreensPreviewSceneBuilder
 {
     public override string Name => "merge";
+
+    protected override void Fill(Stage s)
+    {
+        base.Fill(s);
+        s.Own(1001, 2);
+    }
 
     protected override IEnumerable<float> Open(Stage s)
     {

@@ -332,14 +332,14 @@ public static class ItemScreensBuilder
         m.MergeUIElement = parent => MergeTile(parent, TileSize);
 
         // The animation plays over the whole screen, the tap-to-continue layer over it.
-        var animPanel = Img("MergeAnimationPanel", root, null, new Color(0.02f, 0.03f, 0.08f, 0.88f), Vector2.Zero, raycast: true);
+        var animPanel = Img("MergeAnimationPanel", root, null, new Color(0.02f, 0.03f, 0.08f, 0.95f), Vector2.Zero, raycast: true);
         animPanel.RectTransform.Stretch();
         m.MergeAnimationPanel = animPanel.GameObject.AddComponent<UIFade>();
         m.MergeAnimationPanel.fadeDuration = 0.2f;
         var stage = Box("Stage", animPanel.Transform, new Vector2(1080f, 1200f));
         Anchor(stage, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f));
         var title = Label("MergeTitle", animPanel.Transform, "MERGING", 80f, new Vector2(900f, 120f));
-        Anchor(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -260f));
+        Anchor(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -330f));
         title.Color = Gold;
         var centre = Img("MergeCenter", stage.Transform, "star", new Color(1f, 0.9f, 0.5f, 0.9f), new Vector2(120f, 120f));
         m.mergeCenter = centre.RectTransform;

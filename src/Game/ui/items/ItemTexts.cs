@@ -27,6 +27,18 @@ public static class ItemTexts
     public static string RarityName(WeaponData def) =>
         "<color=#" + Hex(ColorBank.Background(def.weaponRarity)) + ">[" + InventoryItem.GetTextOfRarity(def.weaponRarity) + "]</color>  " + def.weaponName;
 
+    /// <summary>
+    /// The short name of a stat a level bonus raises: the weapon table's names for attack, health and attack
+    /// speed, and names of the screens' own for the two stats that table has none for (capes raise capacity), so a
+    /// row never reads "Undefined Bonus".
+    /// </summary>
+    public static string StatName(ItemBonus bonus) => bonus switch
+    {
+        ItemBonus.Capacity => "Capacity",
+        ItemBonus.ExpBonus => "EXP",
+        _ => WeaponData.GetBonusNameByType(bonus),
+    };
+
     /// <summary>A fill in 0..1 of value over total; 0 when the total is not positive, so a bar never divides by zero.</summary>
     public static float Fill(float value, float total) => total > 0f ? Math.Clamp(value / total, 0f, 1f) : 0f;
 

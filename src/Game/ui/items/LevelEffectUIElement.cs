@@ -40,7 +40,7 @@ public class LevelEffectUIElement : Behaviour
 
         if (BonusNameText is not null)
         {
-            BonusNameText.Text = WeaponData.GetBonusNameByType(data.Bonus);
+            BonusNameText.Text = ItemTexts.StatName(data.Bonus);
         }
 
         if (BonusAmountText is not null)

@@ -172,4 +172,14 @@ public sealed class TooltipTests : IDisposable
         Assert.Equal(0f, w.Tooltip.SelectedItemLevelBarFiller!.FillAmount);
         Assert.Equal("LV.0/0", w.Tooltip.SelectedItemLevelBarText!.Text);
     }
+
+    [Fact]
+    public void A_capes_capacity_bonus_row_names_its_stat_without_an_error()
+    {
+        var cape = w.Own("cape_epic", level: 7);
+        Show(cape);
+        var rows = w.Tooltip.LevelEffects.Where(r => r.GameObject.ActiveSelf).Select(r => (r.BonusNameText!.Text, r.IsLocked)).ToArray();
+        Assert.Equal([("Capacity", false), ("HP", false)], rows);
+        Assert.Empty(w.Errors());
+    }
 }
