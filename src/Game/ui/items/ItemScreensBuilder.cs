@@ -28,7 +28,9 @@ public static class ItemScreensBuilder
         canvas.ScaleMode = CanvasScaleMode.Expand;
         var root = canvas.GameObject;
         root.SetActive(false);
-        root.AddComponent<ColorBank>();
+
+        // On an object of its own: a second bank destroys its whole object, which must never be a screen.
+        new GameObject("ColorBank").AddComponent<ColorBank>();
         var rootT = canvas.Transform;
 
         var (avatarGroup, turntable, avatar, texture) = BuildAvatar();
@@ -343,10 +345,12 @@ public static class ItemScreensBuilder
         title.Color = Gold;
         var centre = Img("MergeCenter", stage.Transform, "star", new Color(1f, 0.9f, 0.5f, 0.9f), new Vector2(120f, 120f));
         m.mergeCenter = centre.RectTransform;
+        var burst = Img("MergeBurst", stage.Transform, "forge_seal", new Color(1f, 0.92f, 0.6f, 0f), new Vector2(260f, 260f));
         var results = Box("Results", stage.Transform, new Vector2(900f, 700f));
         var anim = animPanel.GameObject.AddComponent<MergeAnimationController>();
         anim.mergeCenter = centre.RectTransform;
         anim.multiResultContainer = results;
+        anim.burstFlash = burst;
         anim.mergeItemPrefab = parent => Tile(parent, 150f);
         anim.resultItemPrefab = parent => Tile(parent, 190f);
         m.Animation = anim;

@@ -25,6 +25,9 @@ public class MergeAnimationController : Behaviour
     public Image? resultIcon;
     public ParticleSystem? mergeVFX;
 
+    /// <summary>A flat burst in the screen's plane, played with the impact: it grows out of the centre and fades.</summary>
+    public Image? burstFlash;
+
     /// <summary>Makes one consumed-item icon under the stage (the icon template).</summary>
     public Func<Transform, InventoryItemUIElement>? mergeItemPrefab;
 
@@ -195,6 +198,19 @@ public class MergeAnimationController : Behaviour
             authoredBurstSize ??= vfx.StartSize;
             vfx.StartSize = mergeAll ? authoredBurstSize.Value * 1.5f : authoredBurstSize.Value;
             vfx.Play();
+        }
+
+        if (burstFlash is { } flash)
+        {
+            // From the authored size each time, so the burst never grows from one merge to the next.
+            var t = flash.Transform;
+            t.DoKill();
+            Tween.Kill(flash);
+            t.LocalScale = new Vector3(0.4f);
+            var c = flash.Color;
+            flash.Color = new Color(c.r, c.g, c.b, 0.95f);
+            t.DoScale(mergeAll ? 1.5f * 2f : 2f, 0.45f).SetEase(Ease.OutQuad).SetLink(GameObject);
+            flash.DoFade(0f, 0.45f).SetEase(Ease.InQuad).SetLink(GameObject);
         }
 
         if (resultSlot is { } slot && slot.GameObject.ActiveSelf)
