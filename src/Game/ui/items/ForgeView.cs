@@ -8,6 +8,8 @@ using Game.Items;
 using Game.Player.Weapons;
 using Game.Progression;
 
+using static Game.UI.Items.ItemPanels;
+
 namespace Game.UI.Items;
 
 /// <summary>
@@ -224,50 +226,11 @@ public class ForgeView : Behaviour
         _ => null,
     };
 
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
-
     private static void SetFill(Image? image, float fill)
     {
         if (image is not null)
         {
             image.FillAmount = fill;
         }
-    }
-
-    private static void Open(UIFade? fade)
-    {
-        if (fade is null)
-        {
-            return;
-        }
-
-        if (!fade.GameObject.ActiveSelf)
-        {
-            fade.GameObject.SetActive(true);
-        }
-        else
-        {
-            fade.FadeIn();
-        }
-    }
-
-    private static void Close(UIFade? fade)
-    {
-        if (fade is not null && fade.GameObject.ActiveSelf)
-        {
-            fade.FadeOutThenDisable();
-        }
-    }
-
-    private static void Clicked(Action action)
-    {
-        AudioManager.Instance?.PlaySound(SoundType.ButtonClick);
-        action();
     }
 }

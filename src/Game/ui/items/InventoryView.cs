@@ -7,6 +7,8 @@ using Game.Items;
 using Game.Player.Weapons;
 using Game.Progression;
 
+using static Game.UI.Items.ItemPanels;
+
 namespace Game.UI.Items;
 
 /// <summary>
@@ -173,36 +175,5 @@ public class InventoryView : Behaviour
         pulse.Enabled = true;
         yield return pulseLength;
         pulse.Enabled = false;
-    }
-
-    private static void Open(UIFade? fade)
-    {
-        if (fade is null)
-        {
-            return;
-        }
-
-        if (!fade.GameObject.ActiveSelf)
-        {
-            fade.GameObject.SetActive(true);
-        }
-        else
-        {
-            fade.FadeIn();
-        }
-    }
-
-    private static void Close(UIFade? fade)
-    {
-        if (fade is not null && fade.GameObject.ActiveSelf)
-        {
-            fade.FadeOutThenDisable();
-        }
-    }
-
-    private static void Clicked(Action action)
-    {
-        AudioManager.Instance?.PlaySound(SoundType.ButtonClick);
-        action();
     }
 }

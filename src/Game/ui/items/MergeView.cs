@@ -7,6 +7,8 @@ using Game.Core;
 using Game.Items;
 using Game.Player.Weapons;
 
+using static Game.UI.Items.ItemPanels;
+
 namespace Game.UI.Items;
 
 /// <summary>
@@ -430,18 +432,4 @@ public class MergeView : Behaviour
     }
 
     private static string Compare(string now, string next) => now + " <color=green>    >    " + next + "</color>";
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-        {
-            label.Text = text;
-        }
-    }
-
-    private static void Clicked(Action action)
-    {
-        AudioManager.Instance?.PlaySound(SoundType.ButtonClick);
-        action();
-    }
 }
