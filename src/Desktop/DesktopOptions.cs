@@ -13,7 +13,9 @@ internal sealed class DesktopOptions
 
     public int? Seed { get; init; }
 
-    public string Scene { get; init; } = Game.GameApp.DefaultScene;
+    public string Scene { get; init; } = Game.GameApp.StartScene;
 
     public bool Autoplay { get; init; }
+
+    public string? RemoteUrl { get; init; }
 }

@@ -9,7 +9,10 @@ public sealed class RaylibInputSource : IInputSource
 {
     public Vector2 PointerPosition => Raylib_cs.Raylib.GetTouchPointCount() > 0 ? Raylib_cs.Raylib.GetTouchPosition(0) : Raylib_cs.Raylib.GetMousePosition();
 
-    public bool PointerDown => Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib_cs.Raylib.GetTouchPointCount() > 0;
+    // A click shorter than a slow frame is over before the poll; its press still counts for that frame.
+    public bool PointerDown => Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib_cs.Raylib.GetTouchPointCount() > 0;
+
+    public bool TakeTapBetweenPolls() => MouseButtonTap.TakeTap();
 
     public Vector2 ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
@@ -32,8 +35,10 @@ public sealed class RaylibInputSource : IInputSource
             Key.F1 => KeyboardKey.F1,
             Key.F2 => KeyboardKey.F2,
             Key.F3 => KeyboardKey.F3,
+            Key.Backquote => KeyboardKey.Grave,
             _ => KeyboardKey.Null,
         };
-        return k != KeyboardKey.Null && Raylib_cs.Raylib.IsKeyDown(k);
+        // A tap shorter than a frame is over before the poll; the press still counts for that frame.
+        return k != KeyboardKey.Null && (Raylib_cs.Raylib.IsKeyDown(k) || Raylib_cs.Raylib.IsKeyPressed(k));
     }
 }

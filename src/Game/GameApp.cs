@@ -12,6 +12,9 @@ public static class GameApp
 {
     public const string DefaultScene = "GamePlay";
 
+    /// <summary>The scene a plain start opens: the loading screen, which then builds <see cref="DefaultScene"/>.</summary>
+    public const string StartScene = "Loading";
+
     /// <summary>The window's title.</summary>
     public const string Title = "Idle Hero Base";
 

@@ -2,6 +2,7 @@ namespace Engine.Core;
 
 /// <summary>
 /// A scene load spread over frames. Progress stops at 0.9 while <see cref="AllowSceneActivation"/> is false.
+/// A build that throws ends the load as failed (<see cref="IsFailed"/>); it is never done.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -14,6 +15,12 @@ public sealed class SceneLoadOperation
     public float Progress { get; internal set; }
 
     public bool IsDone { get; internal set; }
+
+    /// <summary>The build threw: the scene never activates and <see cref="Error"/> says why.</summary>
+    public bool IsFailed => Error is not null;
+
+    /// <summary>The message of the exception that ended the build, or null while all is well.</summary>
+    public string? Error { get; internal set; }
 
     public bool AllowSceneActivation { get; set; } = true;
 

@@ -78,6 +78,16 @@ public sealed class SceneLoader
                         op.Progress = 0.9f;
                     }
                 }
+#pragma warning disable CA1031 // a broken scene build must end its load, not the game loop
+                catch (Exception e)
+#pragma warning restore CA1031
+                {
+                    world.CreationScene = previous;
+                    running.RemoveAt(i);
+                    i--;
+                    Fail(op, e);
+                    continue;
+                }
                 finally
                 {
                     world.CreationScene = previous;
@@ -96,6 +106,21 @@ public sealed class SceneLoader
                 op.RaiseCompleted();
             }
         }
+    }
+
+    // What the build made so far never wakes; it is destroyed so nothing of a half-built scene lingers.
+    private void Fail(SceneLoadOperation op, Exception e)
+    {
+        op.Error = string.IsNullOrEmpty(e.Message) ? e.GetType().Name : e.Message;
+        Log.Error($"Scene '{op.Scene.Name}' failed to load: {e}");
+        (op.Stages as IDisposable)?.Dispose();
+        foreach (var root in op.Scene.SnapshotRoots())
+        {
+            world.Destroyer.DestroyImmediate(root);
+        }
+
+        op.Scene.IsUnloaded = true;
+        op.RaiseCompleted();
     }
 
     private void LoadNow(string name)

@@ -19,4 +19,7 @@ public enum Key
     F1,
     F2,
     F3,
+
+    /// <summary>The key left of 1 on a US layout (` and ~).</summary>
+    Backquote,
 }

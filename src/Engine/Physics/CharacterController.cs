@@ -13,6 +13,7 @@ public sealed class CharacterController : Collider
 {
     private const int Iterations = 4;
     private readonly List<Collider> near = new();
+    private readonly List<Collider> touched = new();
     private float radius = 0.5f;
     private float height = 2f;
 
@@ -52,6 +53,12 @@ public sealed class CharacterController : Collider
 
     public CollisionFlags CollisionFlags { get; private set; }
 
+    /// <summary>
+    /// Raised at the end of each <see cref="Move"/>, once per solid collider the capsule was pushed out of during
+    /// that move (the ground it stands on included), in the order they were first touched.
+    /// </summary>
+    public event Action<Collider>? ColliderHit;
+
     /// <summary>Moves by <paramref name="motion"/> (world units, not per second) and reports what was touched.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
@@ -67,6 +74,7 @@ public sealed class CharacterController : Collider
         var delta = motion / steps;
         var flags = CollisionFlags.None;
         var pos = start;
+        touched.Clear();
         for (int i = 0; i < steps; i++)
         {
             pos = MoveStep(pos, delta, ref flags);
@@ -78,6 +86,14 @@ public sealed class CharacterController : Collider
         Velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
+        if (ColliderHit is { } hit)
+        {
+            for (int i = 0; i < touched.Count; i++)
+            {
+                hit(touched[i]);
+            }
+        }
+
         return flags;
     }
 
@@ -152,6 +168,11 @@ public sealed class CharacterController : Collider
                 }
 
                 any = true;
+                if (!touched.Contains(near[i]))
+                {
+                    touched.Add(near[i]);
+                }
+
                 Vector3 push;
                 if (n.Y >= cosLimit)
                 {

@@ -4,12 +4,17 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A surface look with named colour and float parameters ("_Color", "_BaseColor", "_FillAmount", "_Softness").
-/// Renderers share a material until one asks for its own copy with <see cref="Clone"/>.
+/// Renderers share a material until one asks for its own copy with <see cref="Clone"/>. On a mesh, a material
+/// that has "_FillAmount" draws only that share of the mesh, swept clockwise (seen from above) around the mesh's
+/// local up axis from its local +Z, and "_Thickness" (a share of the mesh's half width, 1 when absent) hollows
+/// it into a ring: a flat cylinder becomes a filling ring.
 /// </summary>
 public sealed class Material
 {
     public const string ColorName = "_Color";
     public const string BaseColorName = "_BaseColor";
+    public const string FillAmountName = "_FillAmount";
+    public const string ThicknessName = "_Thickness";
 
     private readonly Dictionary<string, Vector4> colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);

@@ -10,11 +10,15 @@ public static class Screen
 
     public static int Height { get; set; } = DefaultHeight;
 
+    /// <summary>The display's refresh rate in Hz, as the window host last read it.</summary>
+    public static int RefreshRate { get; set; } = 60;
+
     public static float Aspect => Height <= 0 ? 1f : (float)Width / Height;
 
     public static void ResetStatics()
     {
         Width = DefaultWidth;
         Height = DefaultHeight;
+        RefreshRate = 60;
     }
 }

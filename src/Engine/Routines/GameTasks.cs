@@ -16,6 +16,24 @@ public sealed class GameTasks
         this.world = world;
     }
 
+    /// <summary>
+    /// Starts async work whose awaits come back to the game loop, wherever it is started from: outside a frame
+    /// (a scene loaded before the loop runs, a test) the caller's context would otherwise decide where it resumes.
+    /// </summary>
+    public Task Start(Func<Task> work)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(world.MainThread);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Completes after the given real-time milliseconds of the world's unscaled clock.</summary>
     public Task DelayRealtime(int milliseconds)
     {

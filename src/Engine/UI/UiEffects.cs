@@ -10,7 +10,10 @@ namespace Engine.UI;
 /// </summary>
 public static class UiEffects
 {
-    /// <summary>A colour cover with a round hole: "_Radius" 0 (covered) .. 1 (open), "_Softness" edge (canvas units).</summary>
+    /// <summary>
+    /// A colour cover with a round hole: "_Radius" 0 (covered) .. "_OpenAt" (default 1: the hole clears the whole
+    /// rectangle), "_Softness" edge (canvas units). Values below 0 stay covered, so a reveal can start with a pause.
+    /// </summary>
     public const string Reveal = "UI/Reveal";
 
     /// <summary>
@@ -45,7 +48,8 @@ public static class UiEffects
                 {
                     var color = m.Color * tint;
                     float half = r.size.Length() * 0.5f;
-                    float radius = Math.Clamp(m.GetFloat("_Radius"), 0f, 1f) * (half + m.GetFloat("_Softness"));
+                    float openAt = m.HasProperty("_OpenAt") && m.GetFloat("_OpenAt") > 1e-4f ? m.GetFloat("_OpenAt") : 1f;
+                    float radius = Math.Clamp(m.GetFloat("_Radius") / openAt, 0f, 1f) * (half + m.GetFloat("_Softness"));
                     Hole(ctx, r, r.center, new Vector2(radius), 0f, m.GetFloat("_Softness"), color);
                     return true;
                 }

@@ -6,4 +6,12 @@ public partial class TutorialManager
     public virtual void OnEnterPlayerBase()
     {
     }
+
+    /// <summary>
+    /// The marker check: a base object (a pad, a zone, a station) reports that its step may be done; with a
+    /// delay above 0 the step completes that many seconds later.
+    /// </summary>
+    public virtual void CheckTutorialCompilation(Engine.Core.Transform? _transform, float compilationDelay)
+    {
+    }
 }

@@ -38,6 +38,7 @@ public sealed class GamePlayContent
         db.RegisterKind<LevelExpTable>("levels");
         db.RegisterKind<Game.Progression.TutorialSO>("tutorials");
         db.RegisterKind<GroupKindTable>("gameplay");
+        db.RegisterKind<Game.Player.Upgrades.UpgradeDataSO>("upgrades");
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
         db.LoadFolder(World.Current.Platform.ContentDir);

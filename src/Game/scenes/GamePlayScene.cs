@@ -48,7 +48,7 @@ public sealed class GamePlayScene
 
     public Game.Scenes.Map.MapHandles? Map { get; internal set; }
 
-    public List<InstancedMeshBatch> Grass { get; internal set; } = new();
+    public Game.Base.Grass.GrassRenderer? Grass { get; internal set; }
 
     public int ColliderCount { get; internal set; }
 
@@ -90,4 +90,15 @@ public sealed class GamePlayScene
     public GateBehaviour? Gate { get; internal set; }
 
     public AutoplayDriver? Autoplay { get; internal set; }
+
+    public PlayerRoomUnlockBehaviour? PlayerRoomPad { get; internal set; }
+
+    public ForgeUnlockBehaviour? ForgePad { get; internal set; }
+
+    public DungeonPayAreaBehaviour? DungeonPad { get; internal set; }
+
+    /// <summary>The trigger over the upgrade room's floor that opens the panel.</summary>
+    public PlayerUpgradeEntrance? PlayerRoomDoorway { get; internal set; }
+
+    public PlayerUpgradeView? UpgradeView { get; internal set; }
 }

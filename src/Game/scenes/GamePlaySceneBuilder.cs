@@ -39,6 +39,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildWorld(s);
         WireBase(s, s.Map!);
+        WirePads(s, s.Map!);
         yield return 0.5f;
 
         BakeNavigation(s);
@@ -47,7 +48,9 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
+        BuildUpgradePanel(s);
         BuildItemScreens(s);
+        BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
             var driver = new GameObject("Autoplay").AddComponent<AutoplayDriver>();
@@ -55,6 +58,9 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stats = s.Stats;
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
+            driver.RoomPad = s.PlayerRoomPad;
+            driver.RoomDoorway = s.PlayerRoomDoorway;
+            driver.UpgradePanel = s.UpgradeView;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

@@ -60,7 +60,7 @@ public sealed class HeroWorld : IDisposable
     }
 
     /// <summary>The hero on a ground, with a camera rig; the first frame has run (everything started).</summary>
-    public (HeroParts Hero, CameraRigParts Rig) Spawn(Vector3 position = default, bool ground = true, Engine.Input.Joystick? joystick = null)
+    public (HeroParts Hero, CameraRigParts Rig) Spawn(Vector3 position = default, bool ground = true, Engine.Input.Joystick? joystick = null, Action<HeroParts>? attachHero = null)
     {
         if (ground)
         {
@@ -68,7 +68,7 @@ public sealed class HeroWorld : IDisposable
         }
 
         var rig = CameraRigBuilder.Build(null, Data);
-        var hero = HeroBuilder.Build(null, position, Data, rig.MainCamera, joystick);
+        var hero = HeroBuilder.Build(null, position, Data, rig.MainCamera, joystick, attachHero);
         CameraRigBuilder.Follow(rig, hero.CameraTarget);
         Harness.StepFrames(1);
         return (hero, rig);

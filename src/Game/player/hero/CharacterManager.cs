@@ -1,6 +1,7 @@
 using Engine.Core;
 using Game.Items;
 using Game.Player.Combat;
+using Game.Player.Vehicle;
 using Game.Player.Weapons;
 using Game.Progression;
 
@@ -15,6 +16,9 @@ public static partial class CharacterManager
     public static PlayerController? MainPlayer { get; private set; }
 
     public static IPlayer? CurrentActivePlayer { get; private set; }
+
+    /// <summary>Vehicles registered by <see cref="AddVehicle"/>; null until the first one wakes.</summary>
+    public static List<VehicleController>? _Vehicles { get; private set; }
 
     public static WeaponInventory? _WeaponInventory { get; private set; }
 
@@ -39,6 +43,12 @@ public static partial class CharacterManager
     }
 
     public static void SetCurrentActivePlayer(IPlayer player) => CurrentActivePlayer = player;
+
+    public static void AddVehicle(VehicleController vehicle)
+    {
+        _Vehicles ??= new List<VehicleController>();
+        _Vehicles.Add(vehicle);
+    }
 
     public static void SetInTutorial(bool @in)
     {
@@ -94,6 +104,7 @@ public static partial class CharacterManager
     {
         MainPlayer = null;
         CurrentActivePlayer = null;
+        _Vehicles = null;
         _WeaponInventory = null;
         _PlayerStats = null;
         _PlayerCombatHandler = null;

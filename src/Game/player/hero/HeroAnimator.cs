@@ -27,6 +27,7 @@ public static class HeroAnimator
         baseLayer.AddState("Run", Steps(HumanoidClips.Run()));
         baseLayer.AddState("Death", HumanoidClips.Death());
         baseLayer.AddState("Work", HeroClips.Mine());
+        baseLayer.AddState("Mine", HeroClips.Mine().AddEventAtNormalized(0.5f, "CallSwing"));
         baseLayer.DefaultState = "Idle";
         baseLayer.States[0].AddTransition("Walk").WhenGreater("Speed", 0.1f).WithDuration(0.15f);
         baseLayer.States[0].AddTransition("Work").WhenTrue("Work").WithDuration(0.2f);
@@ -35,6 +36,11 @@ public static class HeroAnimator
         baseLayer.States[2].AddTransition("Walk").WhenLess("Speed", RunThreshold).WithDuration(0.2f);
         baseLayer.States[3].AddTransition("Idle").WhenEquals("Dead", 0).WithDuration(0.3f);
         baseLayer.States[4].AddTransition("Idle").WhenFalse("Work").WithDuration(0.2f);
+
+        // Mining swings while "Mine" holds and the hero stands; each swing lands at the middle of the clip.
+        baseLayer.States[0].AddTransition("Mine").WhenTrue("Mine").WithDuration(0.15f);
+        baseLayer.States[5].AddTransition("Idle").WhenFalse("Mine").WithDuration(0.2f);
+        baseLayer.States[5].AddTransition("Walk").WhenGreater("Speed", 0.1f).WithDuration(0.15f);
         baseLayer.AddAnyStateTransition("Death").WhenEquals("Dead", 1).WithDuration(0.15f);
 
         var strafe = c.AddLayer("Strafe", 0f);

@@ -87,7 +87,13 @@ public partial class LevelExpManager : Behaviour
     // Walls of levels already reached sink when a saved game loads; a second in, so the scene has settled.
     protected override void Start() => Invoke(nameof(UpdateWalls), 1f);
 
-    public void AddEXP(float amount)
+    public void AddEXP(float amount) => AddEXP(amount, countTowardsSave: true);
+
+    /// <summary>
+    /// Adds EXP; with <paramref name="countTowardsSave"/> false neither the add nor a level-up it brings saves or
+    /// counts towards the next save, so a developer cheat changes the state without writing the file by itself.
+    /// </summary>
+    public void AddEXP(float amount, bool countTowardsSave)
     {
         var data = _GameData;
         if (data is null || amount <= 0f || float.IsNaN(amount) || data.playerLevel >= LevelCap)
@@ -105,10 +111,14 @@ public partial class LevelExpManager : Behaviour
             }
 
             data.playerExp -= required;
-            LevelUp(data);
+            LevelUp(data, countTowardsSave);
         }
 
         OnExpChanged?.Invoke(data.playerExp, GetRequiredXP(data.playerLevel));
+        if (!countTowardsSave)
+        {
+            return;
+        }
 
         _saveCounter--;
         if (_saveCounter <= 0)
@@ -173,7 +183,7 @@ public partial class LevelExpManager : Behaviour
         }
     }
 
-    private void LevelUp(GameData data)
+    private void LevelUp(GameData data, bool save)
     {
         int level = ++data.playerLevel;
         OnLevelUp?.Invoke(level);
@@ -191,7 +201,10 @@ public partial class LevelExpManager : Behaviour
         }
 
         CharacterManager._PlayerStats?.Revive();
-        data.Save();
+        if (save)
+        {
+            data.Save();
+        }
 
         if (level > 2)
         {

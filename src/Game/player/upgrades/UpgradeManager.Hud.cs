@@ -1,10 +1,10 @@
-
 namespace Game.Player.Upgrades;
 
 public partial class UpgradeManager
 {
-    /// <summary>Switches the upgrade button's pulse by whether an upgrade is affordable; the hub calls it after every wallet change.</summary>
-    public virtual void UpdateSmoothScale()
-    {
-    }
+    /// <summary>Pulses the panel's upgrade button while an upgrade is affordable; the hub calls it after every wallet change.</summary>
+    public virtual void UpdateSmoothScale() => PlayerView?.UpdateButtonSmoothScale(IsThereAnyUpgrade());
+
+    /// <summary>Opens the upgrade panel: the room's entrance, the footer's upgrade button and the quest panel call it.</summary>
+    public void OnEnterPlayerArea() => PlayerView?.OnOpenedPanel();
 }

@@ -18,7 +18,7 @@ namespace Game.Scenes.Autoplay;
 /// input reports, so the hero moves exactly as under a thumb. Input is set in the late update and read at the
 /// start of the next frame.
 /// </summary>
-public sealed class AutoplayDriver : Behaviour
+public sealed partial class AutoplayDriver : Behaviour
 {
     private const float ReplanInterval = 0.25f;
     private const float PickupRadius = 12f;
@@ -104,6 +104,11 @@ public sealed class AutoplayDriver : Behaviour
             return;
         }
 
+        if (Shop())
+        {
+            return;
+        }
+
         replanTimer -= Time.DeltaTime;
         if (replanTimer <= 0f)
         {
@@ -137,6 +142,12 @@ public sealed class AutoplayDriver : Behaviour
         {
             TripsHome++;
             prey = null;
+        }
+
+        if (BaseErrand() is { } errand)
+        {
+            SetGoal(errand);
+            return;
         }
 
         if (NearestDrop(at) is { } drop)

@@ -7,4 +7,6 @@ public enum AutoplayState
     Hunt = 1,
     Collect = 2,
     ReturnHome = 3,
+    PayPad = 4,
+    Shop = 5,
 }

@@ -72,9 +72,19 @@ public sealed class RenderGallerySceneBuilder : ISceneBuilder
         AimLine(new Vector3(0f, 0.4f, 0f));
         Blade(new Vector3(-2.5f, 1f, 1.5f));
         Ghost(new Vector3(2.5f, 0f, 2.8f));
+        FillRing(new Vector3(-1.2f, 0.03f, -4.6f));
         Grass(grass, rnd);
         Portrait();
         yield return 1f;
+    }
+
+    /// <summary>A flat cylinder drawn as a ring two-thirds filled, the way a pay pad shows its progress.</summary>
+    private static void FillRing(Vector3 at)
+    {
+        var ring = Part(null, "FillRing", PrimitiveShape.Cylinder, at, new Vector3(1.6f, 0.01f, 1.6f), "#8FE3FF");
+        ring.Material!.Unlit = true;
+        ring.Material.SetFloat(Material.FillAmountName, 0.65f);
+        ring.Material.SetFloat(Material.ThicknessName, 0.3f);
     }
 
     private static int ReadSetting(World world, string key, int fallback) =>

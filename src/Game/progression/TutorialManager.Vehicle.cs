@@ -1,0 +1,9 @@
+namespace Game.Progression;
+
+public partial class TutorialManager
+{
+    /// <summary>A driven vehicle took its first valid joystick input.</summary>
+    public virtual void OnVehicleMoved()
+    {
+    }
+}

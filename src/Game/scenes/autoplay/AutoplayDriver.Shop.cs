@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Engine.UI.Testing;
+using Game.Base;
+using Game.Core;
+using Game.Player.Upgrades;
+
+namespace Game.Scenes.Autoplay;
+
+// The scripted player's errands in the base: paying the upgrade room's pad open when the wallet covers what
+// is left of its price, then walking into the room and buying what the panel offers, tapping its buttons
+// like a finger would.
+public sealed partial class AutoplayDriver
+{
+    private const float ShopCooldownSeconds = 60f;
+    private const float TapInterval = 0.35f;
+    private const int MaxBuysPerVisit = 3;
+
+    private float shopCooldown;
+    private float tapTimer;
+    private bool tapHeld;
+    private int buysThisVisit;
+
+    /// <summary>The upgrade room's pad.</summary>
+    public PlayerRoomUnlockBehaviour? RoomPad;
+
+    /// <summary>The trigger over the upgrade room's floor.</summary>
+    public PlayerUpgradeEntrance? RoomDoorway;
+
+    public PlayerUpgradeView? UpgradePanel;
+
+    /// <summary>Stat levels bought through the panel.</summary>
+    public int UpgradesBought { get; private set; }
+
+    // Where the next base errand leads, or null when there is none worth the walk.
+    private Vector3? BaseErrand()
+    {
+        if (RoomPad is { } pad && pad.Exists() && pad.GameObject.ActiveInHierarchy && !pad.Unlocked && Money() >= MathF.Max(pad.RemainingCost, 1f))
+        {
+            State = AutoplayState.PayPad;
+            prey = null;
+            return pad.Transform.Position;
+        }
+
+        if (shopCooldown <= 0f && RoomDoorway is { } door && door.Exists() && door.GameObject.ActiveInHierarchy
+            && (RoomPad is null || RoomPad.Unlocked) && UpgradeManager.Instance is { } shop && shop.IsThereAnyUpgrade())
+        {
+            State = AutoplayState.Shop;
+            prey = null;
+            return door.Transform.Position;
+        }
+
+        return null;
+    }
+
+    private int Money() => Stats?._GameData?.GetCurrency(CurrencyType.Money) ?? 0;
+
+    // While the panel is open the stick is let go and the panel's buttons are tapped: one affordable row at a
+    // time, then the close button. True while this has the pointer.
+    private bool Shop()
+    {
+        if (shopCooldown > 0f)
+        {
+            shopCooldown -= Time.DeltaTime;
+        }
+
+        if (tapHeld)
+        {
+            tapHeld = false;
+            input!.PointerDown = false;
+            return true;
+        }
+
+        if (UpgradePanel is not { } panel || !panel.Exists() || !panel.IsOpen)
+        {
+            buysThisVisit = 0;
+            return false;
+        }
+
+        State = AutoplayState.Shop;
+        hasGoal = false;
+        if (pressed)
+        {
+            Release();
+            tapTimer = TapInterval;
+            return true;
+        }
+
+        // Taps land only once the fade-in has made the panel take input.
+        tapTimer -= Time.DeltaTime;
+        if (tapTimer > 0f || panel.UpgradePanel is not { } fade || !fade.CanvasGroup.Interactable)
+        {
+            return true;
+        }
+
+        tapTimer = TapInterval;
+        var target = buysThisVisit < MaxBuysPerVisit ? AffordableRow(panel) : null;
+        if (target is not null)
+        {
+            buysThisVisit++;
+            UpgradesBought++;
+            Tap(target);
+        }
+        else if (panel.CloseButton is { } close)
+        {
+            shopCooldown = ShopCooldownSeconds;
+            Tap(close);
+        }
+
+        return true;
+    }
+
+    // The affordable stat with the fewest levels, so the hero grows evenly rather than only in speed.
+    private static Button? AffordableRow(PlayerUpgradeView panel)
+    {
+        Button? best = null;
+        int fewest = int.MaxValue;
+        foreach (var row in panel.StatElements)
+        {
+            if (row?.upgradeButton is not { Interactable: true } button || row.statData is null)
+            {
+                continue;
+            }
+
+            int level = UpgradeManager.Instance?.GetUpgradeLevel(row.statData.upgradeStat) ?? 0;
+            if (level < fewest)
+            {
+                fewest = level;
+                best = button;
+            }
+        }
+
+        return best;
+    }
+
+    private void Tap(Button button)
+    {
+        if (button.RectTransform.Canvas is null)
+        {
+            return;
+        }
+
+        input!.PointerPosition = UiTestExtensions.ScreenCenterOf(button.RectTransform);
+        input.PointerDown = true;
+        tapHeld = true;
+    }
+}
