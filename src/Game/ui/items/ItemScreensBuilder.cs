@@ -19,7 +19,7 @@ namespace Game.UI.Items;
 public static class ItemScreensBuilder
 {
     public const string CanvasName = "ItemScreensCanvas";
-    public const int SortingOrder = 20;
+    public const int SortingOrder = 25;
     private const float TileSize = 170f;
 
     public static ItemScreenParts Build(GameData data, InventoryController inventory, ForgeManager forge)
