@@ -50,6 +50,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHud(s);
         BuildHelpers(s);
         BuildUpgradePanel(s);
+        BuildItemScreens(s);
         BuildQuests(s);
         BuildMapFeatures(s);
         BuildDeveloperTools(s);
