@@ -93,7 +93,14 @@ public static class SaveManager
     }
 
     /// <summary>Overwrites the fields of <paramref name="data"/> whose keys the save file holds; returns the same object.</summary>
-    public static T LoadData<T>(T data) where T : class, new()
+    public static T LoadData<T>(T data) where T : class, new() => LoadData(data, null);
+
+    /// <summary>
+    /// As <see cref="LoadData{T}(T)"/>, then runs <paramref name="repair"/> on the loaded object; it returns what it had
+    /// to reset. When a field could not be read or the repair reset anything, the file as it was is copied aside
+    /// before any save can replace it.
+    /// </summary>
+    public static T LoadData<T>(T data, Func<T, IReadOnlyList<string>>? repair) where T : class, new()
     {
         var file = SaveFilePath;
         var fs = FileSystem;
@@ -107,6 +114,7 @@ public static class SaveManager
             {
                 Log.Warning("Save file does NOT exist.");
                 Log.Warning("Returning default data instance.");
+                repair?.Invoke(data);
                 return data;
             }
 
@@ -117,24 +125,40 @@ public static class SaveManager
             // The game goes on with the asset's values; moving the file aside keeps the next save from overwriting it.
             Log.Error("Save file could not be read: " + e.Message);
             KeepAside(file);
+            repair?.Invoke(data);
             return data;
         }
 
         if (string.IsNullOrWhiteSpace(text))
         {
             Log.Error("JSON file is empty!");
+            repair?.Invoke(data);
             return data;
         }
 
+        List<string> reset;
         try
         {
-            Overwrite(text, data);
+            reset = Overwrite(text, data);
             Log.Info("Json overwrite SUCCESS.");
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException)
         {
             Log.Error("Json overwrite FAILED: " + e.Message);
             KeepAside(file);
+            repair?.Invoke(data);
+            Log.Info("==== LOAD END ====");
+            return data;
+        }
+
+        if (repair is not null)
+        {
+            reset.AddRange(repair(data));
+        }
+
+        if (reset.Count > 0)
+        {
+            KeepCopyAside(file, text, reset);
         }
 
         Log.Info("==== LOAD END ====");
@@ -181,10 +205,12 @@ public static class SaveManager
     }
 
     /// <summary>
-    /// Parses into a fresh object first so a bad file changes nothing, then copies over only the fields
-    /// whose keys are present.
+    /// Reads field by field: a field whose value cannot be read keeps the value it had (with a warning naming it)
+    /// and every other field still loads. Returns the keys that could not be read in full. Only text that is not one
+    /// JSON object at all throws. References to content that no longer exists are dropped by the reader and also
+    /// listed, so the file is kept aside.
     /// </summary>
-    private static void Overwrite<T>(string text, T target) where T : class, new()
+    private static List<string> Overwrite<T>(string text, T target) where T : class, new()
     {
         var token = JToken.Parse(text);
         if (token is not JObject obj)
@@ -193,20 +219,53 @@ public static class SaveManager
         }
 
         var serializer = JsonSerializer.Create(Settings);
-        var temp = new T();
-        using (var reader = obj.CreateReader())
-        {
-            serializer.Populate(reader, temp);
-        }
-
         var contract = (JsonObjectContract)serializer.ContractResolver.ResolveContract(typeof(T));
+        var values = new List<(IValueProvider Provider, object? Value)>();
+        var failed = new List<string>();
         foreach (var p in contract.Properties)
         {
-            if (!p.Ignored && p.PropertyName is { } key && obj.ContainsKey(key) && p.ValueProvider is { } v)
+            if (p.Ignored || p.PropertyName is not { } key || !obj.TryGetValue(key, out var field) || p.ValueProvider is not { } provider || p.PropertyType is not { } type)
             {
-                v.SetValue(target, v.GetValue(temp));
+                continue;
             }
+
+            var problem = SavedFieldCheck.Problem(field);
+            object? value = null;
+            if (problem is null)
+            {
+                try
+                {
+                    int dropped = database?.DroppedReferenceCount ?? 0;
+                    value = field.ToObject(type, serializer);
+                    if ((database?.DroppedReferenceCount ?? 0) != dropped)
+                    {
+                        failed.Add(key + " (content it names no longer exists)");
+                    }
+
+                    problem = SavedFieldCheck.Problem(value, provider.GetValue(target));
+                }
+                catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException)
+                {
+                    problem = e.Message;
+                }
+            }
+
+            if (problem is not null)
+            {
+                Log.Warning($"Saved field '{key}' could not be read ({problem}); it keeps its start value.");
+                failed.Add(key);
+                continue;
+            }
+
+            values.Add((provider, value));
         }
+
+        foreach (var (provider, value) in values)
+        {
+            provider.SetValue(target, value);
+        }
+
+        return failed;
     }
 
     /// <summary>
@@ -256,17 +315,40 @@ public static class SaveManager
         }
     }
 
+    /// <summary>Copies the text as read next to the save, so values a load had to reset can still be recovered.</summary>
+    private static void KeepCopyAside(string file, string text, List<string> reset)
+    {
+        var fs = FileSystem;
+        try
+        {
+            var aside = FreeAsideName(fs, file);
+            fs.WriteAllText(aside, text);
+            Log.Warning($"Reset while loading: {string.Join(", ", reset)}. The save file as it was is kept as {Path.GetFileName(aside)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Reset while loading: {string.Join(", ", reset)}. The save file as it was could not be kept aside: {e.Message}");
+        }
+    }
+
+    private static string FreeAsideName(ISaveFileSystem fs, string file)
+    {
+        var stamp = Clock.UtcNowSeconds.ToString(CultureInfo.InvariantCulture);
+        var aside = file + ".corrupt-" + stamp;
+        for (int n = 1; fs.FileExists(aside); n++)
+        {
+            aside = file + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
+    }
+
     private static void KeepAside(string file)
     {
         var fs = FileSystem;
         try
         {
-            var aside = file + ".corrupt-" + Clock.UtcNowSeconds.ToString(CultureInfo.InvariantCulture);
-            for (int n = 1; fs.FileExists(aside); n++)
-            {
-                aside = file + ".corrupt-" + Clock.UtcNowSeconds.ToString(CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
-            }
-
+            var aside = FreeAsideName(fs, file);
             fs.Move(file, aside, false);
             Log.Error("The unreadable save file was kept as " + Path.GetFileName(aside));
         }
