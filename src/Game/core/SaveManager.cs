@@ -26,6 +26,10 @@ public static class SaveManager
     private static ContentDatabase? database;
     private static ContentDatabase? settingsFor;
     private static JsonSerializerSettings? settings;
+    private static string? saveProblem;
+    private static string? lastFailure;
+    private static int writesSucceeded;
+    private static int writesFailed;
 
     /// <summary>Where saved asset references are looked up; without one, references load as none.</summary>
     public static ContentDatabase? Database
@@ -51,8 +55,32 @@ public static class SaveManager
     public static SaveWriteQueue? WriteQueue
     {
         get => writeQueue;
-        set => writeQueue = value;
+        set
+        {
+            if (writeQueue is { } old)
+            {
+                old.Written -= OnQueuedWrite;
+            }
+
+            writeQueue = value;
+            if (value is not null)
+            {
+                value.Written += OnQueuedWrite;
+            }
+        }
     }
+
+    /// <summary>
+    /// Why the last save could not be written, in words for the player ("the disk is full"); null while saving works.
+    /// Set from the writing thread, read by the HUD each frame.
+    /// </summary>
+    public static string? SaveProblem => Volatile.Read(ref saveProblem);
+
+    /// <summary>Saves written since the process started (or the statics were reset).</summary>
+    public static int WritesSucceeded => Volatile.Read(ref writesSucceeded);
+
+    /// <summary>Saves that could not be written.</summary>
+    public static int WritesFailed => Volatile.Read(ref writesFailed);
 
     /// <summary>Waits until queued saves are on the disk; the host calls it before the process ends.</summary>
     public static bool FlushWrites(TimeSpan timeout) => writeQueue?.Flush(timeout) ?? true;
@@ -198,6 +226,10 @@ public static class SaveManager
     {
         writeQueue?.Dispose();
         writeQueue = null;
+        saveProblem = null;
+        lastFailure = null;
+        writesSucceeded = 0;
+        writesFailed = 0;
         fileSystem = null;
         database = null;
         settingsFor = null;
@@ -282,6 +314,8 @@ public static class SaveManager
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             Log.Error($"Saving {fileName} failed: {e.Message}");
+            Volatile.Write(ref lastFailure, e.Message);
+            Report(false);
             return false;
         }
 
@@ -291,8 +325,34 @@ public static class SaveManager
             return true;
         }
 
-        return WriteText(folder, fileName, json);
+        bool ok = WriteText(folder, fileName, json);
+        Report(ok);
+        return ok;
     }
+
+    private static void OnQueuedWrite(bool ok) => Report(ok);
+
+    private static void Report(bool ok)
+    {
+        if (ok)
+        {
+            Interlocked.Increment(ref writesSucceeded);
+            Volatile.Write(ref saveProblem, null);
+            return;
+        }
+
+        Interlocked.Increment(ref writesFailed);
+        Volatile.Write(ref saveProblem, Volatile.Read(ref lastFailure) ?? "the save file could not be written");
+    }
+
+    /// <summary>A failed write in words a player can act on.</summary>
+    private static string Describe(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "the data folder cannot be written to",
+        IOException io when io.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027) => "the disk is full",
+        DirectoryNotFoundException => "the data folder does not exist",
+        _ => e.Message,
+    };
 
     /// <summary>Temporary file, then one rename over the old one: an interrupted write leaves the previous file whole.</summary>
     public static bool WriteText(string folder, string fileName, string json)
@@ -309,7 +369,18 @@ public static class SaveManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            Log.Error($"Saving {fileName} failed: {e.Message}");
+            // One error when saving starts failing; the same failure again only warns, so a full disk does not flood the log.
+            var reason = Describe(e);
+            if (SaveProblem == reason)
+            {
+                Log.Warning($"Saving {fileName} failed again: {e.Message}");
+            }
+            else
+            {
+                Log.Error($"Saving {fileName} failed: {e.Message}");
+            }
+
+            Volatile.Write(ref lastFailure, reason);
             TryDelete(fs, temp);
             return false;
         }
