@@ -48,6 +48,12 @@ internal static class DesktopApp
             return 2;
         }
 
+        if (Game.GameApp.StartProblem(world) is { } problem)
+        {
+            Log.Error(problem);
+            return 3;
+        }
+
         if (options.Headless)
         {
             // No window library is touched on this path: it must run where no display or native library exists.

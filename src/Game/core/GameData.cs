@@ -108,6 +108,8 @@ public sealed partial class GameData : DataAsset
         {
             errors.Add(this, nameof(playerBag), "needs one bag item per currency");
         }
+
+        ValidateStartValues(errors);
     }
 
     /// <summary>What a reset should clear is not decided yet; the reset button changes nothing.</summary>

@@ -350,7 +350,7 @@ public static class SaveManager
     {
         UnauthorizedAccessException => "the data folder cannot be written to",
         IOException io when io.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027) => "the disk is full",
-        DirectoryNotFoundException => "the data folder does not exist",
+        DirectoryNotFoundException => "the data folder cannot be created",
         _ => e.Message,
     };
 
