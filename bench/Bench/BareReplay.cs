@@ -64,6 +64,23 @@ internal sealed class BareReplay
             }
         }
 
+        foreach (var d in InstancedDraws.Of(world).Requests)
+        {
+            var seen = new List<Matrix4x4>();
+            for (int i = d.Start; i < d.Start + d.Count; i++)
+            {
+                if (Seen(d.Shape, d.Matrices[i]))
+                {
+                    seen.Add(d.Matrices[i]);
+                }
+            }
+
+            if (seen.Count > 0)
+            {
+                Batches.Add((d.Shape, seen));
+            }
+        }
+
         if (cam is not null)
         {
             cameraPosition = cam.Transform.Position;

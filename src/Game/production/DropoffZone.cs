@@ -15,39 +15,20 @@ namespace Game.Production;
 /// stack or one without an item), every item. Workers are served at its entrance, a hero with a stack while
 /// standing in its trigger once a fill bar has filled.
 /// </summary>
-public sealed class DropoffZone : Behaviour, IWorkTarget, IInteractable
+public sealed class DropoffZone : StackZone, IWorkTarget, IInteractable
 {
-    public StackArea? _StackArea;
-    public MeshRenderer? _FillRenderer;
-    public Entrance? _Entrance;
-    public float _TakeDelayTime = 0.05f;
-    public float _ProgressSpeed = 3f;
-    public float _MaxDistance = 3f;
     public Transform? _Trashcan_Head;
-    public float _CurrentProgress;
 
     private Routine? _AssetTaking;
     private readonly WaitSeconds workerDelay = new(0.2f);
 
     private bool IsTrash => _StackArea is null || _StackArea.IsTrashCan() || _StackArea.GetItemData() is null;
 
-    public bool IsFull() => _StackArea is null || _StackArea.IsFull();
-
-    public bool IsEmpty() => _StackArea is null || _StackArea.IsEmpty();
-
-    public bool IsReady() => true;
-
-    public ItemDataSO? GetAcceptedItem() => _StackArea?.GetItemData();
-
-    public Transform GetEntrance() => _Entrance is not null ? _Entrance.Transform : Transform;
-
     public StackArea? GetDropoffStackArea() => _StackArea;
 
     public StackArea? GetPickupStackArea() => null;
 
     public void OnWorkerArrived(WorkerAI ai) => StartRoutine(WorkerTakeIn(ai.Stack, 0.2f, ai.OnDropoffCompleted));
-
-    public bool IsTooFar(StackController? stack) => stack is null || Vector3.Distance(stack.Transform.Position, Transform.Position) > _MaxDistance;
 
     /// <summary>Nothing left to take: a trash zone's stack is empty, another zone's stack holds none of its kind or the zone is full.</summary>
     public bool ShouldAbort(StackController? stack, bool isTrash)
@@ -58,37 +39,6 @@ public sealed class DropoffZone : Behaviour, IWorkTarget, IInteractable
         }
 
         return isTrash ? stack.IsEmpty() : stack.IsEmpty(_StackArea?.GetItemData()) || IsFull();
-    }
-
-    /// <summary>Logs the reason once, resets the fill bar when asked, and runs the completion once.</summary>
-    public void HandleCancel(string reason, Action? completion, bool reset)
-    {
-        Log.Info("<color=red>Cancelled: " + reason + "</color>");
-        if (reset)
-        {
-            _CurrentProgress = 0f;
-            FillBarView.Set(_FillRenderer, 0f);
-        }
-
-        completion?.Invoke();
-    }
-
-    protected override void OnEnable()
-    {
-        if (_Entrance is not null)
-        {
-            _Entrance.OnEnter += OnEntered;
-            _Entrance.OnExit += OnLeft;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_Entrance is not null)
-        {
-            _Entrance.OnEnter -= OnEntered;
-            _Entrance.OnExit -= OnLeft;
-        }
     }
 
     protected override void Start() => FillBarView.Set(_FillRenderer, 0f);
@@ -143,7 +93,7 @@ public sealed class DropoffZone : Behaviour, IWorkTarget, IInteractable
         }
     }
 
-    private void OnEntered(GameObject go)
+    protected override void OnEntered(GameObject go)
     {
         if (go.GetComponent<PlayerController>() is not { } hero)
         {
@@ -164,7 +114,7 @@ public sealed class DropoffZone : Behaviour, IWorkTarget, IInteractable
         _AssetTaking = StartRoutine(HeroTakeIn(hero, stack));
     }
 
-    private void OnLeft(GameObject go)
+    protected override void OnLeft(GameObject go)
     {
         if (go.GetComponent<PlayerController>() is null)
         {

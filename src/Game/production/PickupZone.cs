@@ -15,72 +15,21 @@ namespace Game.Production;
 /// carried stack: to a worker that has arrived at its entrance, or to a hero with a stack standing in its
 /// trigger once a fill bar has filled.
 /// </summary>
-public sealed class PickupZone : Behaviour, IWorkTarget, IInteractable
+public sealed class PickupZone : StackZone, IWorkTarget, IInteractable
 {
-    public StackArea? _StackArea;
-    public Entrance? _Entrance;
-    public MeshRenderer? _FillRenderer;
-    public float _TakeDelayTime = 0.05f;
     public float _AutoFillInterval = 15f;
     public bool _AutoFill = true;
-    public float _ProgressSpeed = 3f;
-    public float _MaxDistance = 3f;
     public bool _CurrencyCollectMode;
     public float _LastFillTime;
-    public float _CurrentProgress;
 
     private Routine? _assetGiving;
     private readonly WaitSeconds workerDelay = new(0.5f);
-
-    public bool IsFull() => _StackArea is null || _StackArea.IsFull();
-
-    public bool IsEmpty() => _StackArea is null || _StackArea.IsEmpty();
-
-    public bool IsReady() => true;
-
-    public ItemDataSO? GetAcceptedItem() => _StackArea?.GetItemData();
-
-    public Transform GetEntrance() => _Entrance is not null ? _Entrance.Transform : Transform;
 
     public StackArea? GetDropoffStackArea() => null;
 
     public StackArea? GetPickupStackArea() => _StackArea;
 
     public void OnWorkerArrived(WorkerAI ai) => StartRoutine(WorkerHandOut(ai.Stack, 0.5f, ai.OnPickupCompleted));
-
-    /// <summary>The carried stack is farther than <see cref="_MaxDistance"/> from the zone.</summary>
-    public bool IsTooFar(StackController? stack) => stack is null || Vector3.Distance(stack.Transform.Position, Transform.Position) > _MaxDistance;
-
-    /// <summary>Logs the reason once, resets the fill bar when asked, and runs the completion once.</summary>
-    public void HandleCancel(string reason, Action? completion, bool reset)
-    {
-        Log.Info("<color=red>Cancelled: " + reason + "</color>");
-        if (reset)
-        {
-            _CurrentProgress = 0f;
-            FillBarView.Set(_FillRenderer, 0f);
-        }
-
-        completion?.Invoke();
-    }
-
-    protected override void OnEnable()
-    {
-        if (_Entrance is not null)
-        {
-            _Entrance.OnEnter += OnEntered;
-            _Entrance.OnExit += OnLeft;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_Entrance is not null)
-        {
-            _Entrance.OnEnter -= OnEntered;
-            _Entrance.OnExit -= OnLeft;
-        }
-    }
 
     protected override void Start()
     {
@@ -160,7 +109,7 @@ public sealed class PickupZone : Behaviour, IWorkTarget, IInteractable
         }
     }
 
-    private void OnEntered(GameObject go)
+    protected override void OnEntered(GameObject go)
     {
         if (go.CompareTag("TextArea") || go.GetComponent<PlayerController>() is not { } hero || hero.StackController is not { } stack)
         {
@@ -171,7 +120,7 @@ public sealed class PickupZone : Behaviour, IWorkTarget, IInteractable
         _assetGiving = StartRoutine(_CurrencyCollectMode ? Sweep(stack) : HeroHandOut(hero, stack));
     }
 
-    private void OnLeft(GameObject go)
+    protected override void OnLeft(GameObject go)
     {
         if (go.GetComponent<PlayerController>() is null || _assetGiving is not { IsRunning: true })
         {
