@@ -19,7 +19,8 @@ public static class StartContentCheck
 
     /// <summary>
     /// Tutorial step ids are above 0 and unique (the saved index 0 means "before the first step", so a step 0 would
-    /// count as done from the start); stat-upgrade levels have finite values of at least 0 and prices of at least 0.
+    /// count as done from the start); stat-upgrade levels have finite values of at least 0 and prices of at least 0;
+    /// every map area's enemy kind exists.
     /// </summary>
     public static void CheckRanges(ContentDatabase db)
     {
@@ -45,6 +46,18 @@ public static class StartContentCheck
         foreach (var u in db.All<UpgradeDataSO>())
         {
             CheckUpgradeTable(u, errors);
+        }
+
+        // A map area whose kind names no enemy would stand empty for the whole game.
+        foreach (var table in db.All<GroupKindTable>())
+        {
+            foreach (var (area, enemy) in table.kinds ?? new Dictionary<string, string>())
+            {
+                if (db.Get<Game.Enemies.EnemyStats>(enemy ?? string.Empty) is null)
+                {
+                    errors.Add(table, $"{nameof(GroupKindTable.kinds)}.{area}", $"names '{enemy}', which is no enemy");
+                }
+            }
         }
 
         for (int i = first; i < errors.Messages.Count; i++)

@@ -48,6 +48,7 @@ public sealed class StartContentCheckTests : IDisposable
         { "tutorials/ForgeRoom.json", "\"TutorialID\": 14", "\"Other\": 14", null },
         { "upgrades/PlayerSpeed.json", "\"Value\": 2.7", "\"Value\": -2.7", null },
         { "upgrades/PlayerSpeed.json", "\"amount\": 40", "\"amount\": -40", null },
+        { "gameplay/GroupKinds.json", "\"enemies/slime\"", "\"enemies/removed\"", null },
     };
 
     [Theory]
