@@ -251,6 +251,9 @@ public static class SaveManager
         }
 
         var serializer = JsonSerializer.Create(Settings);
+        // Quest records naming content that is gone are taken out before reading and written back by every save.
+        var kept = (target as GameData)?.KeptRecords;
+        kept?.TakeUnresolved(obj, database);
         var contract = (JsonObjectContract)serializer.ContractResolver.ResolveContract(typeof(T));
         var values = new List<(IValueProvider Provider, object? Value)>();
         var failed = new List<string>();
@@ -297,6 +300,11 @@ public static class SaveManager
             provider.SetValue(target, value);
         }
 
+        if (target is GameData data)
+        {
+            kept?.RememberLoaded(obj, data);
+        }
+
         return failed;
     }
 
@@ -309,7 +317,7 @@ public static class SaveManager
         string json;
         try
         {
-            json = JsonConvert.SerializeObject(asset, Settings);
+            json = asset is GameData { KeptRecords.Any: true } data ? WithKeptRecords(data) : JsonConvert.SerializeObject(asset, Settings);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -412,6 +420,14 @@ public static class SaveManager
         }
 
         return aside;
+    }
+
+    // Records the game cannot use right now go back into their lists, after the live ones.
+    private static string WithKeptRecords(GameData data)
+    {
+        var obj = JObject.FromObject(data, JsonSerializer.Create(Settings));
+        data.KeptRecords.AppendTo(obj);
+        return obj.ToString(Settings.Formatting);
     }
 
     private static void KeepAside(string file)

@@ -98,4 +98,19 @@ public sealed class GamePlayScene
     public PlayerUpgradeEntrance? PlayerRoomDoorway { get; internal set; }
 
     public PlayerUpgradeView? UpgradeView { get; internal set; }
+
+    /// <summary>The quest controller, the tavern's NPCs and the quest UI.</summary>
+    public Game.Progression.QuestManager? Quests { get; internal set; }
+
+    public Game.Progression.NPCManager? Npcs { get; internal set; }
+
+    public Game.Progression.QuestSystemView? QuestView { get; internal set; }
+
+    public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();
+
+    public Game.Production.CarrierManager? Carriers { get; internal set; }
+
+    public Game.Production.HunterManager? Hunters { get; internal set; }
+
+    public Game.Production.HelperUpgradeView? HelperPanel { get; internal set; }
 }

@@ -106,15 +106,15 @@ public sealed class SaveRecoveryTests : IDisposable
     [Fact]
     public void A_repair_that_drops_records_keeps_the_file_aside_first()
     {
-        ctx.WriteSave("""{ "playerLevel": 4, "completedQuests": [ "quests/gone", "quests/2001" ] }""");
+        ctx.WriteSave("""{ "playerLevel": 4, "activePaths": [ { "pathID": "", "currentQuestIndex": 2, "currentQuestState": null } ] }""");
         ctx.Harness.Clock.UtcNowSeconds = 1_800_000_002;
         var data = ctx.FreshAuthored();
 
         data.Load();
 
         Assert.Equal(4, data.playerLevel);
-        Assert.Contains("quests/gone", File.ReadAllText(ctx.SaveFile + ".corrupt-1800000002"), StringComparison.Ordinal);
-        Assert.Contains(ctx.Harness.Logs.Warnings, w => w.StartsWith("Reset while loading: completedQuests", StringComparison.Ordinal));
+        Assert.Contains("\"currentQuestIndex\": 2", File.ReadAllText(ctx.SaveFile + ".corrupt-1800000002"), StringComparison.Ordinal);
+        Assert.Contains(ctx.Harness.Logs.Warnings, w => w.StartsWith("Reset while loading: guide path without an id", StringComparison.Ordinal));
     }
 
     [Theory]
