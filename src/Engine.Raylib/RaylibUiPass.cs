@@ -22,6 +22,9 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
 
     public int Order { get; init; } = 100;
 
+    /// <summary>Where render-texture images find their pictures; without it they are not drawn.</summary>
+    public RenderTargets? Targets { get; init; }
+
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         var ui = world.GetSystem<UiSystem>();
@@ -53,6 +56,10 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
             if (b.Kind == UiBatchKind.Atlas)
             {
                 DrawTriangles(list.Vertices.Slice(b.Start, b.Count));
+            }
+            else if (b.Kind == UiBatchKind.Texture)
+            {
+                DrawTextureQuad(b, list.Vertices.Slice(b.Start, b.Count));
             }
             else
             {
@@ -114,6 +121,29 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
             Rlgl.End();
         }
 
+        Rlgl.SetTexture(0);
+    }
+
+    // Render targets start at the bottom: the picture's V runs upwards.
+    private void DrawTextureQuad(in UiBatch b, ReadOnlySpan<UiVertex> verts)
+    {
+        if (Targets is null || b.Texture is null || !Targets.TryGetTexture(b.Texture, out var tex))
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(verts.Length);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        foreach (ref readonly var v in verts)
+        {
+            var c = v.Color;
+            Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+            Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        }
+
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 

@@ -7,4 +7,7 @@ public enum UiBatchKind
 
     /// <summary>Glyph cells of one font.</summary>
     Glyphs,
+
+    /// <summary>One quad (six atlas-style vertices) textured from <see cref="UiBatch.Texture"/>.</summary>
+    Texture,
 }

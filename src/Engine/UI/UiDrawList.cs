@@ -77,6 +77,39 @@ public sealed class UiDrawList
         AddQuad(new UiVertex(bl, uv, color), new UiVertex(tl, uv, color), new UiVertex(tr, uv, color), new UiVertex(br, uv, color));
     }
 
+    /// <summary>A quad showing a render texture (UVs 0..1 from the top-left), in its own batch.</summary>
+    public void AddTextureQuad(RenderTexture texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Color color)
+    {
+        if (VertexCount + 6 > vertices.Length)
+        {
+            Array.Resize(ref vertices, vertices.Length * 2);
+        }
+
+        if (BatchCount == batches.Length)
+        {
+            Array.Resize(ref batches, batches.Length * 2);
+        }
+
+        batches[BatchCount++] = new UiBatch
+        {
+            Kind = UiBatchKind.Texture,
+            Texture = texture,
+            Start = VertexCount,
+            Count = 6,
+            HasClip = hasClip,
+            ClipX = clipX,
+            ClipY = clipY,
+            ClipWidth = clipW,
+            ClipHeight = clipH,
+        };
+        vertices[VertexCount++] = new UiVertex(bl, new Vector2(0f, 1f), color);
+        vertices[VertexCount++] = new UiVertex(tl, new Vector2(0f, 0f), color);
+        vertices[VertexCount++] = new UiVertex(tr, new Vector2(1f, 0f), color);
+        vertices[VertexCount++] = new UiVertex(bl, new Vector2(0f, 1f), color);
+        vertices[VertexCount++] = new UiVertex(tr, new Vector2(1f, 0f), color);
+        vertices[VertexCount++] = new UiVertex(br, new Vector2(1f, 1f), color);
+    }
+
     public void AddGlyph(in UiGlyphQuad glyph)
     {
         Begin(UiBatchKind.Glyphs, 1, glyph.Font);
@@ -94,7 +127,7 @@ public sealed class UiDrawList
         {
             ref var last = ref batches[BatchCount - 1];
             bool sameFont = kind != UiBatchKind.Glyphs || (last.Kind == UiBatchKind.Glyphs && glyphs[last.Start].Font == font);
-            if (last.Kind == kind && sameFont && last.HasClip == hasClip && (!hasClip || (last.ClipX == clipX && last.ClipY == clipY && last.ClipWidth == clipW && last.ClipHeight == clipH)))
+            if (last.Kind == kind && kind != UiBatchKind.Texture && sameFont && last.HasClip == hasClip && (!hasClip || (last.ClipX == clipX && last.ClipY == clipY && last.ClipWidth == clipW && last.ClipHeight == clipH)))
             {
                 last.Count += count;
                 return;

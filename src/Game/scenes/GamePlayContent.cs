@@ -41,6 +41,8 @@ public sealed class GamePlayContent
         db.RegisterKind<Game.Player.Upgrades.UpgradeDataSO>("upgrades");
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
+        db.RegisterKind<Game.Enemies.Dungeon.DungeonFloorSO>(Game.Enemies.Dungeon.DungeonFloorSO.Folder);
+        db.RegisterKind<Game.Enemies.Dungeon.DungeonLevelSO>(Game.Enemies.Dungeon.DungeonLevelSO.Folder);
         db.LoadFolder(World.Current.Platform.ContentDir);
         EnemyContent.ResolveAll(db);
         ItemContent.Check(db);

@@ -98,4 +98,10 @@ public sealed class GamePlayScene
     public PlayerUpgradeEntrance? PlayerRoomDoorway { get; internal set; }
 
     public PlayerUpgradeView? UpgradeView { get; internal set; }
+
+    public Game.Enemies.Dungeon.DungeonManager? Dungeon { get; internal set; }
+
+    public Game.Enemies.Dungeon.DungeonHandler? DungeonRun { get; internal set; }
+
+    public Game.Enemies.Dungeon.DungeonView? DungeonView { get; internal set; }
 }

@@ -49,6 +49,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHero(s);
         BuildHud(s);
         BuildUpgradePanel(s);
+        BuildDungeon(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
@@ -60,6 +61,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
+            driver.Dungeon = s.Dungeon;
+            driver.DungeonPad = s.DungeonPad;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

@@ -109,6 +109,11 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
+        if (DungeonStep())
+        {
+            return;
+        }
+
         replanTimer -= Time.DeltaTime;
         if (replanTimer <= 0f)
         {
@@ -147,6 +152,12 @@ public sealed partial class AutoplayDriver : Behaviour
         if (BaseErrand() is { } errand)
         {
             SetGoal(errand);
+            return;
+        }
+
+        if (DungeonErrand() is { } dungeonPad)
+        {
+            SetGoal(dungeonPad);
             return;
         }
 
