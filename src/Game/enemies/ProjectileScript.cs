@@ -53,6 +53,12 @@ public class ProjectileScript : Behaviour
             return;
         }
 
+        // A shot leaves through its shooter's own body; that touch is not its end.
+        if (Owner is not null && other.GameObject == Owner.GameObject)
+        {
+            return;
+        }
+
         var tag = other.GameObject.Tag;
         if (tag == GameTags.Hero || tag == "Player")
         {

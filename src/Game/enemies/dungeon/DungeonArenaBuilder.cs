@@ -137,7 +137,6 @@ public static class DungeonArenaBuilder
         var sphere = shot.AddComponent<SphereCollider>();
         sphere.Radius = 0.3f;
         sphere.IsTrigger = true;
-        shot.AddComponent<Rigidbody>().IsKinematic = true;
         shot.AddComponent<ProjectileScript>().speed = 9f;
         Mesh(shot.Transform, "Orb", PrimitiveShape.Sphere, "#B2FF59", Vector3.Zero, new Vector3(0.45f), unlit: true);
         Mesh(shot.Transform, "Glow", PrimitiveShape.Sphere, "#E9FFD0", Vector3.Zero, new Vector3(0.7f), unlit: true, transparent: 0.35f);
@@ -157,7 +156,6 @@ public static class DungeonArenaBuilder
         var col = trigger.AddComponent<SphereCollider>();
         col.Radius = radius;
         col.IsTrigger = true;
-        trigger.AddComponent<Rigidbody>().IsKinematic = true;
         var entrance = trigger.AddComponent<Entrance>();
         entrance.Layers = 1 << playerLayer;
         var area = go.AddComponent<DamageAreaBehaviour>();
