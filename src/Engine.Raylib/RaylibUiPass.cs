@@ -124,27 +124,33 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    // Render targets start at the bottom: the picture's V runs upwards.
+    // Drawn as one quad (the batch's corners tl, bl, br, tr): rlgl pads triangle runs that are not a multiple of
+    // four vertices, which would shear the glyph quads that follow. Render targets start at the bottom, so the
+    // picture's V runs upwards.
     private void DrawTextureQuad(in UiBatch b, ReadOnlySpan<UiVertex> verts)
     {
-        if (Targets is null || b.Texture is null || !Targets.TryGetTexture(b.Texture, out var tex))
+        if (Targets is null || b.Texture is null || verts.Length < 6 || !Targets.TryGetTexture(b.Texture, out var tex))
         {
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit(verts.Length);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
-        foreach (ref readonly var v in verts)
-        {
-            var c = v.Color;
-            Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-            Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-        }
-
+        TextureVertex(verts[1]);
+        TextureVertex(verts[0]);
+        TextureVertex(verts[5]);
+        TextureVertex(verts[2]);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void TextureVertex(in UiVertex v)
+    {
+        var c = v.Color;
+        Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     private void DrawGlyphs(ReadOnlySpan<UiGlyphQuad> glyphs)

@@ -84,6 +84,11 @@ public sealed class BossSkillTests : IDisposable
         Assert.InRange(fill.LocalScale.Y, 0f, 0.05f);
         w.H.StepSeconds(0.5f);
         Assert.InRange(fill.LocalScale.Y, 0.45f, 0.55f);
+
+        // Half full, the red strip reaches from the boss a quarter of the way along the throw.
+        var red = fill.GetChild(0).Position;
+        Assert.InRange(red.Z, 2f, 3f);
+        Assert.InRange(red.Y, 0f, 0.3f);
         w.H.StepSeconds(0.85f);
         Assert.False(marker.Exists());
         var weapon = skills.activeExecutionInstance!;

@@ -66,7 +66,7 @@ public static class DungeonArenaBuilder
         return new Parts
         {
             Root = root,
-            Arrival = GameObject.Create("ArrivalPoint", root.Transform, new Vector3(0f, 0f, -11f)).Transform,
+            Arrival = GameObject.Create("ArrivalPoint", root.Transform, new Vector3(0f, 0f, -5f)).Transform,
             SpawnCenter = GameObject.Create("SpawnCenter", root.Transform, Vector3.Zero).Transform,
             BossPoint = GameObject.Create("BossPoint", root.Transform, new Vector3(0f, 0f, 9f)).Transform,
             EnemyParent = GameObject.Create("DungeonEnemies", root.Transform, Vector3.Zero).Transform,
@@ -107,15 +107,17 @@ public static class DungeonArenaBuilder
         var line = GameObject.Create("boss_line_warning", holder.Transform, Vector3.Zero);
         var fill = GameObject.Create("Fill", line.Transform, new Vector3(0f, 0.01f, -5f));
         fill.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Mesh(fill.Transform, "Red", PrimitiveShape.Box, "#FF3B30", new Vector3(0f, 5f, 0f), new Vector3(1.5f, 10f, 0.02f), unlit: true, transparent: 0.7f);
-        Mesh(line.Transform, "Track", PrimitiveShape.Box, "#2A0E14", Vector3.Zero, new Vector3(1.6f, 0.015f, 10f), transparent: 0.55f);
+        Mesh(fill.Transform, "Red", PrimitiveShape.Box, "#FF3B30", new Vector3(0f, 5f, 0f), new Vector3(1.4f, 10f, 0.04f), unlit: true, transparent: 0.85f);
+
+        // The empty track lies under the fill, so the growing red always shows on top of it.
+        Mesh(line.Transform, "Track", PrimitiveShape.Box, "#3A0A12", new Vector3(0f, -0.08f, 0f), new Vector3(1.7f, 0.02f, 10.1f), transparent: 0.6f);
         EnemyTemplates.Register("boss_line_warning", line);
 
         // Circle marker: a unit disc (scaled to the skill's size) whose red core grows from the centre.
         var circle = GameObject.Create("boss_circle_warning", holder.Transform, Vector3.Zero);
         var core = GameObject.Create("Fill", circle.Transform, Vector3.Zero);
-        Mesh(core.Transform, "Red", PrimitiveShape.Cylinder, "#FF3B30", new Vector3(0f, 0.01f, 0f), new Vector3(1f, 0.02f, 1f), unlit: true, transparent: 0.7f);
-        Mesh(circle.Transform, "Edge", PrimitiveShape.Cylinder, "#2A0E14", Vector3.Zero, new Vector3(1.02f, 0.015f, 1.02f), transparent: 0.5f);
+        Mesh(core.Transform, "Red", PrimitiveShape.Cylinder, "#FF3B30", new Vector3(0f, 0.02f, 0f), new Vector3(1f, 0.04f, 1f), unlit: true, transparent: 0.85f);
+        Mesh(circle.Transform, "Edge", PrimitiveShape.Cylinder, "#3A0A12", new Vector3(0f, -0.08f, 0f), new Vector3(1.04f, 0.02f, 1.04f), transparent: 0.6f);
         EnemyTemplates.Register("boss_circle_warning", circle);
 
         Blow(holder.Transform, "boss_axe", playerLayer, 0.9f, go =>

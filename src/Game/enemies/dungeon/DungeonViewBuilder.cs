@@ -88,7 +88,8 @@ public static class DungeonViewBuilder
     {
         var fade = Panel("DungeonRuntimePanel", root, backdrop: false);
         var strip = Img("RunStrip", fade.Transform, "panel_rounded", PanelDark, new Vector2(760f, 250f));
-        Anchor(strip.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -420f));
+        Anchor(strip.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -340f));
+        strip.RectTransform.pivot = new Vector2(0.5f, 1f);
         var timer = Label("DungeonTimerText", strip.Transform, string.Empty, 96f, new Vector2(300f, 120f));
         Anchor(timer.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -10f));
         var tbar = Img("TimerBar", strip.Transform, "bar_bg", new Color(0.03f, 0.04f, 0.08f, 0.85f), new Vector2(680f, 34f));
@@ -189,8 +190,9 @@ public static class DungeonViewBuilder
         Anchor(chest.RectTransform, new Vector2(1f, 0.5f), new Vector2(-40f, -10f));
         var marker = Box("AttachObject", bar.Transform, new Vector2(110f, 50f));
         Anchor(marker, new Vector2(0f, 0.5f), Vector2.Zero);
-        var markerText = Label("AttachCurrentFloorText", marker.Transform, "1/10", 38f, Vector2.Zero);
-        markerText.RectTransform.Stretch();
+        // The marker sits at a step plus the bar's offset; its label floats over the step it marks.
+        var markerText = Label("AttachCurrentFloorText", marker.Transform, "1/10", 38f, new Vector2(110f, 50f));
+        Anchor(markerText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-55f, 62f));
         view.LevelsHolder = steps;
         view.AttachObject = marker.Transform;
         view.AttachCurrentFloorText = markerText;
