@@ -7,8 +7,17 @@ namespace Desktop;
 /// <summary>Wires the game to a host: a world, its platform services, the first scene, then the loop.</summary>
 internal static class DesktopApp
 {
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, Environment.GetEnvironmentVariable);
+
+    /// <summary>Runs the game; <paramref name="environment"/> answers the environment variables the start looks at.</summary>
+    public static int Run(DesktopOptions options, Func<string, string?> environment)
     {
+        if (StartupCheck.Problem(options, environment, OperatingSystem.IsLinux()) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
         Log.AddSink(new ConsoleLogSink());
         using var world = new World(options.Seed ?? Environment.TickCount);
         World.Current = world;
@@ -35,6 +44,11 @@ internal static class DesktopApp
         }
 
         world.Settings["scene"] = options.Scene;
+
+        // Saves are written off the game loop; whatever is queued reaches the disk before the process ends.
+        using var saves = new Game.Core.SaveWriteQueue(Game.Core.SaveManager.WriteText);
+        Game.Core.SaveManager.WriteQueue = saves;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(5));
         Game.GameApp.Configure(world);
         if (!world.Scenes.Has(options.Scene))
         {
@@ -60,12 +74,17 @@ internal static class DesktopApp
     {
         world.Platform.HasDisplay = true;
         using var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title);
+        if (!host.Open())
+        {
+            Console.Error.WriteLine(StartupCheck.NoDisplay);
+            return 1;
+        }
 
         // ---- devices and passes of the window ----
         world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);
         using var audio = new Engine.Raylib.RaylibAudioDevice();
         world.Platform.Audio = audio;
-        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
+        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds(inBackground: true);
         world.Platform.Input = new Engine.Raylib.RaylibInputSource();
         host.AddPass(new Engine.Raylib.RaylibUiPass { Targets = host.RenderTargets });
 
@@ -73,6 +92,15 @@ internal static class DesktopApp
         Engine.UI.DebugPanel.Install(world).KeysEnabled = true;
 
         world.Scenes.LoadScene(options.Scene);
+        bool first = true;
+        host.FrameCompleted = _ =>
+        {
+            if (first)
+            {
+                first = false;
+                Log.Info(FormattableString.Invariant($"First frame shown {Program.SinceStart.TotalMilliseconds:F0} ms after start"));
+            }
+        };
         host.Run(options.Frames, options.ScreenshotPath);
         return 0;
     }

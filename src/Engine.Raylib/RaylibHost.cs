@@ -56,7 +56,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames (0: until the window closes), then saves a screenshot if asked.</summary>
     public void Run(int frames = 0, string? screenshotPath = null)
     {
-        Open();
+        if (!Open())
+        {
+            return;
+        }
+
         World.Current = world;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -96,23 +100,45 @@ public sealed class RaylibHost : IDisposable
         open = false;
     }
 
-    private void Open()
+    /// <summary>
+    /// Opens the window. False when none could be opened (no display, or one that refuses): nothing else of
+    /// the window library may be used then, it would crash.
+    /// </summary>
+    public bool Open()
     {
         if (open)
         {
-            return;
+            return true;
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!DisplayProbe.Reachable())
+        {
+            return false;
+        }
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (WantsAntialiasing(world.Settings.TryGetValue("antialiasing", out var aa) ? aa : null))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (Application.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A failed open is reported by the caller in one line; the library's own warnings about it stay quiet.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonTap.Install();
         int refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
         if (refresh > 0)
         {
@@ -122,6 +148,47 @@ public sealed class RaylibHost : IDisposable
         renderer = new SceneRenderer();
         appliedVSync = Application.VSyncCount > 0 ? 1 : 0;
         open = true;
+        return true;
+    }
+
+    /// <summary>
+    /// Multisampling is "on", "off" or "auto" (the default): on, unless the GL drawing this window is most likely a
+    /// software one (no GPU render node, or Mesa told to draw in software), where 4x multisampling costs more than
+    /// half the frame.
+    /// </summary>
+    internal static bool WantsAntialiasing(string? setting)
+    {
+        switch (setting?.Trim().ToLowerInvariant())
+        {
+            case "on":
+                return true;
+            case "off":
+                return false;
+        }
+
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true")
+        {
+            return false;
+        }
+
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr")
+        {
+            return false;
+        }
+
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void ApplyFrameRate()

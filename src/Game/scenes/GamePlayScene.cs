@@ -48,7 +48,7 @@ public sealed class GamePlayScene
 
     public Game.Scenes.Map.MapHandles? Map { get; internal set; }
 
-    public List<InstancedMeshBatch> Grass { get; internal set; } = new();
+    public Game.Base.Grass.GrassRenderer? Grass { get; internal set; }
 
     public int ColliderCount { get; internal set; }
 
@@ -104,4 +104,19 @@ public sealed class GamePlayScene
     public Game.Enemies.Dungeon.DungeonHandler? DungeonRun { get; internal set; }
 
     public Game.Enemies.Dungeon.DungeonView? DungeonView { get; internal set; }
+
+    /// <summary>The quest controller, the tavern's NPCs and the quest UI.</summary>
+    public Game.Progression.QuestManager? Quests { get; internal set; }
+
+    public Game.Progression.NPCManager? Npcs { get; internal set; }
+
+    public Game.Progression.QuestSystemView? QuestView { get; internal set; }
+
+    public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();
+
+    public Game.Production.CarrierManager? Carriers { get; internal set; }
+
+    public Game.Production.HunterManager? Hunters { get; internal set; }
+
+    public Game.Production.HelperUpgradeView? HelperPanel { get; internal set; }
 }

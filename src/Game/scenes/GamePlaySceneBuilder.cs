@@ -48,7 +48,9 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
+        BuildHelpers(s);
         BuildUpgradePanel(s);
+        BuildQuests(s);
         BuildDungeon(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
@@ -58,9 +60,12 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stats = s.Stats;
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
+            driver.HelperPanel = s.HelperPanel;
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
+            driver.Quests = s.Quests;
+            driver.QuestZones.AddRange(s.QuestZones);
             driver.Dungeon = s.Dungeon;
             driver.DungeonPad = s.DungeonPad;
             s.Autoplay = driver;

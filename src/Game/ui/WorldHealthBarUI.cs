@@ -37,15 +37,6 @@ public partial class WorldHealthBarUI : Behaviour
     public GameObject? HolderObject;
     public string enemyName = string.Empty;
 
-    /// <summary>
-    /// Whether a quest asks to kill this kind and still needs kills; the quest code sets it. Without it no
-    /// quest matches and the quest icon stays hidden.
-    /// </summary>
-    public static Func<QuestInstance, EnemyStats, bool>? QuestTargetsEnemy;
-
-    /// <summary>Main quests and timed quests show no icon; the quest code sets it.</summary>
-    public static Func<QuestInstance, bool>? QuestShowsNoIcon;
-
     private Camera? cam;
     private Transform? target;
     private Vector3 offset;
@@ -60,6 +51,12 @@ public partial class WorldHealthBarUI : Behaviour
     private int shownPercent = -1;
 
     public float TargetHP => targetHP;
+
+    /// <summary>Showing over its enemy this frame (hurt, on screen, not fading out).</summary>
+    public bool IsShown => !fading && HolderObject is { ActiveSelf: true };
+
+    /// <summary>The bar's rectangle on the canvas, once handed out.</summary>
+    public RectTransform? Rect => rect;
 
     public float CurrentHP => currentHP;
 
@@ -171,28 +168,37 @@ public partial class WorldHealthBarUI : Behaviour
         }
 
         var mine = behaviour?.stats;
-        bool show = false;
-        if (mine is not null && QuestTargetsEnemy is { } matches)
+        QuestInstance? shown = null;
+        if (mine is not null)
         {
             foreach (var q in quests)
             {
-                if (q is null || (QuestShowsNoIcon is { } skip && skip(q)))
+                // Main quests and timed quests show no icon.
+                if (q?.definition is not { isMainQuest: false, hasTimer: false })
                 {
                     continue;
                 }
 
-                if (matches(q, mine))
+                if (q.objectiveStates.Length > 0 && q.objectiveStates[0] is { objective: KillObjective kill } state && kill.targetEnemy == mine && state.currentValue < kill.requiredKills)
                 {
-                    show = true;
+                    shown = q;
                     break;
                 }
             }
         }
 
-        icon.GameObject.SetActive(show);
-        if (show && icon.ChildCount > 1 && icon.GetChild(1).GameObject.GetComponent<TextLabel>() is { } label)
+        icon.GameObject.SetActive(shown is not null);
+        if (shown is not null && icon.ChildCount > 1)
         {
-            label.Text = "1";
+            if (icon.GetChild(0).GameObject.GetComponent<Image>() is { } image)
+            {
+                image.SpriteName = shown.GetTargetSprite();
+            }
+
+            if (icon.GetChild(1).GameObject.GetComponent<TextLabel>() is { } label)
+            {
+                label.Text = "1";
+            }
         }
     }
 
@@ -252,6 +258,17 @@ public partial class WorldHealthBarUI : Behaviour
             {
                 return;
             }
+        }
+
+        Place();
+    }
+
+    /// <summary>Puts the bar at its enemy's anchor on screen, shown only while that point is on screen.</summary>
+    public void Place()
+    {
+        if (cam is null || target is null || !target.Exists())
+        {
+            return;
         }
 
         var screen = cam.WorldToScreenPoint(target.Position + offset);

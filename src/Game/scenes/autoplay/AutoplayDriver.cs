@@ -8,6 +8,7 @@ using Game.Core;
 using Game.Enemies;
 using Game.Player.Hero;
 using Game.Player.Levels;
+using Game.Progression;
 
 namespace Game.Scenes.Autoplay;
 
@@ -90,6 +91,7 @@ public sealed partial class AutoplayDriver : Behaviour
 
     protected override void OnDestroy()
     {
+        QuestManager.OnQuestCompleted -= OnQuestHandedIn;
         var platform = World.Current.Platform;
         if (input is not null && ReferenceEquals(platform.Input, input) && input.Device is { } device)
         {
@@ -104,7 +106,12 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (Shop())
+        if (HiringNow() || Shop())
+        {
+            return;
+        }
+
+        if (HandleQuestPanel())
         {
             return;
         }
@@ -152,6 +159,11 @@ public sealed partial class AutoplayDriver : Behaviour
         if (BaseErrand() is { } errand)
         {
             SetGoal(errand);
+            return;
+        }
+
+        if (PlanQuestErrand(at) || PlanHire())
+        {
             return;
         }
 

@@ -9,5 +9,7 @@ public enum AutoplayState
     ReturnHome = 3,
     PayPad = 4,
     Shop = 5,
-    Dungeon = 6,
+    Quest = 6,
+    Hire = 7,
+    Dungeon = 8,
 }
