@@ -160,6 +160,22 @@ public sealed class BossSkillTests : IDisposable
     }
 
     [Fact]
+    public void A_blow_hurts_the_hero_only_and_ignores_anything_else_its_relay_reports()
+    {
+        var blow = EnemyTemplates.Create("boss_slam", new Vector3(0f, 0f, 40f), Quaternion.Identity)!;
+        var area = blow.GetComponent<DamageAreaBehaviour>()!;
+        area.SetDamage(30);
+        w.H.StepFrames(1);
+        var helper = new GameObject("Carrier") { Tag = GameTags.Hunter, Layer = 9 };
+        area.entrance!.OnEnter!(helper);
+        Assert.False(area.hit);
+        Assert.Equal(1000f, w.Stats.CurrentHealth);
+        area.entrance.OnEnter!(w.Hero.GameObject);
+        Assert.True(area.hit);
+        Assert.Equal(970f, w.Stats.CurrentHealth);
+    }
+
+    [Fact]
     public void While_a_skill_runs_the_boss_neither_hops_nor_regenerates()
     {
         w.PlaceHero(new Vector3(0f, 0f, 20f));
