@@ -119,4 +119,15 @@ public sealed class GamePlayScene
     public Game.Production.HunterManager? Hunters { get; internal set; }
 
     public Game.Production.HelperUpgradeView? HelperPanel { get; internal set; }
+
+    public Game.Base.Map.ExchangeHandler? Exchange { get; internal set; }
+
+    public Game.Base.Map.BiomeHandler? Biomes { get; internal set; }
+
+    public List<Game.Base.Map.LockedArea> LockedAreas { get; } = new();
+
+    /// <summary>The home, side-quest and main-quest arrows, in that order.</summary>
+    public List<Game.Progression.Navigation.NavigationHome> NavigationArrows { get; } = new();
+
+    public Game.Progression.Navigation.WorldToCanvasTracker? Markers { get; internal set; }
 }

@@ -51,6 +51,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHelpers(s);
         BuildUpgradePanel(s);
         BuildQuests(s);
+        BuildMapFeatures(s);
         BuildDungeon(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
@@ -66,6 +67,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.UpgradePanel = s.UpgradeView;
             driver.Quests = s.Quests;
             driver.QuestZones.AddRange(s.QuestZones);
+            driver.Exchange = s.Exchange;
+            driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             driver.Dungeon = s.Dungeon;
             driver.DungeonPad = s.DungeonPad;
             s.Autoplay = driver;

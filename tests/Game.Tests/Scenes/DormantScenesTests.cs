@@ -32,6 +32,7 @@ public sealed class DormantScenesTests : IDisposable
     [InlineData("mining")]
     [InlineData("unlock-areas")]
     [InlineData("clock")]
+    [InlineData("map-features")]
     [InlineData("ragdoll")]
     public void Each_dormant_feature_has_a_developer_scene_that_loads_cleanly(string scene)
     {

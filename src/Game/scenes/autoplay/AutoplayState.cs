@@ -11,5 +11,6 @@ public enum AutoplayState
     Shop = 5,
     Quest = 6,
     Hire = 7,
-    Dungeon = 8,
+    Exchange = 8,
+    Dungeon = 9,
 }
