@@ -116,6 +116,11 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
+        if (DungeonStep())
+        {
+            return;
+        }
+
         replanTimer -= Time.DeltaTime;
         if (replanTimer <= 0f)
         {
@@ -159,6 +164,12 @@ public sealed partial class AutoplayDriver : Behaviour
 
         if (PlanQuestErrand(at) || PlanHire())
         {
+            return;
+        }
+
+        if (DungeonErrand() is { } dungeonPad)
+        {
+            SetGoal(dungeonPad);
             return;
         }
 

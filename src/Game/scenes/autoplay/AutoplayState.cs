@@ -12,4 +12,5 @@ public enum AutoplayState
     Quest = 6,
     Hire = 7,
     Exchange = 8,
+    Dungeon = 9,
 }
