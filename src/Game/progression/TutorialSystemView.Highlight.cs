@@ -113,6 +113,8 @@ public partial class TutorialSystemView
             yield return null;
         }
 
+        _Hand?.SetActive(false);
+
         t = 0f;
         while (t < _ScaleDuration)
         {
@@ -196,13 +198,20 @@ public partial class TutorialSystemView
             hole = new Vector2(MathF.Max(hole.X, hole.Y));
         }
 
+        if (_Hand is { } hand && hand.GetComponent<RectTransform>() is { } h)
+        {
+            // The hand points at the hole from below right, on a button or on a world object alike.
+            var offset = OriginalHandPos + CurrentHandOffset;
+            h.anchoredPosition = pos + new Vector2(offset.X, offset.Y);
+        }
+
         m.SetColor("_CutoutPos", new Color(pos.X, pos.Y, 0f, 0f));
         m.SetColor("_CutoutSize", new Color(hole.X * open, hole.Y * open, 0f, 0f));
         m.SetColor("_Color", new Color(0f, 0f, 0f, OverlayAlpha));
         m.SetFloat("_Softness", HoleRim * open);
     }
 
-    /// <summary>The stand-in button sits exactly over the real one; the hand points from it.</summary>
+    /// <summary>The stand-in button sits exactly over the real one.</summary>
     public void SetButton()
     {
         if (CurrentButtonTarget is not { } real || _TempButton is not { } proxy || proxy.GetComponent<RectTransform>() is not { } p || real.GetComponent<RectTransform>() is not { } r || p.Canvas is not { } canvas)
@@ -218,10 +227,6 @@ public partial class TutorialSystemView
         p.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         p.anchoredPosition = canvas.ScreenToCanvas(center) - parentCenter;
         p.sizeDelta = size / scale;
-        if (_Hand is { } hand)
-        {
-            hand.Transform.LocalPosition = OriginalHandPos + CurrentHandOffset;
-        }
     }
 
     /// <summary>The middle of the box's bottom-left and top-right corners, in window pixels.</summary>

@@ -35,11 +35,10 @@ public partial class TutorialSystemView
         proxyImage.GameObject.SetActive(false);
         view._TempButton = proxy;
 
-        var hand = RectTransform.Create("Hand", proxyImage.Transform, new Vector2(150f, 150f)).GameObject.AddComponent<Image>();
+        var hand = RectTransform.Create("Hand", root, new Vector2(150f, 150f)).GameObject.AddComponent<Image>();
         hand.SpriteName = "hand_pointer";
         hand.RaycastTarget = false;
         view.OriginalHandPos = new Vector3(60f, -95f, 0f);
-        hand.Transform.LocalPosition = view.OriginalHandPos;
         hand.Transform.DoScale(new Vector3(0.88f, 0.88f, 1f), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         hand.GameObject.SetActive(false);
         view._Hand = hand.GameObject;
