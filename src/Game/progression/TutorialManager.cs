@@ -49,7 +49,11 @@ public partial class TutorialManager : Behaviour
 
     protected static void RaiseEndTutorial(TutorialSO? step) => OnEndTutorial?.Invoke(step);
 
-    internal static void ResetStatics() => OnEndTutorial = null;
+    internal static void ResetStatics()
+    {
+        OnEndTutorial = null;
+        storedTutorialManager = null;
+    }
 
     protected override void Awake()
     {

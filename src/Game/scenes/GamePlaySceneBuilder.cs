@@ -51,6 +51,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHelpers(s);
         BuildUpgradePanel(s);
         BuildQuests(s);
+        BuildTutorial(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {

@@ -241,4 +241,40 @@ public sealed class TutorialControllerTests
         w.Manager.OnLevelUp();
         Assert.Equal(new[] { "start 2", "end 1" }, order);
     }
+
+    [Fact]
+    public void A_money_step_holds_its_texts_until_the_wallet_covers_the_amount()
+    {
+        using var w = new TutorialWorld(0, TutorialType.UnlockStation);
+        w.Assets[0].RequiredMoneyToTriggerText = 50f;
+        int reached = 0;
+        var step = w.Manager.GetComponentsInChildren<Progression.Tutorial>(true)[0];
+        step._OnMoneyReachedDesiredAmount.AddListener(() => reached++);
+        w.Run();
+        Assert.False(w.View._HeaderText!.GameObject.ActiveSelf);
+        w.Data.AddCurrency(Game.Core.CurrencyType.Money, 60);
+        w.Harness.StepFrames(3);
+        Assert.Equal("Step 1", w.View._HeaderText.Text);
+        Assert.True(w.View._HeaderText.GameObject.ActiveSelf);
+        Assert.Equal(1, reached);
+    }
+
+    [Theory]
+    [InlineData(TutorialType.OnPreCompleteGuide, true, true)]
+    [InlineData(TutorialType.OnPreCompleteGuide, false, false)]
+    [InlineData(TutorialType.OnCompleteGuide, false, true)]
+    [InlineData(TutorialType.OnCompleteGuide, true, false)]
+    public void A_guide_step_completes_once_a_saved_path_reached_its_objective(TutorialType type, bool preComplete, bool completes)
+    {
+        using var w = new TutorialWorld(0, type, TutorialType.None);
+        w.Assets[0].RequiredCompletedGuide = "kill_boars";
+        w.Data.activePaths.Add(new GuidePathRuntime { pathID = "first", currentQuestIndex = 1 });
+        w.Manager.GuideObjectiveIndex = (path, guide) => path.pathID == "first" && guide == "kill_boars" ? 2 : -1;
+        w.Run();
+        w.Manager.OnCompleteGuide(null, preComplete);
+        Assert.Equal(1, w.CurrentId);
+        w.Data.activePaths[0].currentQuestIndex = 2;
+        w.Manager.OnCompleteGuide(null, preComplete);
+        Assert.Equal(completes ? 2 : 1, w.CurrentId);
+    }
 }
