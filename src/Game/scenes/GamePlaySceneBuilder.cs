@@ -50,7 +50,9 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHud(s);
         BuildHelpers(s);
         BuildUpgradePanel(s);
+        BuildItemScreens(s);
         BuildQuests(s);
+        BuildMapFeatures(s);
         BuildTutorial(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
@@ -66,6 +68,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.UpgradePanel = s.UpgradeView;
             driver.Quests = s.Quests;
             driver.QuestZones.AddRange(s.QuestZones);
+            driver.Exchange = s.Exchange;
+            driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

@@ -106,7 +106,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow() || Shop())
+        if (HiringNow() || Shop() || UseExchange())
         {
             return;
         }
@@ -151,7 +151,7 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if (BaseErrand() is { } errand)
+        if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
         {
             SetGoal(errand);
             return;

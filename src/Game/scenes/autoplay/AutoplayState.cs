@@ -11,4 +11,5 @@ public enum AutoplayState
     Shop = 5,
     Quest = 6,
     Hire = 7,
+    Exchange = 8,
 }
