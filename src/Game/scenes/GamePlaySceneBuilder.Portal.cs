@@ -20,6 +20,9 @@ public sealed partial class GamePlaySceneBuilder
     /// <summary>Where the portal's zone opens the overview: on the walkway, just short of the platform.</summary>
     private static readonly Vector3 PortalZoneOffset = new(0f, 0f, -4.2f);
 
+    /// <summary>How far a part site's zone lies in front of its giver, towards the walkway.</summary>
+    private const float MainSiteZoneOffset = 1.6f;
+
     private static void BuildMainChains(GamePlayScene s, Transform root, NPCManager npcManager, QuestManager quests, QuestSystemView view, RectTransform? world)
     {
         var board = s.Content.Database.Get<MainChainBoard>(QuestContent.MainChainsId);
@@ -40,7 +43,7 @@ public sealed partial class GamePlaySceneBuilder
 
             var type = QuestInteractAreaType.FindPart1 + i;
             QuestViewBuilder.AddButton(view, Head(npc), npc, type);
-            s.QuestZones.Add(Zone(root, "QuestZone_" + type, npc.Transform.Position + (npc.Transform.Forward * 1.3f), new Vector3(2.4f, 2f, 2.4f), type, s.Data));
+            s.QuestZones.Add(Zone(root, "QuestZone_" + type, npc.Transform.Position + new Vector3(npc.Transform.Position.X < 0f ? MainSiteZoneOffset : -MainSiteZoneOffset, 0f, 0f), new Vector3(3.2f, 2f, 3.2f), type, s.Data));
         }
 
         var portal = s.Map?.Portal;
@@ -50,7 +53,7 @@ public sealed partial class GamePlaySceneBuilder
             var keeper = Npc(s, root, "PortalKeeper", board?.portalOwnerId ?? 100, keeperAt, 200f, new NpcLook("#E0B48C", "#546E7A", "#37474F", "#CFD8DC", NpcHeadgear.Hood, "#455A64", Beard: true), standing: true, world);
             keeper.FinalRepairIDToDisappear = -1;
             quests.PortalQuestOwner = keeper;
-            s.QuestZones.Add(Zone(root, "QuestZone_RepairPortal", portal.Transform.Position + PortalZoneOffset, new Vector3(2.4f, 2f, 1.6f), QuestInteractAreaType.RepairPortal, s.Data));
+            s.QuestZones.Add(Zone(root, "QuestZone_RepairPortal", portal.Transform.Position + PortalZoneOffset, new Vector3(1.8f, 2f, 1.6f), QuestInteractAreaType.RepairPortal, s.Data));
             quests.portalPartAnimationManager = PortalAnimation(portal, s.Map!.PortalParts, s.Map.PortalFinish);
             if (world is not null)
             {

@@ -120,3 +120,31 @@ public sealed class PortalRepairTests : IDisposable
         Assert.True(s.Map!.PortalFinish.ActiveSelf);
     }
 }
+
+/// <summary>From a save whose four chains are handed in, the scripted player walks to each part site and repairs it.</summary>
+public sealed class PortalPlaythroughTests : IDisposable
+{
+    private readonly SliceHarness h = new(autoplay: true);
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void The_scripted_player_repairs_all_four_parts_and_the_portal_is_finished()
+    {
+        var all = string.Join(",", Enumerable.Range(0, 4).SelectMany(p => Enumerable.Range(1, 4).Select(i => $"\"quests/{2000 + (p * 100) + i}\"")));
+        Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
+        File.WriteAllText(h.SaveFile, $$"""{ "TutorialIndex": 20, "PlayerLevel": 12, "completedQuests": [{{all}}] }""");
+        var s = h.Load(3);
+        var order = new List<int>();
+        QuestManager.OnPortalRepair += order.Add;
+
+        bool done = h.Harness.StepUntil(() => s.Data.repairedPortalParts.All(p => p > 0), 60 * 60 * 4);
+        Assert.True(done, $"repaired {string.Join(",", s.Data.repairedPortalParts)} by {s.Autoplay!.PartsRepaired} taps, hero {s.Hero!.Transform.Position} state {s.Autoplay.State} chain panel {s.QuestView!.sideQuestInteractPanelFade!.GameObject.ActiveSelf} zone {s.QuestZones.Find(z => z.AreaType == QuestInteractAreaType.FindPart1)!.Transform.Position} repair {s.QuestView.sideQuestInteractUIPanel!.RepairButton!.Interactable} close {s.QuestView.CloseSideQuestInteractPanelButton!.Interactable}");
+        Assert.Equal([0, 1, 2, 3], order);
+        Assert.Equal(4, s.Autoplay!.PartsRepaired);
+        Assert.True(h.Harness.StepUntil(() => s.Map!.PortalFinish.ActiveSelf, 60 * 8), "the finished portal never showed");
+        var saved = JObject.Parse(File.ReadAllText(h.SaveFile));
+        Assert.Equal([1, 1, 1, 1], ((JArray)saved["repairedPortalParts"]!).Select(t => (int)t));
+        Assert.Empty(h.Errors());
+    }
+}
