@@ -111,7 +111,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HandleQuestPanel())
+        if (HandleQuestPanel() || HandleChainPanel())
         {
             return;
         }
