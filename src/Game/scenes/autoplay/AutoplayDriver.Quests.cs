@@ -10,8 +10,6 @@ namespace Game.Scenes.Autoplay;
 // quest zones and tapping the panel's button like a thumb would.
 public sealed partial class AutoplayDriver
 {
-    private const int WantedQuests = 2;
-
     private QuestInteractArea? errandZone;
     private QuestInteractArea? lastZone;
     private bool leavingZone;
@@ -22,6 +20,9 @@ public sealed partial class AutoplayDriver
     private NPCController? pendingAccept;
 
     public QuestManager? Quests;
+
+    /// <summary>Side quests the scripted player keeps going at once; main quests come on top.</summary>
+    public int WantedSideQuests = 2;
 
     /// <summary>A spot clear of every quest zone, where the hero steps after a panel.</summary>
     public Vector3 OutsidePoint = new(-4.5f, 0f, -9.8f);
@@ -153,8 +154,13 @@ public sealed partial class AutoplayDriver
             }
         }
 
+        if (MainOfferSite() is { } offer)
+        {
+            return offer;
+        }
+
         int side = Quests.activeQuests.Count(q => q.definition is { isMainQuest: false });
-        if (side >= WantedQuests)
+        if (side >= WantedSideQuests)
         {
             return null;
         }
@@ -275,6 +281,14 @@ public sealed partial class AutoplayDriver
         if (button == panel.RepairButton)
         {
             PartsRepaired++;
+        }
+
+        foreach (var row in panel.sideQuestInteractUIElements)
+        {
+            if (button == row.AcceptButton)
+            {
+                OnMainQuestTaken(row.currentQuest);
+            }
         }
 
         if (button == panel.RepairButton || button == view.CloseSideQuestInteractPanelButton)

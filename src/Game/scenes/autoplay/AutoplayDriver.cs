@@ -106,6 +106,8 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
+        KeepLog();
+
         if (HiringNow() || Shop() || UseExchange())
         {
             return;
@@ -180,11 +182,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (prey is null || !prey.Exists() || !prey.IsAlive || !prey.GameObject.ActiveInHierarchy)
-        {
-            prey = NearestEnemy(at);
-        }
-
+        prey = ChoosePrey(at);
         if (prey is null)
         {
             State = AutoplayState.Idle;
@@ -251,7 +249,8 @@ public sealed partial class AutoplayDriver : Behaviour
     }
 
     // Blockers take a long siege and enemies far above the hero's level beat it: a player leaves those for later.
-    private EnemyBehaviour? NearestEnemy(Vector3 at)
+    // With a kind given only enemies of that kind count.
+    private EnemyBehaviour? NearestEnemy(Vector3 at, EnemyStats? kind)
     {
         if (EnemyManager.Instance is not { } manager || !manager.Exists())
         {
@@ -264,14 +263,16 @@ public sealed partial class AutoplayDriver : Behaviour
         float bestD = float.MaxValue;
         foreach (var chunk in manager.Chunks)
         {
-            if (chunk is null || !chunk.Exists() || !chunk.GameObject.ActiveInHierarchy || chunk.enemyType == EnemyType.Blocker)
+            if (chunk is null || !chunk.Exists() || !chunk.GameObject.ActiveInHierarchy || chunk.enemyType == EnemyType.Blocker
+                || (kind is not null && chunk.GroupStats != kind))
             {
                 continue;
             }
 
             foreach (var e in chunk.enemies)
             {
-                if (e is null || !e.Exists() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove)
+                if (e is null || !e.Exists() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove
+                    || (kind is not null && e.stats != kind))
                 {
                     continue;
                 }
