@@ -74,7 +74,11 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Dungeon = s.Dungeon;
             driver.DungeonPad = s.DungeonPad;
             s.Autoplay = driver;
-            driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
+            driver.ForgePad = s.ForgePad;
+            var merger = driver.GameObject.AddComponent<AutoplayMerger>();
+            merger.Inventory = s.Inventory;
+            merger.Forge = s.Forge;
+            merger.ForgePad = s.ForgePad;
         }
 
         yield return 1f;

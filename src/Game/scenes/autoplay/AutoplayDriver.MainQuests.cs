@@ -19,9 +19,17 @@ public sealed partial class AutoplayDriver
     /// <summary>Main quests the scripted player took from the chain panels.</summary>
     public int MainQuestsAccepted { get; private set; }
 
-    /// <summary>The part site of the first main giver that has an offer waiting.</summary>
+    /// <summary>
+    /// The part site of the first main giver that has an offer waiting. Not while the tutorial keeps panels
+    /// from closing: the tutorial itself leads the player to the first offer then.
+    /// </summary>
     private QuestInteractArea? MainOfferSite()
     {
+        if (Quests!.View?.canClosePanel is { } gate && gate.TutorialID >= (Quests._GameData?.TutorialIndex ?? 0))
+        {
+            return null;
+        }
+
         foreach (var a in Quests!.awaitingQuests)
         {
             if (a.definition is { isMainQuest: true } && a.QuestOwner is { } owner && ZoneOf(owner) is { } zone)

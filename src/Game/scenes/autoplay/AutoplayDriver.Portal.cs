@@ -18,6 +18,7 @@ public sealed partial class AutoplayDriver
     private double lastNewAt;
     private long lastSignature = -1;
     private int knownParts;
+    private AutoplayMerger? merger;
 
     /// <summary>The portal parts repaired this session, in order.</summary>
     public IReadOnlyList<AutoplayRepair> Repairs => repairs;
@@ -36,6 +37,7 @@ public sealed partial class AutoplayDriver
         if (startedAt < 0)
         {
             startedAt = Time.NowPrecise;
+            merger = GameObject.GetComponent<AutoplayMerger>();
             knownParts = RepairedParts();
         }
 
@@ -71,12 +73,13 @@ public sealed partial class AutoplayDriver
         if (t >= nextProgressLog)
         {
             nextProgressLog += ProgressLogSeconds;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay: {0:F0} min, level {1}, wallet {2}, parts {3}, quests handed in {4}, upgrades {5}, floors {6}, longest wall {7:F1} min.", t / 60, Stats?._GameData?.playerLevel ?? 0, Money(), parts, QuestsHandedIn, UpgradesBought, FloorsCleared, LongestWallSeconds / 60));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay: {0:F0} min, level {1}, wallet {2}, parts {3}, quests handed in {4}, upgrades {5}, forged {6}, item levels {7}, floors {8}, deaths {9}, longest wall {10:F1} min.", t / 60, Stats?._GameData?.playerLevel ?? 0, Money(), parts, QuestsHandedIn, UpgradesBought, merger?.Forged ?? 0, merger?.ItemUpgrades ?? 0, FloorsCleared, Stats?._GameData?.DeathCount ?? 0, LongestWallSeconds / 60));
         }
     }
 
     // Everything a player would count as something new; each count only grows, so the sum changes when any does.
-    private long Signature() => (Stats?._GameData?.playerLevel ?? 0) + RepairedParts() + QuestsHandedIn + MainQuestsAccepted + UpgradesBought + FloorsCleared + Hires;
+    private long Signature() => (Stats?._GameData?.playerLevel ?? 0) + RepairedParts() + QuestsHandedIn + MainQuestsAccepted + UpgradesBought + FloorsCleared + Hires
+        + (merger is { } m ? m.Forged + m.ItemUpgrades + m.ForgeLevelUps : 0);
 
     private int RepairedParts()
     {

@@ -25,6 +25,9 @@ public sealed partial class AutoplayDriver
     /// <summary>The upgrade room's pad.</summary>
     public PlayerRoomUnlockBehaviour? RoomPad;
 
+    /// <summary>The forge room's pad, paid once the upgrade room is open.</summary>
+    public ForgeUnlockBehaviour? ForgePad;
+
     /// <summary>The trigger over the upgrade room's floor.</summary>
     public PlayerUpgradeEntrance? RoomDoorway;
 
@@ -43,6 +46,14 @@ public sealed partial class AutoplayDriver
             return pad.Transform.Position;
         }
 
+        if (ForgePad is { } forgePad && forgePad.Exists() && forgePad.GameObject.ActiveInHierarchy && !forgePad.Unlocked
+            && (RoomPad is null || RoomPad.Unlocked) && Money() >= MathF.Max(forgePad.RemainingCost, 1f))
+        {
+            State = AutoplayState.PayPad;
+            prey = null;
+            return forgePad.Transform.Position;
+        }
+
         if (shopCooldown <= 0f && RoomDoorway is { } door && door.Exists() && door.GameObject.ActiveInHierarchy
             && (RoomPad is null || RoomPad.Unlocked) && UpgradeManager.Instance is { } shop && shop.IsThereAnyUpgrade())
         {
@@ -53,6 +64,11 @@ public sealed partial class AutoplayDriver
 
         return null;
     }
+
+    /// <summary>Below this many crystals the hero breaks Blocker crystals too: the later upgrades and the dungeon ask for them.</summary>
+    public int WantedBlocker = 20;
+
+    private bool WantsBlocker() => (Stats?._GameData?.GetCurrency(CurrencyType.Blocker) ?? 0) < WantedBlocker;
 
     private int Money() => Stats?._GameData?.GetCurrency(CurrencyType.Money) ?? 0;
 

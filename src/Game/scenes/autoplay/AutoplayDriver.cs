@@ -248,7 +248,7 @@ public sealed partial class AutoplayDriver : Behaviour
         return best;
     }
 
-    // Blockers take a long siege and enemies far above the hero's level beat it: a player leaves those for later.
+    // Blockers take a siege, worth it only while crystals are short; enemies far above the hero's level beat it: a player leaves those for later.
     // With a kind given only enemies of that kind count.
     private EnemyBehaviour? NearestEnemy(Vector3 at, EnemyStats? kind)
     {
@@ -263,7 +263,7 @@ public sealed partial class AutoplayDriver : Behaviour
         float bestD = float.MaxValue;
         foreach (var chunk in manager.Chunks)
         {
-            if (chunk is null || !chunk.Exists() || !chunk.GameObject.ActiveInHierarchy || chunk.enemyType == EnemyType.Blocker
+            if (chunk is null || !chunk.Exists() || !chunk.GameObject.ActiveInHierarchy || (chunk.enemyType == EnemyType.Blocker && !WantsBlocker())
                 || (kind is not null && chunk.GroupStats != kind))
             {
                 continue;

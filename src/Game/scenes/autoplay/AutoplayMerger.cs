@@ -13,7 +13,7 @@ namespace Game.Scenes.Autoplay;
 /// person would, through the buttons: inventory, merge, merge all, tap to continue, equip best, close. It looks
 /// only after a change of the items, so a quiet frame costs nothing.
 /// </summary>
-public sealed class AutoplayMerger : Behaviour
+public sealed partial class AutoplayMerger : Behaviour
 {
     private const float FadeSeconds = 0.6f;
     private const float AnimationTimeout = 8f;
@@ -50,8 +50,14 @@ public sealed class AutoplayMerger : Behaviour
 
     protected override void Update()
     {
-        if (!dirty || busy || !Inventory.Exists())
+        if (busy || !Inventory.Exists())
         {
+            return;
+        }
+
+        if (!dirty)
+        {
+            SpendAtTheForge();
             return;
         }
 
