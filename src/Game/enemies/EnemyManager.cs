@@ -225,12 +225,33 @@ public partial class EnemyManager : Behaviour
         }
     }
 
+    // A death hides its special group after a while, but not while an accepted quest still needs kills of
+    // that kind: with one golem or wasp group on the map, hiding it at the first kill would leave such a quest
+    // impossible to finish until the next start.
     private static IEnumerator ShowOrHide(EnemyChunkManager group, bool activate)
     {
         yield return new WaitSeconds(activate ? 0.2f : 8f);
-        if (group.Exists())
+        if (group.Exists() && (activate || !StillWanted(group.GroupStats)))
         {
             group.GameObject.SetActive(activate);
         }
+    }
+
+    private static bool StillWanted(EnemyStats? kind)
+    {
+        if (kind is null || QuestManager.Instance is not { } quests)
+        {
+            return false;
+        }
+
+        foreach (var q in quests.activeQuests)
+        {
+            if (q.GetEnemyTarget() == kind && !q.CheckComplete())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

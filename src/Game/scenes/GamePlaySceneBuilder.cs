@@ -79,6 +79,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             merger.Inventory = s.Inventory;
             merger.Forge = s.Forge;
             merger.ForgePad = s.ForgePad;
+            merger.Driver = driver;
         }
 
         yield return 1f;

@@ -14,7 +14,21 @@ public sealed partial class AutoplayDriver
     // Looking across every group for a wanted kind is not done on every replan.
     private const float WantedScanInterval = 2f;
 
+    private readonly HashSet<string> takenMain = new(StringComparer.Ordinal);
     private float wantedScanTimer;
+
+    /// <summary>
+    /// No panel of the world is open or about to open, so a screen of the items may be opened over the game
+    /// without a tap meant for one landing on the other.
+    /// </summary>
+    public bool AtEase =>
+        State is not (AutoplayState.Quest or AutoplayState.Shop or AutoplayState.Hire or AutoplayState.Dungeon or AutoplayState.PayPad)
+        && Quests?.View is not { InteractPanelOpen: true }
+        && Quests?.View?.sideQuestInteractPanelFade is not { GameObject.ActiveSelf: true }
+        && Quests?.View?.MainQuestInteractPanelFade is not { GameObject.ActiveSelf: true }
+        && UpgradePanel is not { IsOpen: true }
+        && !HiringNow()
+        && Stats?._GameData is not { InDungeon: true };
 
     /// <summary>Main quests the scripted player took from the chain panels.</summary>
     public int MainQuestsAccepted { get; private set; }
@@ -41,7 +55,10 @@ public sealed partial class AutoplayDriver
         return null;
     }
 
-    /// <summary>The enemy kind the first unfinished kill objective asks for: accepted main quests before side quests.</summary>
+    /// <summary>
+    /// The enemy kind the hunt is after: the first unfinished kill objective of an accepted main quest, then
+    /// the crystals while they are short, then a side quest's kind.
+    /// </summary>
     public EnemyStats? WantedKind()
     {
         if (Quests is null)
@@ -65,7 +82,26 @@ public sealed partial class AutoplayDriver
             side ??= kind;
         }
 
-        return side;
+        return (WantsBlocker() ? BlockerKind() : null) ?? side;
+    }
+
+    // The crystals' kind while one of their groups stands open on the map.
+    private static EnemyStats? BlockerKind()
+    {
+        if (EnemyManager.Instance is not { } manager)
+        {
+            return null;
+        }
+
+        foreach (var chunk in manager.Chunks)
+        {
+            if (chunk is not null && chunk.enemyType == EnemyType.Blocker && chunk.GameObject.ActiveInHierarchy && chunk.GroupStats is { } kind)
+            {
+                return kind;
+            }
+        }
+
+        return null;
     }
 
     // Keeps the prey when it is of the wanted kind; otherwise looks (now and then) for the nearest one that is.
@@ -89,12 +125,21 @@ public sealed partial class AutoplayDriver
         return alive ? prey : NearestEnemy(at, null);
     }
 
-    private void OnMainQuestTaken(QuestDefinition? taken)
+    // Counted when a main quest shows among the accepted ones, whatever tap or screen accepted it.
+    private void NoteMainQuestsTaken()
     {
-        if (taken is { isMainQuest: true })
+        if (Quests is null)
         {
-            MainQuestsAccepted++;
-            Log.Info($"Autoplay: took main quest {taken.questID} \"{taken.questTitle}\" at level {LevelExpManager.Instance?.CurrentLevel ?? 0}.");
+            return;
+        }
+
+        foreach (var q in Quests.activeQuests)
+        {
+            if (q.definition is { isMainQuest: true } d && takenMain.Add(d.questID))
+            {
+                MainQuestsAccepted++;
+                Log.Info($"Autoplay: took main quest {d.questID} \"{d.questTitle}\" at level {LevelExpManager.Instance?.CurrentLevel ?? 0}.");
+            }
         }
     }
 }

@@ -48,6 +48,7 @@ public sealed partial class AutoplayDriver
         }
 
         nextSignatureCheck = t + SignatureCheckSeconds;
+        NoteMainQuestsTaken();
         int parts = RepairedParts();
         if (parts > knownParts)
         {
@@ -73,7 +74,7 @@ public sealed partial class AutoplayDriver
         if (t >= nextProgressLog)
         {
             nextProgressLog += ProgressLogSeconds;
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay: {0:F0} min, level {1}, wallet {2}, parts {3}, quests handed in {4}, upgrades {5}, forged {6}, item levels {7}, floors {8}, deaths {9}, longest wall {10:F1} min.", t / 60, Stats?._GameData?.playerLevel ?? 0, Money(), parts, QuestsHandedIn, UpgradesBought, merger?.Forged ?? 0, merger?.ItemUpgrades ?? 0, FloorsCleared, Stats?._GameData?.DeathCount ?? 0, LongestWallSeconds / 60));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Autoplay: {0:F0} min, level {1}, wallet {2}, parts {3}, quests handed in {4}, upgrades {5}, forged {6}, item levels {7}, floors {8}, deaths {9}, longest wall {10:F1} min, {11}.", t / 60, Stats?._GameData?.playerLevel ?? 0, Money(), parts, QuestsHandedIn, UpgradesBought, merger?.Forged ?? 0, merger?.ItemUpgrades ?? 0, FloorsCleared, Stats?._GameData?.DeathCount ?? 0, LongestWallSeconds / 60, State));
         }
     }
 

@@ -283,14 +283,6 @@ public sealed partial class AutoplayDriver
             PartsRepaired++;
         }
 
-        foreach (var row in panel.sideQuestInteractUIElements)
-        {
-            if (button == row.AcceptButton)
-            {
-                OnMainQuestTaken(row.currentQuest);
-            }
-        }
-
         if (button == panel.RepairButton || button == view.CloseSideQuestInteractPanelButton)
         {
             // A part site is left by a few steps back towards the base, not through the tavern.

@@ -107,6 +107,12 @@ public sealed partial class AutoplayDriver : Behaviour
         }
 
         KeepLog();
+        if (merger is { Busy: true })
+        {
+            // A screen of the items is open: the thumb is on it, not on the stick.
+            Release();
+            return;
+        }
 
         if (HiringNow() || Shop() || UseExchange())
         {

@@ -25,6 +25,12 @@ public sealed partial class AutoplayMerger : Behaviour
 
     public InventoryController? Inventory;
 
+    /// <summary>The scripted player whose panels come first: the item screens wait while one is open.</summary>
+    public AutoplayDriver? Driver;
+
+    /// <summary>A screen of the items is open and being pressed through.</summary>
+    public bool Busy => busy;
+
     /// <summary>Merges made by the scripted player.</summary>
     public int Merges { get; private set; }
 
@@ -50,7 +56,7 @@ public sealed partial class AutoplayMerger : Behaviour
 
     protected override void Update()
     {
-        if (busy || !Inventory.Exists())
+        if (busy || !Inventory.Exists() || Driver is { AtEase: false })
         {
             return;
         }
