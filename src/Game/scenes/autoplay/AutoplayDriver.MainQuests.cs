@@ -104,6 +104,29 @@ public sealed partial class AutoplayDriver
         return null;
     }
 
+    /// <summary>Beyond this distance from the drop area the base's errands wait until the hero is back anyway.</summary>
+    public float ErrandReach = 30f;
+
+    // Out in the wilds after a main quest's kind, the errands at home (hand-ins, shop, exchange) wait for the
+    // trip back that a full bag or low health makes: walking home for each one would never reach the far groups.
+    private bool AwayOnMainHunt(Vector3 at)
+    {
+        if (DropArea is null || Vector3.Distance(Flat(at), Flat(DropArea.Position)) <= ErrandReach || Quests is null)
+        {
+            return false;
+        }
+
+        foreach (var q in Quests.activeQuests)
+        {
+            if (q.definition is { isMainQuest: true } && !q.CheckComplete() && q.GetEnemyTarget() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     // Keeps the prey when it is of the wanted kind; otherwise looks (now and then) for the nearest one that is.
     private EnemyBehaviour? ChoosePrey(Vector3 at)
     {

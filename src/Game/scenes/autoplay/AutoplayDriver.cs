@@ -164,21 +164,24 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
+        if (!AwayOnMainHunt(at))
         {
-            SetGoal(errand);
-            return;
-        }
+            if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
+            {
+                SetGoal(errand);
+                return;
+            }
 
-        if (PlanQuestErrand(at) || PlanHire())
-        {
-            return;
-        }
+            if (PlanQuestErrand(at) || PlanHire())
+            {
+                return;
+            }
 
-        if (DungeonErrand() is { } dungeonPad)
-        {
-            SetGoal(dungeonPad);
-            return;
+            if (DungeonErrand() is { } dungeonPad)
+            {
+                SetGoal(dungeonPad);
+                return;
+            }
         }
 
         if (NearestDrop(at) is { } drop)
