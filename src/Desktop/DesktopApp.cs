@@ -86,7 +86,7 @@ internal static class DesktopApp
         world.Platform.Audio = audio;
         world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds(inBackground: true);
         world.Platform.Input = new Engine.Raylib.RaylibInputSource();
-        host.AddPass(new Engine.Raylib.RaylibUiPass());
+        host.AddPass(new Engine.Raylib.RaylibUiPass { Targets = host.RenderTargets });
 
         // The developer menu: F1 or the backquote key opens it over any scene.
         Engine.UI.DebugPanel.Install(world).KeysEnabled = true;

@@ -68,6 +68,9 @@ public sealed class GamePlayScene
 
     public Engine.UI.Canvas? Hud { get; internal set; }
 
+    /// <summary>The inventory, tooltip, merge and forge screens.</summary>
+    public Game.UI.Items.ItemScreenParts? ItemScreens { get; internal set; }
+
     public Game.UI.HudParts? HudParts { get; internal set; }
 
     public Game.UI.HudServices? HudServices { get; internal set; }

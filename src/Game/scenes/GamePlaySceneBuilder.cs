@@ -49,6 +49,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHero(s);
         BuildHud(s);
         BuildUpgradePanel(s);
+        BuildItemScreens(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
