@@ -44,7 +44,8 @@ public sealed class GamePlayScene
 
     public ForgeManager Forge { get; internal set; } = null!;
 
-    public FirstSwordGrant SwordGrant { get; internal set; } = null!;
+    /// <summary>The first sword's spot by the spawn point.</summary>
+    public Game.Progression.PickupSwordArea? SwordSpot { get; internal set; }
 
     public Game.Scenes.Map.MapHandles? Map { get; internal set; }
 

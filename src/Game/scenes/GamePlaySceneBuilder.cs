@@ -48,6 +48,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
+        BuildSwordSpot(s);
         BuildUpgradePanel(s);
         BuildItemScreens(s);
         BuildDeveloperTools(s);
@@ -61,6 +62,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
+            driver.SwordSpot = s.SwordSpot;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }
@@ -103,10 +105,6 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         s.Forge = go.AddComponent<ForgeManager>();
         s.Forge.gameData = s.Data;
         s.Forge.FillFrom(s.Content.Database);
-        s.SwordGrant = go.AddComponent<FirstSwordGrant>();
-        s.SwordGrant.Data = s.Data;
-        s.SwordGrant.Inventory = s.Inventory;
-        s.SwordGrant.Sword = s.Weapons.allWeapons.Find(w => w.weaponId == FirstSwordGrant.FirstSwordId);
         s.Services.Setup(s.Upgrades, s.Data, null);
     }
 }

@@ -36,6 +36,19 @@ public sealed class SliceHarness : IDisposable
         return Scene;
     }
 
+    /// <summary>Loads the play scene and has the hero take the first sword from its spot, as every new game starts.</summary>
+    public GamePlayScene LoadWithSword(int frames = 3)
+    {
+        var s = Load(frames);
+        if (s.SwordSpot is { IsComplete: false } spot)
+        {
+            spot.CompletePickup();
+            Harness.StepUntil(() => spot.IsComplete, 240);
+        }
+
+        return s;
+    }
+
     public List<string> Errors() => Harness.Logs.Errors.ToList();
 
     public void Dispose()

@@ -9,4 +9,7 @@ public enum AutoplayState
     ReturnHome = 3,
     PayPad = 4,
     Shop = 5,
+
+    /// <summary>Walking to the first sword's spot and standing in it until the sword is in hand.</summary>
+    PickSword = 6,
 }
