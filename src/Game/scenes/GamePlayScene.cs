@@ -44,6 +44,9 @@ public sealed class GamePlayScene
 
     public ForgeManager Forge { get; internal set; } = null!;
 
+    /// <summary>The weapon wheel in the HUD's switch corner.</summary>
+    public Game.UI.WeaponWheelController? WeaponWheel { get; internal set; }
+
     /// <summary>The first sword's spot by the spawn point.</summary>
     public Game.Progression.PickupSwordArea? SwordSpot { get; internal set; }
 

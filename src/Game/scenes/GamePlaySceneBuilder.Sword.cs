@@ -15,7 +15,7 @@ public sealed partial class GamePlaySceneBuilder
     private static void BuildSwordSpot(GamePlayScene s)
     {
         var p = Palette.Shared;
-        var spot = s.Map?.Layout.swordSpot ?? new Vector3(3.5f, 0f, -25f);
+        var spot = s.Map?.Layout.swordSpot ?? new Vector3(0f, 0f, -26f);
         var root = ModelFactory.Node("PickupSwordArea", s.Map?.Root.Transform, spot);
         ModelFactory.Part(root.Transform, "Ring", PrimitiveShape.Cylinder, p.PadBorder, new Vector3(0f, 0.04f, 0f), new Vector3(2.6f, 0.08f, 2.6f));
         ModelFactory.Part(root.Transform, "Inner", PrimitiveShape.Cylinder, p.PadInner, new Vector3(0f, 0.07f, 0f), new Vector3(2.1f, 0.06f, 2.1f));

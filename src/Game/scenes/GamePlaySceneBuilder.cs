@@ -49,6 +49,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHero(s);
         BuildHud(s);
         BuildSwordSpot(s);
+        BuildWeaponWheel(s);
+        BuildFooter(s);
         BuildUpgradePanel(s);
         BuildItemScreens(s);
         BuildDeveloperTools(s);
