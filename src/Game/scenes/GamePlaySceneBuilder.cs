@@ -51,6 +51,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildSwordSpot(s);
         BuildWeaponWheel(s);
         BuildFooter(s);
+        BuildInformationTriggers(s);
         BuildUpgradePanel(s);
         BuildItemScreens(s);
         BuildDeveloperTools(s);
