@@ -62,5 +62,9 @@ public static class GameApp
     // window, a headless run, a test, a benchmark) draws the same icons without each having to ask.
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255:The 'ModuleInitializer' attribute should not be used in libraries", Justification = "The game's assets are part of its start-up, whoever hosts it.")]
-    internal static void RegisterAssets() => GameIcons.Register();
+    internal static void RegisterAssets()
+    {
+        GameIcons.Register();
+        MapIcons.Register();
+    }
 }

@@ -8,10 +8,11 @@ public partial class ForgeManager
     /// <summary>The forge screen, when the scene has one.</summary>
     public ForgeView? View;
 
-    /// <summary>Opens the forge's base panel (the quest panel's go-to button and the play scene use it).</summary>
+    /// <summary>Opens the forge's base panel with the level-up panel closed (the footer and the quest panel's go-to button use it).</summary>
     public void OpenForgeBasePanel()
     {
         View?.UpdateUI();
+        View?.HideUpgradePanel();
         View?.ShowBasePanel();
     }
 

@@ -39,8 +39,10 @@ public sealed class GamePlayContent
         db.RegisterKind<Game.Progression.TutorialSO>("tutorials");
         db.RegisterKind<GroupKindTable>("gameplay");
         db.RegisterKind<Game.Player.Upgrades.UpgradeDataSO>("upgrades");
+        Game.Progression.QuestContent.RegisterKinds(db);
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
+        db.RegisterKind<Game.Production.HelperContent>(Game.Production.HelperContent.Folder);
         db.LoadFolder(World.Current.Platform.ContentDir);
         EnemyContent.ResolveAll(db);
         ItemContent.Check(db);

@@ -108,4 +108,30 @@ public sealed class GamePlayScene
     public PlayerUpgradeEntrance? PlayerRoomDoorway { get; internal set; }
 
     public PlayerUpgradeView? UpgradeView { get; internal set; }
+
+    /// <summary>The quest controller, the tavern's NPCs and the quest UI.</summary>
+    public Game.Progression.QuestManager? Quests { get; internal set; }
+
+    public Game.Progression.NPCManager? Npcs { get; internal set; }
+
+    public Game.Progression.QuestSystemView? QuestView { get; internal set; }
+
+    public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();
+
+    public Game.Production.CarrierManager? Carriers { get; internal set; }
+
+    public Game.Production.HunterManager? Hunters { get; internal set; }
+
+    public Game.Production.HelperUpgradeView? HelperPanel { get; internal set; }
+
+    public Game.Base.Map.ExchangeHandler? Exchange { get; internal set; }
+
+    public Game.Base.Map.BiomeHandler? Biomes { get; internal set; }
+
+    public List<Game.Base.Map.LockedArea> LockedAreas { get; } = new();
+
+    /// <summary>The home, side-quest and main-quest arrows, in that order.</summary>
+    public List<Game.Progression.Navigation.NavigationHome> NavigationArrows { get; } = new();
+
+    public Game.Progression.Navigation.WorldToCanvasTracker? Markers { get; internal set; }
 }

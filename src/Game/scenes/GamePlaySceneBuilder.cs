@@ -52,8 +52,11 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildWeaponWheel(s);
         BuildFooter(s);
         BuildInformationTriggers(s);
+        BuildHelpers(s);
         BuildUpgradePanel(s);
         BuildItemScreens(s);
+        BuildQuests(s);
+        BuildMapFeatures(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
@@ -62,10 +65,15 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stats = s.Stats;
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
+            driver.HelperPanel = s.HelperPanel;
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
             driver.SwordSpot = s.SwordSpot;
+            driver.Quests = s.Quests;
+            driver.QuestZones.AddRange(s.QuestZones);
+            driver.Exchange = s.Exchange;
+            driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

@@ -31,6 +31,7 @@ public sealed class DormantScenesTests : IDisposable
     [InlineData("mining")]
     [InlineData("unlock-areas")]
     [InlineData("clock")]
+    [InlineData("map-features")]
     public void Each_dormant_feature_has_a_developer_scene_that_loads_cleanly(string scene)
     {
         Assert.Contains(scene, GameApp.SceneNames());

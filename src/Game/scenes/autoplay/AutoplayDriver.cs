@@ -8,6 +8,7 @@ using Game.Core;
 using Game.Enemies;
 using Game.Player.Hero;
 using Game.Player.Levels;
+using Game.Progression;
 
 namespace Game.Scenes.Autoplay;
 
@@ -96,6 +97,7 @@ public sealed partial class AutoplayDriver : Behaviour
 
     protected override void OnDestroy()
     {
+        QuestManager.OnQuestCompleted -= OnQuestHandedIn;
         var platform = World.Current.Platform;
         if (input is not null && ReferenceEquals(platform.Input, input) && input.Device is { } device)
         {
@@ -110,7 +112,12 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (Shop())
+        if (HiringNow() || Shop() || UseExchange())
+        {
+            return;
+        }
+
+        if (HandleQuestPanel())
         {
             return;
         }
@@ -158,9 +165,14 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if (BaseErrand() is { } errand)
+        if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
         {
             SetGoal(errand);
+            return;
+        }
+
+        if (PlanQuestErrand(at) || PlanHire())
+        {
             return;
         }
 

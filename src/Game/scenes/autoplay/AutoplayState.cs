@@ -9,7 +9,10 @@ public enum AutoplayState
     ReturnHome = 3,
     PayPad = 4,
     Shop = 5,
+    Quest = 6,
+    Hire = 7,
+    Exchange = 8,
 
     /// <summary>Walking to the first sword's spot and standing in it until the sword is in hand.</summary>
-    PickSword = 6,
+    PickSword = 9,
 }

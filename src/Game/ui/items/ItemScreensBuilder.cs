@@ -19,7 +19,7 @@ namespace Game.UI.Items;
 public static class ItemScreensBuilder
 {
     public const string CanvasName = "ItemScreensCanvas";
-    public const int SortingOrder = 20;
+    public const int SortingOrder = 25;
     private const float TileSize = 170f;
 
     public static ItemScreenParts Build(GameData data, InventoryController inventory, ForgeManager forge)
@@ -65,7 +65,8 @@ public static class ItemScreensBuilder
         int layer = HeroBuilder.EnsureLayer(RenderAvatarUpdater.AvatarLayerName);
         var group = new GameObject("InventoryRender");
         group.SetActive(false);
-        group.Transform.Position = new Vector3(0f, -400f, 0f);
+        // Far to the side of the map, out of its shadows and its cameras' reach.
+        group.Transform.Position = new Vector3(2000f, 0f, 2000f);
         var turntable = GameObject.Create("AvatarTurntable", group.Transform).Transform;
         var rig = HumanoidRig.Build("Avatar", HeroBuilder.Look, turntable);
         var anim = rig.AddComponent<Animator>();
