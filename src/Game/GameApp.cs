@@ -43,6 +43,16 @@ public static class GameApp
         }
     }
 
+    /// <summary>
+    /// The one line to stop with when the authored content lacks what the game cannot start without (naming the file
+    /// and the field), or null when it can start; lesser content problems are only logged.
+    /// </summary>
+    public static string? StartProblem(World world)
+    {
+        var db = Scenes.GamePlayContent.LoadDatabase(world.Platform.ContentDir);
+        return Scenes.StartContentCheck.FatalProblem(db) is { } problem ? "Cannot start: content/" + problem : null;
+    }
+
     /// <summary>Names of the scenes <see cref="Configure"/> registers.</summary>
     public static IReadOnlyList<string> SceneNames()
     {
