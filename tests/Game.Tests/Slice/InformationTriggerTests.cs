@@ -13,9 +13,9 @@ public sealed class InformationTriggerTests : IDisposable
     // saved index, expected station ("" for none)
     [Theory]
     [InlineData(7, "Forge")]
-    [InlineData(10, "Forge")]
+    [InlineData(15, "Forge")]
     [InlineData(12, "PlayerUpgrade")]
-    [InlineData(15, "PlayerUpgrade")]
+    [InlineData(18, "PlayerUpgrade")]
     [InlineData(0, "")]
     [InlineData(8, "")]
     [InlineData(30, "")]
