@@ -109,6 +109,12 @@ public sealed class GamePlayScene
 
     public PlayerUpgradeView? UpgradeView { get; internal set; }
 
+    public Game.Enemies.Dungeon.DungeonManager? Dungeon { get; internal set; }
+
+    public Game.Enemies.Dungeon.DungeonHandler? DungeonRun { get; internal set; }
+
+    public Game.Enemies.Dungeon.DungeonView? DungeonView { get; internal set; }
+
     /// <summary>The quest controller, the tavern's NPCs and the quest UI.</summary>
     public Game.Progression.QuestManager? Quests { get; internal set; }
 

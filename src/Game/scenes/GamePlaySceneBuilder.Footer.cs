@@ -4,8 +4,7 @@ using Game.UI.Items;
 
 namespace Game.Scenes;
 
-// The footer's four buttons, revealed step by step by the tutorial. There is no dungeon to open yet, so its
-// button stays covered behind the "Required Level 6" hint.
+// The footer's four buttons, revealed step by step by the tutorial; the dungeon button opens the floor browser.
 public sealed partial class GamePlaySceneBuilder
 {
     private static void BuildFooter(GamePlayScene s)
@@ -26,5 +25,6 @@ public sealed partial class GamePlaySceneBuilder
         footer.tutorialConditionRequiredLevel6Text = db.Get<TutorialSO>("tutorials/RequiredLevel6Text");
         footer.tutorialConditionGoToDungeonText = db.Get<TutorialSO>("tutorials/GoToDungeonText");
         footer.tutorialConditionDungeonUnlock = db.Get<TutorialSO>("tutorials/DungeonUnlock");
+        footer.OpenDungeon = static () => Game.Enemies.Dungeon.DungeonManager.instance?.View?.OpenPanel();
     }
 }

@@ -57,6 +57,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildItemScreens(s);
         BuildQuests(s);
         BuildMapFeatures(s);
+        BuildDungeon(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
@@ -74,6 +75,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.QuestZones.AddRange(s.QuestZones);
             driver.Exchange = s.Exchange;
             driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
+            driver.Dungeon = s.Dungeon;
+            driver.DungeonPad = s.DungeonPad;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

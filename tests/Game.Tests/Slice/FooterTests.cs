@@ -17,13 +17,13 @@ public sealed class FooterTests : IDisposable
     // index, inventory shown, inventory covered, forge shown, upgrades shown, level-6 hint shown, hint text
     [Theory]
     [InlineData(0, false, false, false, false, false, "Required\nLevel 6")]
-    [InlineData(10, false, true, false, false, false, "Required\nLevel 6")]
-    [InlineData(12, true, false, false, false, false, "Required\nLevel 6")]
-    [InlineData(15, true, false, true, false, false, "Required\nLevel 6")]
-    [InlineData(17, true, false, true, true, false, "Required\nLevel 6")]
-    [InlineData(20, true, false, true, true, true, "Required\nLevel 6")]
-    [InlineData(27, true, false, true, true, true, FooterManager.GoToDungeonText)]
-    [InlineData(40, true, false, true, true, true, FooterManager.GoToDungeonText)]
+    [InlineData(2, false, false, false, false, true, "Required\nLevel 6")]
+    [InlineData(3, false, false, false, false, true, FooterManager.GoToDungeonText)]
+    [InlineData(10, false, true, false, false, true, FooterManager.GoToDungeonText)]
+    [InlineData(12, true, false, false, false, true, FooterManager.GoToDungeonText)]
+    [InlineData(15, true, false, true, false, true, FooterManager.GoToDungeonText)]
+    [InlineData(17, true, false, true, true, false, FooterManager.GoToDungeonText)]
+    [InlineData(40, true, false, true, true, false, FooterManager.GoToDungeonText)]
     public void Each_gate_opens_at_its_tutorial_index(int index, bool inventory, bool inventoryCovered, bool forge, bool upgrades, bool hint, string hintText)
     {
         var f = LoadFooter(index, 0);
@@ -35,13 +35,13 @@ public sealed class FooterTests : IDisposable
         Assert.Equal(hint, f.RequiredLevel6HolderDungeon!.ActiveSelf);
         Assert.Equal(hintText, f.RequiredLevel6Text!.Text);
 
-        // No dungeon is built, so its button stays covered; once one can be opened the last gate shows it.
-        Assert.False(f.DungeonButton!.GameObject.ActiveSelf);
+        // The dungeon button needs its gate; a click opens the floor browser.
+        f.OpenDungeon = null;
         int opened = 0;
         f.OpenDungeon = () => opened++;
         f.OnTutorialEnd(null);
-        Assert.Equal(index >= 28, f.DungeonButton.GameObject.ActiveSelf);
-        if (index >= 28)
+        Assert.Equal(index >= 16, f.DungeonButton!.GameObject.ActiveSelf);
+        if (index >= 16)
         {
             f.DungeonButton.Click();
             Assert.Equal(1, opened);

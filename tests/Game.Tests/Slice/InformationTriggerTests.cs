@@ -13,7 +13,7 @@ public sealed class InformationTriggerTests : IDisposable
     // saved index, expected station ("" for none)
     [Theory]
     [InlineData(7, "Forge")]
-    [InlineData(15, "Forge")]
+    [InlineData(20, "Forge")]
     [InlineData(12, "PlayerUpgrade")]
     [InlineData(18, "PlayerUpgrade")]
     [InlineData(0, "")]

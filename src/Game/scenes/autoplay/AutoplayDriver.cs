@@ -122,6 +122,11 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
+        if (DungeonStep())
+        {
+            return;
+        }
+
         replanTimer -= Time.DeltaTime;
         if (replanTimer <= 0f)
         {
@@ -173,6 +178,12 @@ public sealed partial class AutoplayDriver : Behaviour
 
         if (PlanQuestErrand(at) || PlanHire())
         {
+            return;
+        }
+
+        if (DungeonErrand() is { } dungeonPad)
+        {
+            SetGoal(dungeonPad);
             return;
         }
 

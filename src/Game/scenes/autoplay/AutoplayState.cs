@@ -12,7 +12,8 @@ public enum AutoplayState
     Quest = 6,
     Hire = 7,
     Exchange = 8,
+    Dungeon = 9,
 
     /// <summary>Walking to the first sword's spot and standing in it until the sword is in hand.</summary>
-    PickSword = 9,
+    PickSword = 10,
 }
