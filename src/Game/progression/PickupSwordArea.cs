@@ -190,7 +190,7 @@ public partial class PickupSwordArea : Behaviour
 
     public void OnCompleteAnimation()
     {
-        GuideManager.Instance?.OnPickupSword();
+        GuideManager.Instance?.OnTakeSword();
         var db = Weapons ?? WeaponDatabase.instance;
         var weapon = db?.GetWeaponById(SwordId);
         if (weapon is null)

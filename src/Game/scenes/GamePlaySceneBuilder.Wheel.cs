@@ -28,7 +28,11 @@ public sealed partial class GamePlaySceneBuilder
         hud.Hub._SwitchSystemUnlockTutorialCondition ??= staff;
         if (s.HeroParts?.Weapons is { } weapons)
         {
+            wheel.HeroWeapons = weapons;
             wheel.OnWeaponSelected += weapons.EquipWeapon;
+
+            // A forged or looted bow or staff opens its slot once the walkthrough is over.
+            weapons.OnWeaponEquipped += _ => wheel.UpdateLockStates();
         }
 
         s.WeaponWheel = wheel;

@@ -58,6 +58,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildQuests(s);
         BuildMapFeatures(s);
         BuildDungeon(s);
+        BuildTutorial(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {

@@ -178,13 +178,13 @@ public partial class FooterManager : Behaviour
     public virtual void OnTutorialEnd(TutorialSO? t)
     {
         int index = gameData?.TutorialIndex ?? 0;
-        if (Reached(index, tutorialConditionInventoryUnlock))
+        if (Passed(tutorialConditionInventoryUnlock))
         {
             InventoryButton?.GameObject.SetActive(true);
             InventoryCover?.SetActive(false);
         }
 
-        if (Reached(index, tutorialConditionInventoryLockedHolderUnlock) && !Reached(index, tutorialConditionInventoryUnlock))
+        if (Reached(index, tutorialConditionInventoryLockedHolderUnlock) && !Passed(tutorialConditionInventoryUnlock))
         {
             InventoryCover?.SetActive(true);
         }
@@ -194,7 +194,7 @@ public partial class FooterManager : Behaviour
             RequiredLevel6Text.Text = GoToDungeonText;
         }
 
-        if (Reached(index, tutorialConditionPlayerUpgradeUnlock))
+        if (Passed(tutorialConditionPlayerUpgradeUnlock))
         {
             PlayerUpgradesButton?.GameObject.SetActive(true);
             PlayerUpgradesCover?.SetActive(false);
@@ -212,7 +212,7 @@ public partial class FooterManager : Behaviour
             RequiredLevel6HolderDungeon?.SetActive(true);
         }
 
-        if (Reached(index, tutorialConditionForgeUnlock))
+        if (Passed(tutorialConditionForgeUnlock))
         {
             ForgeButton?.GameObject.SetActive(true);
         }
@@ -361,6 +361,10 @@ public partial class FooterManager : Behaviour
     }
 
     private static bool Reached(int index, TutorialSO? step) => step is not null && index >= step.TutorialID;
+
+    // The player's own buttons also open once the walkthrough is over; the dungeon and its hints follow the
+    // saved index alone, as the dungeon's pad does, so the footer never opens a dungeon the map keeps closed.
+    private bool Passed(TutorialSO? step) => TutorialManager.HasPassed(gameData, step);
 
     // Switched on when off (it fades in); faded out when on and no longer true.
     private static void Notice(UIFade? fade, bool on)

@@ -79,9 +79,12 @@ public partial class WeaponWheelController : Behaviour
 
     private bool staffGiven;
 
-    public bool BowUnlocked => BowUnlockCondition is not null && (_GameData?.TutorialIndex ?? 0) >= BowUnlockCondition.TutorialID;
+    /// <summary>The hero's hand-weapon slots; once the walkthrough is over a slot opens when it holds a weapon.</summary>
+    public WeaponInventory? HeroWeapons;
 
-    public bool StaffUnlocked => StaffUnlockCondition is not null && (_GameData?.TutorialIndex ?? 0) >= StaffUnlockCondition.TutorialID;
+    public bool BowUnlocked => SlotOpen(BowUnlockCondition, 1);
+
+    public bool StaffUnlocked => SlotOpen(StaffUnlockCondition, 2);
 
     /// <summary>The unlocked slots in wheel order: (0), (0, 2) or (0, 1, 2).</summary>
     public IReadOnlyList<int> UnlockedSlots => unlocked;
@@ -269,6 +272,24 @@ public partial class WeaponWheelController : Behaviour
             WheelGroup.Alpha = 1f;
             WheelGroup.BlocksRaycasts = true;
         }
+    }
+
+    // The tutorial's step opens a slot and hands out its first weapon; with the walkthrough over (or not
+    // authored) no step hands one out, so the slot waits until the hero holds a weapon for it.
+    private bool SlotOpen(TutorialSO? step, int slot)
+    {
+        if (step is null)
+        {
+            return false;
+        }
+
+        if ((_GameData?.TutorialIndex ?? 0) >= step.TutorialID)
+        {
+            return true;
+        }
+
+        return TutorialManager.Instance is { IsOver: true }
+            && HeroWeapons is { } hero && slot < hero.equippedWeapons.Count && hero.equippedWeapons[slot] is not null;
     }
 
     private bool Owns(int weaponId) => _GameData?.InventoryItems.Exists(i => i?.Main?.weaponId == weaponId) ?? false;

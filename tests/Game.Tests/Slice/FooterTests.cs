@@ -50,6 +50,28 @@ public sealed class FooterTests : IDisposable
         Assert.Empty(h.Errors());
     }
 
+    // No step left to run: the play scene's walkthrough with no steps, or a save past a walkthrough's last step.
+    // The player's own buttons open whatever their step ids; the dungeon and its hints keep to the saved index.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1000)]
+    public void With_no_tutorial_step_left_the_inventory_forge_and_upgrade_buttons_open(bool walkthrough, int index)
+    {
+        var f = LoadFooter(index, 0, midTutorial: walkthrough);
+        Assert.True(Game.Progression.TutorialManager.Instance!.IsOver);
+        Assert.True(f.InventoryButton!.GameObject.ActiveSelf);
+        Assert.False(f.InventoryCover!.ActiveSelf);
+        Assert.True(f.ForgeButton!.GameObject.ActiveSelf);
+        Assert.True(f.PlayerUpgradesButton!.GameObject.ActiveSelf);
+        Assert.Equal(index >= 16, f.DungeonButton!.GameObject.ActiveSelf);
+        Assert.False(f.RequiredLevel6HolderDungeon!.ActiveSelf);
+
+        f.InventoryButton.Click();
+        h.Harness.StepFrames(2);
+        Assert.True(Game.Items.InventoryController.Instance!.InventoryRenderGroup!.ActiveSelf);
+        Assert.Empty(h.Errors());
+    }
+
     [Fact]
     public void The_notices_follow_wallet_changes_at_once_and_other_changes_on_the_three_second_refresh()
     {
@@ -127,7 +149,7 @@ public sealed class FooterTests : IDisposable
         Assert.DoesNotContain(h.Harness.Logs.Infos(), m => m.Contains("Vibrate", StringComparison.Ordinal));
     }
 
-    private FooterManager LoadFooter(int index, int money, bool mergeable = false)
+    private FooterManager LoadFooter(int index, int money, bool mergeable = false, bool midTutorial = true)
     {
         string copies = mergeable
             ? """
@@ -147,7 +169,7 @@ public sealed class FooterTests : IDisposable
               ]
             }
             """);
-        var s = h.Load(3);
+        var s = midTutorial ? h.LoadMidTutorial(3) : h.Load(3);
         h.Harness.StepFrames(3);
         return s.HudParts!.Footer;
     }

@@ -114,7 +114,7 @@ public sealed class WeaponWheelTests : IDisposable
         h.Dispose();
         using var solo = new SliceHarness();
         WriteSave(solo, 0, true, 0);
-        var s = solo.Load(3);
+        var s = solo.LoadMidTutorial(3);
         s.WeaponWheel!.SetNext();
         solo.Harness.StepSeconds(1f);
         Assert.False(s.WeaponWheel.isAnimating);
@@ -158,12 +158,37 @@ public sealed class WeaponWheelTests : IDisposable
         Assert.Empty(h.Errors());
     }
 
+    [Fact]
+    public void With_no_tutorial_step_left_the_corner_shows_and_a_slot_opens_once_the_hero_holds_its_weapon()
+    {
+        WriteSave(h, 0, true, 0, withSword: true);
+        var s = h.Load(3);
+        var wheel = s.WeaponWheel!;
+        Assert.True(TutorialManager.Instance!.IsOver);
+        Assert.True(s.HudParts!.SwitchSystem.ActiveSelf);
+        Assert.Equal([0], wheel.UnlockedSlots);
+        Assert.True(wheel.items[2].LockedObject!.ActiveSelf);
+
+        // No step hands out the staff here; one forged or found opens its slot.
+        var inventory = InventoryController.Instance!;
+        inventory.AddItem(s.Weapons!.GetWeaponById(WeaponWheelController.FirstStaffId)!, null, false, 1);
+        inventory.EquipBestItems();
+        Assert.Equal([0, 2], wheel.UnlockedSlots);
+        Assert.False(wheel.items[2].LockedObject!.ActiveSelf);
+        Assert.True(wheel.items[1].LockedObject!.ActiveSelf);
+
+        wheel.SetNext();
+        Assert.True(h.Harness.StepUntil(() => !wheel.isAnimating && wheel.currentIndex == 2, 60));
+        Assert.Equal(WeaponWheelController.FirstStaffId, s.HeroParts!.Weapons.currentWeapon?.Main?.weaponId);
+        Assert.Empty(h.Errors());
+    }
+
     private static float Normal(float degrees) => ((degrees % 360f) + 360f) % 360f;
 
     private WeaponWheelController LoadWheel(int index, bool firstChangeDone)
     {
         WriteSave(h, index, firstChangeDone, 0);
-        var s = h.Load(3);
+        var s = h.LoadMidTutorial(3);
         h.Harness.StepFrames(3);
         return s.WeaponWheel!;
     }

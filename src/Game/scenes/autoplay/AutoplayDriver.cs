@@ -117,7 +117,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HandleQuestPanel())
+        if (HandleQuestPanel() || HandleChainPanel())
         {
             return;
         }
