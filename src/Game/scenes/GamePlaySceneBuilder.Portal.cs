@@ -81,6 +81,16 @@ public sealed partial class GamePlaySceneBuilder
 
             quests.MainQuestsList.Add(new MainQuestNPC { QuestOwner = owner, Quest = e.quest });
         }
+
+        // The overview's row of a part counts as done with the part's last chain quest handed in (and the part repaired).
+        if (view.mainQuestInteractUIPanel is { } overview)
+        {
+            for (int i = 0; i < overview.rows.Count; i++)
+            {
+                int low = 2000 + (i * 100);
+                overview.rows[i].quest = quests.MainQuestsList.LastOrDefault(m => m.Quest is { } q && q.TryGetNumericId(out int id) && id > low && id < low + 100)?.Quest;
+            }
+        }
     }
 
     /// <summary>Hands the portal model's pieces and their targets to the repair animation; part k of the model is animation part k + 1.</summary>

@@ -16,7 +16,7 @@ public sealed class SpecialGroupTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
         File.WriteAllText(h.SaveFile, $$"""
             {
-              "TutorialIndex": 17,
+              "TutorialIndex": 25,
               "playerLevel": 10,
               "repairedPortalParts": [1, 0, 0, 0],
               "completedQuests": ["quests/2001", "quests/2002", "quests/2003", "quests/2004", "quests/2101", "quests/2102"],

@@ -39,15 +39,14 @@ public sealed partial class AutoplayDriver
     // Where the next base errand leads, or null when there is none worth the walk.
     private Vector3? BaseErrand()
     {
-        if (RoomPad is { } pad && pad.Exists() && pad.GameObject.ActiveInHierarchy && !pad.Unlocked && Money() >= MathF.Max(pad.RemainingCost, 1f))
+        if (RoomPad is { } pad && PadAffordable(pad))
         {
             State = AutoplayState.PayPad;
             prey = null;
             return pad.Transform.Position;
         }
 
-        if (ForgePad is { } forgePad && forgePad.Exists() && forgePad.GameObject.ActiveInHierarchy && !forgePad.Unlocked
-            && (RoomPad is null || RoomPad.Unlocked) && Money() >= MathF.Max(forgePad.RemainingCost, 1f))
+        if (ForgePad is { } forgePad && (RoomPad is null || RoomPad.Unlocked) && PadAffordable(forgePad))
         {
             State = AutoplayState.PayPad;
             prey = null;
@@ -69,6 +68,12 @@ public sealed partial class AutoplayDriver
     public int WantedBlocker = 20;
 
     private bool WantsBlocker() => (Stats?._GameData?.GetCurrency(CurrencyType.Blocker) ?? 0) < WantedBlocker;
+
+    /// <summary>A room's pad stands unpaid and the wallet covers it: that comes before spending on items.</summary>
+    public bool RoomAffordable => PadAffordable(RoomPad) || ((RoomPad is null || RoomPad.Unlocked) && PadAffordable(ForgePad));
+
+    private bool PadAffordable(RoomUnlockPadBase? pad) =>
+        pad is not null && pad.Exists() && pad.GameObject.ActiveInHierarchy && !pad.Unlocked && Money() >= MathF.Max(pad.RemainingCost, 1f);
 
     private int Money() => Stats?._GameData?.GetCurrency(CurrencyType.Money) ?? 0;
 

@@ -284,7 +284,17 @@ public sealed partial class AutoplayDriver : Behaviour
 
         EnemyBehaviour? best = null;
         float bestD = float.MaxValue;
-        foreach (var chunk in manager.Chunks)
+
+        // The golem and wasp groups a quest shows are kept apart from the others.
+        NearestIn(manager.Chunks, at, kind, heroLevel, ref best, ref bestD);
+        NearestIn(manager.GolemChunks, at, kind, heroLevel, ref best, ref bestD);
+        NearestIn(manager.WaspChunks, at, kind, heroLevel, ref best, ref bestD);
+        return best;
+    }
+
+    private void NearestIn(List<EnemyChunkManager> groups, Vector3 at, EnemyStats? kind, int heroLevel, ref EnemyBehaviour? best, ref float bestD)
+    {
+        foreach (var chunk in groups)
         {
             if (chunk is null || !chunk.Exists() || !chunk.GameObject.ActiveInHierarchy || (chunk.enemyType == EnemyType.Blocker && !WantsBlocker())
                 || (kind is not null && chunk.GroupStats != kind))
@@ -308,8 +318,6 @@ public sealed partial class AutoplayDriver : Behaviour
                 }
             }
         }
-
-        return best;
     }
 
     // Enemies behind a level wall that has not sunk yet are not worth walking to.

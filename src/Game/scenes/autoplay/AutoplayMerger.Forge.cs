@@ -45,6 +45,11 @@ public sealed partial class AutoplayMerger
         }
 
         spendTimer = SpendCheckSeconds;
+        if (Driver is { RoomAffordable: true })
+        {
+            return;
+        }
+
         if (Forge is { View: { } forgeView } forge && forge.Exists() && (ForgePad is null || ForgePad.Unlocked)
             && (forge.CanUpgradeForge() || CanForgeWithSpare(forge)))
         {
