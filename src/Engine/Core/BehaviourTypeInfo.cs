@@ -14,6 +14,8 @@ internal sealed class BehaviourTypeInfo
         HasUpdate = Overrides(type, nameof(Behaviour.Update));
         HasFixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate));
         HasLateUpdate = Overrides(type, nameof(Behaviour.LateUpdate));
+        var stay = type.GetMethod(nameof(Behaviour.OnTriggerStay), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(Physics.Collider)]);
+        HasTriggerStay = stay is not null && stay.DeclaringType != typeof(Behaviour);
     }
 
     public int Order { get; }
@@ -23,6 +25,9 @@ internal sealed class BehaviourTypeInfo
     public bool HasFixedUpdate { get; }
 
     public bool HasLateUpdate { get; }
+
+    /// <summary>Stay contacts are sent only to objects with a behaviour that listens to them.</summary>
+    public bool HasTriggerStay { get; }
 
     public static BehaviourTypeInfo Get(Type type) => Cache.GetOrAdd(type, t => new BehaviourTypeInfo(t));
 

@@ -242,7 +242,16 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c) && c is Behaviour { TypeInfo.HasTriggerStay: true })
+        {
+            TriggerStayListeners--;
+        }
+    }
+
+    /// <summary>Behaviours on this object that override the stay contact callback.</summary>
+    internal int TriggerStayListeners { get; private set; }
 
     internal void SetSceneRecursive(Scene? scene)
     {
@@ -300,6 +309,11 @@ public sealed class GameObject : EngineObject
         if (c is Behaviour b)
         {
             b.InitTypeInfo();
+            if (b.TypeInfo.HasTriggerStay)
+            {
+                TriggerStayListeners++;
+            }
+
             if (ActiveInHierarchy)
             {
                 World.Current.Lifecycle.ActivateComponent(b);

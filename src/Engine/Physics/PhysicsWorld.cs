@@ -259,7 +259,9 @@ public sealed class PhysicsWorld : WorldSystem
     private static void Send(Collider self, Collider other, ContactKind kind)
     {
         var go = self.GameObject;
-        if (go.DestroyRequested || !go.ActiveInHierarchy)
+
+        // Every touching pair stays in contact each step; most objects have nobody listening to that.
+        if ((kind == ContactKind.Stay && go.TriggerStayListeners == 0) || go.DestroyRequested || !go.ActiveInHierarchy)
         {
             return;
         }
