@@ -2,6 +2,7 @@ using Engine.Core;
 using Game.Core;
 using Game.Items;
 using Game.Player.Weapons;
+using Game.Progression;
 
 namespace Game.Scenes;
 
@@ -41,4 +42,16 @@ public sealed class FirstSwordGrant : Behaviour
         Inventory.EquipBestItems();
         Granted = true;
     }
+
+    // The granted sword stands for the sword a player picks up; the guide hears of it once every start has run,
+    // when its main path exists.
+    protected override void Start()
+    {
+        if (Granted)
+        {
+            Invoke(nameof(ReportPickup), 0f);
+        }
+    }
+
+    public void ReportPickup() => GuideManager.Instance?.OnTakeSword();
 }

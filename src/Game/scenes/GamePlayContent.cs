@@ -41,6 +41,7 @@ public sealed class GamePlayContent
         db.RegisterKind<Game.Player.Upgrades.UpgradeDataSO>("upgrades");
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
+        Game.Progression.GuidePath.RegisterKinds(db);
         db.LoadFolder(World.Current.Platform.ContentDir);
         EnemyContent.ResolveAll(db);
         ItemContent.Check(db);

@@ -98,4 +98,6 @@ public sealed class GamePlayScene
     public PlayerUpgradeEntrance? PlayerRoomDoorway { get; internal set; }
 
     public PlayerUpgradeView? UpgradeView { get; internal set; }
+
+    public Game.Progression.GuideManager? Guide { get; internal set; }
 }
