@@ -54,7 +54,8 @@ public partial class GuideManager : Behaviour
 
         gameData.activePaths ??= new List<GuidePathRuntime>();
         KeepUnknownPathsAside(gameData);
-        if (gameData.activePaths.Count == 0 && gameData.KeptGuidePaths.Count == 0 && questPaths.Count > 0)
+        // A save whose main path the content renamed gets the new one; a kept record of it holds its place.
+        if (questPaths.Count > 0 && questPaths[0] is { } main && !IsStarted(main.pathID))
         {
             StartPath(questPaths[0]);
         }

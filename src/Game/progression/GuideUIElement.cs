@@ -69,9 +69,12 @@ public class GuideUIElement : Behaviour
         }
 
         ShowRewards(def);
-        CancelInvoke();
+
+        // Only a change of the completed state (re)schedules the second look; the guide redraws the cards
+        // twice in one report, and cancelling on the second redraw would lose the one the change asked for.
         if (completed != isCompleted)
         {
+            CancelInvoke(nameof(RefreshDelay));
             Invoke(nameof(RefreshDelay), RefreshDelaySeconds);
         }
 
