@@ -104,7 +104,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (Shop())
+        if (Shop() || ClaimGuide())
         {
             return;
         }
@@ -122,7 +122,7 @@ public sealed partial class AutoplayDriver : Behaviour
     private void Plan()
     {
         var at = Hero!.Position;
-        if (NeedsHealing() || BagFull())
+        if (NeedsHealing() || BagFull() || GuideWantsHome())
         {
             if (State != AutoplayState.ReturnHome)
             {
@@ -159,7 +159,7 @@ public sealed partial class AutoplayDriver : Behaviour
 
         if (prey is null || !prey.Exists() || !prey.IsAlive || !prey.GameObject.ActiveInHierarchy)
         {
-            prey = NearestEnemy(at);
+            prey = GuidePrey(at) ?? NearestEnemy(at);
         }
 
         if (prey is null)
@@ -228,7 +228,7 @@ public sealed partial class AutoplayDriver : Behaviour
     }
 
     // Blockers take a long siege and enemies far above the hero's level beat it: a player leaves those for later.
-    private EnemyBehaviour? NearestEnemy(Vector3 at)
+    private EnemyBehaviour? NearestEnemy(Vector3 at, EnemyStats? kind = null)
     {
         if (EnemyManager.Instance is not { } manager || !manager.Exists())
         {
@@ -248,7 +248,8 @@ public sealed partial class AutoplayDriver : Behaviour
 
             foreach (var e in chunk.enemies)
             {
-                if (e is null || !e.Exists() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove)
+                if (e is null || !e.Exists() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove
+                    || (kind is not null && e.stats != kind))
                 {
                     continue;
                 }

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Enemies;
+using Game.Progression;
+
+namespace Game.Scenes.Autoplay;
+
+// The scripted player and the guide: a reached card is tapped like a finger would (the stick let go first),
+// a kill objective picks which enemies to hunt when nothing else calls, and an objective to bank the bag sends
+// the hero home with whatever it carries.
+public sealed partial class AutoplayDriver
+{
+    // A tap that claimed nothing (something covered the card) is not repeated at once.
+    private const float ClaimRetrySeconds = 1.5f;
+
+    private float claimTimer;
+
+    /// <summary>Guide cards tapped to claim them.</summary>
+    public int GuideClaims { get; private set; }
+
+    // True while a claim has the pointer.
+    private bool ClaimGuide()
+    {
+        if (claimTimer > 0f)
+        {
+            claimTimer -= Time.DeltaTime;
+            return false;
+        }
+
+        if (ClaimableCard() is not { SelectButton: { } button })
+        {
+            return false;
+        }
+
+        if (pressed)
+        {
+            Release();
+            return true;
+        }
+
+        GuideClaims++;
+        claimTimer = ClaimRetrySeconds;
+        Tap(button);
+        return true;
+    }
+
+    private static GuideUIElement? ClaimableCard()
+    {
+        if (GuideManager.Instance?.View is not { } view)
+        {
+            return null;
+        }
+
+        foreach (var card in (ReadOnlySpan<GuideUIElement?>)[view.TopElement, view.BottomElement])
+        {
+            if (card is not null && card.Exists() && card.GameObject.ActiveInHierarchy && card.currentTarget?.currentQuestState is { completed: true }
+                && card.Fade is { } fade && fade.CanvasGroup.Interactable && !fade.IsFading && Shown(card.GameObject))
+            {
+                return card;
+            }
+        }
+
+        return null;
+    }
+
+    // A card under a hidden HUD part (the tutorial holds some back) takes no tap.
+    private static bool Shown(GameObject card)
+    {
+        for (var t = card.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Engine.UI.CanvasGroup>() is { } group && (group.Alpha <= 0.01f || !group.Interactable))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The enemy kind an open kill objective of the guide asks for, main path first.</summary>
+    private static EnemyStats? GuideQuarry()
+    {
+        var targets = GuideManager.Instance?.GetTargetEnemies();
+        return targets is null ? null : targets[0] ?? (targets.Count > 1 ? targets[1] : null);
+    }
+
+    private EnemyBehaviour? GuidePrey(Vector3 at) => GuideQuarry() is { } kind ? NearestEnemy(at, kind) : null;
+
+    // An open objective to bank the bag makes any load worth the walk home.
+    private bool GuideWantsHome()
+    {
+        if (GuideManager.Instance is not { gameData.activePaths: { } paths } guide || Stats is null || !Stats.Exists())
+        {
+            return false;
+        }
+
+        foreach (var runtime in paths)
+        {
+            if (runtime.currentQuestState is { completed: false } && guide.GetCurrentQuest(runtime) is { guideType: GuideType.ReturnHome })
+            {
+                return Stats.GetCapacityRatio().Item1 > 0;
+            }
+        }
+
+        return false;
+    }
+}
