@@ -18,12 +18,15 @@ public partial class GuideManager
     /// The enemy kinds the current objectives point at: [0] for the main path, [1] for a side path, each null
     /// unless an unfinished objective names one.
     /// </summary>
-    public virtual List<EnemyStats?> GetTargetEnemies()
+    public virtual List<EnemyStats?> GetTargetEnemies() => new() { GetTargetEnemy(true), GetTargetEnemy(false) };
+
+    /// <summary>The enemy an unfinished objective of the main path (or of the last side path) names, if any.</summary>
+    public EnemyStats? GetTargetEnemy(bool mainPath)
     {
-        var targets = new List<EnemyStats?> { null, null };
+        EnemyStats? target = null;
         if (gameData?.activePaths is not { } paths)
         {
-            return targets;
+            return null;
         }
 
         foreach (var runtime in paths)
@@ -33,10 +36,12 @@ public partial class GuideManager
                 continue;
             }
 
-            bool main = GetPath(runtime.pathID)?.isMainPath == true;
-            targets[main ? 0 : 1] = quest.TargetEnemy;
+            if ((GetPath(runtime.pathID)?.isMainPath == true) == mainPath)
+            {
+                target = quest.TargetEnemy;
+            }
         }
 
-        return targets;
+        return target;
     }
 }

@@ -78,11 +78,7 @@ public sealed partial class AutoplayDriver
     }
 
     /// <summary>The enemy kind an open kill objective of the guide asks for, main path first.</summary>
-    private static EnemyStats? GuideQuarry()
-    {
-        var targets = GuideManager.Instance?.GetTargetEnemies();
-        return targets is null ? null : targets[0] ?? (targets.Count > 1 ? targets[1] : null);
-    }
+    private static EnemyStats? GuideQuarry() => GuideManager.Instance is { } guide ? guide.GetTargetEnemy(true) ?? guide.GetTargetEnemy(false) : null;
 
     private EnemyBehaviour? GuidePrey(Vector3 at) => GuideQuarry() is { } kind ? NearestEnemy(at, kind) : null;
 
