@@ -13,6 +13,8 @@ namespace Bench;
 /// Frame cost of N active enemies in groups of five over a large meadow: state machines, wandering and
 /// chasing on the navigation grid, regeneration after hits, animation and the groups' distance culling,
 /// with the hero walking a circle through them and a few hits landing every frame.
+/// Each size is also measured with every group shown (the hero stands in the middle and groups never hide) and
+/// with every group hidden (the hero far away), to compare what a hidden group costs.
 /// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share).
 /// </summary>
 internal sealed class EnemiesBenchmark : IBenchmark
@@ -24,21 +26,55 @@ internal sealed class EnemiesBenchmark : IBenchmark
     public void Run(string[] args)
     {
         animate = !args.Contains("--no-anim");
-        args = args.Where(a => a != "--no-anim").ToArray();
+        Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;
+        args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
-        int[] sizes = args.Length > 1 ? args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [100, 500, 2_000];
+        int[] sizes = args.Length > 1 ? args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [250, 500, 1_000, 2_000, 4_000];
         Console.WriteLine($"enemies: {frames} frames at 1/60 s after 300 warm-up frames (groups of 5, 4 hits per frame)");
-        Measure(100, 120, 4);
+
+        // Every path of the first size's measurements is compiled before anything is timed.
+        Measure(sizes[0], 120, 4, Visibility.Walking);
+        Measure(sizes[0], 120, 0, Visibility.Walking);
+        Measure(sizes[0], 120, 0, Visibility.AllShown);
+        Measure(sizes[0], 120, 0, Visibility.AllHidden);
+        if (only is { } v)
+        {
+            // One kind of measurement alone, for a profiler.
+            foreach (int n in sizes)
+            {
+                var (h, _) = Measure(n, frames, 0, v);
+                Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v}: {h.Summary()}"));
+            }
+
+            return;
+        }
+
         foreach (int n in sizes)
         {
-            var (quiet, _) = Measure(n, frames, 0);
-            Console.WriteLine(FormattableString.Invariant($"N = {n,5} no hits:   {quiet.Summary()}"));
-            var (stats, culled) = Measure(n, frames, 4);
+            var (quiet, _) = Measure(n, frames, 0, Visibility.Walking);
+            Console.WriteLine(FormattableString.Invariant($"N = {n,5} no hits:   {quiet.Summary()}   {quiet.Percentile(0.5) / n:F2} us per enemy"));
+            var (stats, culled) = Measure(n, frames, 4, Visibility.Walking);
             Console.WriteLine(FormattableString.Invariant($"N = {n,5} 4 hits/f:  {stats.Summary()}   hidden groups at the end {culled}"));
+            var (shown, _) = Measure(n, frames, 0, Visibility.AllShown);
+            var (hiddenAll, _) = Measure(n, frames, 0, Visibility.AllHidden);
+            Console.WriteLine(FormattableString.Invariant($"N = {n,5} all shown: {shown.Summary()}"));
+            Console.WriteLine(FormattableString.Invariant($"N = {n,5} all hidden:{hiddenAll.Summary()}   hidden / shown {hiddenAll.Percentile(0.5) / Math.Max(1e-9, shown.Percentile(0.5)):P0}"));
         }
     }
 
-    private static (FrameStats Stats, int Hidden) Measure(int n, int frames, int hitsPerFrame)
+    private enum Visibility
+    {
+        /// <summary>The hero walks a circle through the groups; far groups hide.</summary>
+        Walking,
+
+        /// <summary>The hero stands in the middle and no group ever hides.</summary>
+        AllShown,
+
+        /// <summary>The hero stands far outside the field; every group hides.</summary>
+        AllHidden,
+    }
+
+    private static (FrameStats Stats, int Hidden) Measure(int n, int frames, int hitsPerFrame, Visibility visibility)
     {
         using var world = new World(seed: 5, clock: new ManualClock());
         World.Current = world;
@@ -65,6 +101,11 @@ internal sealed class EnemiesBenchmark : IBenchmark
             var center = new Vector3((g % side) * Spacing, 0f, (g / side) * Spacing);
             int count = Math.Min(5, n - (g * 5));
             var group = EnemyGroupBuilder.Build(null, center, 2.5f, kinds[g % kinds.Length], count, EnemyType.Normal, null, null, options);
+            if (visibility == Visibility.AllShown)
+            {
+                group.CullDistance = float.MaxValue;
+            }
+
             all.AddRange(group.enemies);
         }
 
@@ -74,7 +115,12 @@ internal sealed class EnemiesBenchmark : IBenchmark
         void Frame()
         {
             angle += Dt * 0.3f;
-            hero.Transform.Position = new Vector3((extent * 0.5f) + (MathF.Cos(angle) * extent * 0.3f), 0f, (extent * 0.5f) + (MathF.Sin(angle) * extent * 0.3f));
+            hero.Transform.Position = visibility switch
+            {
+                Visibility.AllShown => new Vector3(extent * 0.5f, 0f, extent * 0.5f),
+                Visibility.AllHidden => new Vector3(-1000f, 0f, -1000f),
+                _ => new Vector3((extent * 0.5f) + (MathF.Cos(angle) * extent * 0.3f), 0f, (extent * 0.5f) + (MathF.Sin(angle) * extent * 0.3f)),
+            };
             for (int k = 0; k < hitsPerFrame; k++)
             {
                 var e = all[rnd.Next(all.Count)];

@@ -18,6 +18,11 @@ public sealed class FrameStats
 
     public double BytesPerFrame => count == 0 ? 0 : (double)bytes / count;
 
+    /// <summary>Frames that allocated anything, and the most one frame allocated: tells steady garbage from rare bursts.</summary>
+    public int AllocatingFrames { get; private set; }
+
+    public long LargestAllocation { get; private set; }
+
     /// <summary>Times one frame; allocation is measured on this thread, as the loop runs here.</summary>
     public void Measure(Action frame)
     {
@@ -25,7 +30,14 @@ public sealed class FrameStats
         long start = Stopwatch.GetTimestamp();
         frame();
         long end = Stopwatch.GetTimestamp();
-        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        bytes += allocated;
+        if (allocated > 0)
+        {
+            AllocatingFrames++;
+            LargestAllocation = Math.Max(LargestAllocation, allocated);
+        }
+
         micros[count++] = (end - start) * 1_000_000.0 / Stopwatch.Frequency;
     }
 
@@ -36,6 +48,11 @@ public sealed class FrameStats
         {
             micros[count++] = microseconds;
             bytes += allocatedBytes;
+            if (allocatedBytes > 0)
+            {
+                AllocatingFrames++;
+                LargestAllocation = Math.Max(LargestAllocation, allocatedBytes);
+            }
         }
     }
 

@@ -60,6 +60,7 @@ internal sealed class GameplayBenchmark : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"gameplay: {frames} frames at 1/60 s after {warm} warm-up frames"));
         Console.WriteLine(FormattableString.Invariant($"  scripted player {driver?.State}, kills {kills}, level {s?.Data.playerLevel}, trips home {driver?.TripsHome}"));
         Console.WriteLine("  " + stats.Summary());
+        Console.WriteLine(FormattableString.Invariant($"  frames that allocated: {stats.AllocatingFrames} of {frames}, the most in one frame {stats.LargestAllocation} B"));
     }
 
     private static void RunRendered(int frames)
@@ -76,13 +77,21 @@ internal sealed class GameplayBenchmark : IBenchmark
 
         const int warm = 60;
         var stats = new FrameStats(frames);
+        var replay = new BareReplay();
         int seen = 0;
         int calls = 0;
         long last = 0;
         using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
         {
+            // The HUD is part of the frame a player sees.
+            host.AddPass(new Engine.Raylib.RaylibUiPass());
             host.FrameCompleted = h =>
             {
+                if (seen == warm)
+                {
+                    replay.Take(world);
+                }
+
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (seen >= warm && stats.Count < frames)
                 {
@@ -96,8 +105,12 @@ internal sealed class GameplayBenchmark : IBenchmark
             host.Run(frames + warm + 1);
         }
 
-        double median = stats.Percentile(50);
-        Console.WriteLine(FormattableString.Invariant($"gameplay rendered: {frames} frames in a 540x960 window, vsync off, {calls} draw calls in the last frame"));
-        Console.WriteLine(FormattableString.Invariant($"  {1_000_000.0 / median:F1} frames per second at the median frame; {stats.Summary()}"));
+        double median = stats.Percentile(0.5);
+        Console.WriteLine(FormattableString.Invariant($"gameplay rendered: {frames} frames in a 540x960 window with the HUD, vsync off, {calls} draw calls in the last frame"));
+        Console.WriteLine(FormattableString.Invariant($"  engine      : {1_000_000.0 / median,6:F1} frames per second at the median frame; {stats.Summary()}"));
+        var bare = replay.MeasureBare(frames);
+        double bareMedian = bare.Percentile(0.5);
+        Console.WriteLine(FormattableString.Invariant($"  bare raylib : {1_000_000.0 / bareMedian,6:F1} frames per second at the median frame; {bare.Summary()} ({replay.Items.Count} meshes, {replay.Batches.Sum(b => b.Matrices.Count)} instances)"));
+        Console.WriteLine(FormattableString.Invariant($"  ratio (engine frame rate / bare frame rate): {bareMedian / median:F2}"));
     }
 }

@@ -51,10 +51,25 @@ internal sealed class SaveBenchmark : IBenchmark
                 load.Measure(loadOnce);
             }
 
+            // What the game loop pays when the writing is left to the background queue, as the game does it.
+            var queued = new FrameStats(iterations);
+            using (var queue = new SaveWriteQueue(SaveManager.WriteText))
+            {
+                SaveManager.WriteQueue = queue;
+                for (int i = 0; i < iterations; i++)
+                {
+                    queued.Measure(saveOnce);
+                    queue.Flush(TimeSpan.FromSeconds(10));
+                }
+
+                SaveManager.WriteQueue = null;
+            }
+
             long size = new FileInfo(SaveManager.SaveFilePath).Length;
             Console.WriteLine(FormattableString.Invariant($"save: late-game file {size / 1024.0:F1} KiB, {iterations} iterations"));
-            Console.WriteLine("GameData.Save  " + save.Summary().Replace("/frame", "/op", StringComparison.Ordinal));
-            Console.WriteLine("GameData.Load  " + load.Summary().Replace("/frame", "/op", StringComparison.Ordinal));
+            Console.WriteLine("GameData.Save, written at once      " + save.Summary().Replace("/frame", "/op", StringComparison.Ordinal));
+            Console.WriteLine("GameData.Save, written in background " + queued.Summary().Replace("/frame", "/op", StringComparison.Ordinal));
+            Console.WriteLine("GameData.Load                        " + load.Summary().Replace("/frame", "/op", StringComparison.Ordinal));
         }
         finally
         {

@@ -35,6 +35,11 @@ internal static class DesktopApp
         }
 
         world.Settings["scene"] = options.Scene;
+
+        // Saves are written off the game loop; whatever is queued reaches the disk before the process ends.
+        using var saves = new Game.Core.SaveWriteQueue(Game.Core.SaveManager.WriteText);
+        Game.Core.SaveManager.WriteQueue = saves;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(5));
         Game.GameApp.Configure(world);
         if (!world.Scenes.Has(options.Scene))
         {
@@ -65,7 +70,7 @@ internal static class DesktopApp
         world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);
         using var audio = new Engine.Raylib.RaylibAudioDevice();
         world.Platform.Audio = audio;
-        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds();
+        world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds(inBackground: true);
         world.Platform.Input = new Engine.Raylib.RaylibInputSource();
         host.AddPass(new Engine.Raylib.RaylibUiPass());
 
@@ -73,6 +78,15 @@ internal static class DesktopApp
         Engine.UI.DebugPanel.Install(world).KeysEnabled = true;
 
         world.Scenes.LoadScene(options.Scene);
+        bool first = true;
+        host.FrameCompleted = _ =>
+        {
+            if (first)
+            {
+                first = false;
+                Log.Info(FormattableString.Invariant($"First frame shown {Program.SinceStart.TotalMilliseconds:F0} ms after start"));
+            }
+        };
         host.Run(options.Frames, options.ScreenshotPath);
         return 0;
     }

@@ -4,8 +4,14 @@ namespace Desktop;
 
 internal static class Program
 {
+    private static readonly System.Diagnostics.Stopwatch Started = new();
+
+    /// <summary>Time since the program's entry point (the runtime's own start-up comes before it).</summary>
+    public static TimeSpan SinceStart => Started.Elapsed;
+
     private static int Main(string[] args)
     {
+        Started.Start();
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no graphics library is loaded)" };
         var frames = new Option<int>("--frames") { Description = "Stop after this many frames (0: until the window closes)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to this file" };

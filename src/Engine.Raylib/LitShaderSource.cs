@@ -1,11 +1,41 @@
 namespace Engine.Raylib;
 
 /// <summary>
-/// GLSL 330 of the scene's look: wrapped sun light, sky/ground ambient, fog toward the sky at depth, and an
-/// optional radial fill that keeps only a clockwise sector (and ring) of a mesh around its local up axis.
+/// GLSL 330 of the scene's look: wrapped sun light, sky/ground ambient, fog toward the sky at depth. Light is worked
+/// out per vertex and only the fog's clamp per pixel: on a software renderer the pixel work is most of the frame, and
+/// the flat-shaded primitives look the same lit at their corners. The view depth interpolates exactly (it is linear
+/// across a triangle), so fog stays right across the big ground planes. An optional radial fill keeps only a
+/// clockwise sector (and ring) of a mesh around its local up axis.
 /// </summary>
 internal static class LitShaderSource
 {
+    private const string Lighting = """
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        uniform float unlit;
+        out vec3 fragLight;
+        out float fragDepth;
+        out vec4 fragColor;
+        out vec3 localPos;
+        void light(vec3 worldPos, vec3 n)
+        {
+            fragLight = vec3(1.0);
+            if (unlit < 0.5)
+            {
+                float ndl = dot(n, -lightDir);
+                float wrapped = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
+                float diffuse = smoothstep(0.05, 1.0, wrapped);
+                float hemi = n.y * 0.5 + 0.5;
+                vec3 amb = ambient * mix(0.85, 1.15, hemi);
+                fragLight = amb + lightColor * diffuse * 0.72;
+            }
+            fragDepth = dot(worldPos - viewPos, viewDir);
+        }
+        """;
+
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,15 +44,13 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 localPos;
+        """ + Lighting + """
+
         void main()
         {
             localPos = vertexPosition;
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            light(worldPos, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -35,16 +63,13 @@ internal static class LitShaderSource
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 localPos;
+        """ + Lighting + """
+
         void main()
         {
             localPos = vertexPosition;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            light(world.xyz, normalize(mat3(instanceTransform) * vertexNormal));
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
@@ -52,19 +77,13 @@ internal static class LitShaderSource
 
     public const string Fragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
+        in vec3 fragLight;
+        in float fragDepth;
         in vec4 fragColor;
         in vec3 localPos;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform vec3 viewPos;
-        uniform vec3 viewDir;
-        uniform float unlit;
         uniform vec2 radialFill;
         out vec4 finalColor;
         void main()
@@ -89,21 +108,8 @@ internal static class LitShaderSource
                 }
             }
             vec4 base = colDiffuse * fragColor;
-            vec3 col = base.rgb;
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                float ndl = dot(n, -lightDir);
-                float wrapped = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
-                float diffuse = smoothstep(0.05, 1.0, wrapped);
-                float hemi = n.y * 0.5 + 0.5;
-                vec3 amb = ambient * mix(0.85, 1.15, hemi);
-                col = base.rgb * (amb + lightColor * diffuse * 0.72);
-            }
-            float depth = dot(fragPos - viewPos, viewDir);
-            float fog = fogParams.z * clamp((depth - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            col = mix(col, fogColor, fog);
-            finalColor = vec4(col, base.a);
+            float fog = fogParams.z * clamp((fragDepth - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fog), base.a);
         }
         """;
 }

@@ -10,29 +10,33 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
-    private readonly Mesh[] meshes = new Mesh[6];
-    private readonly Matrix4x4[] bases = new Matrix4x4[6];
-    private readonly bool[] built = new bool[6];
+    private const int ShapeCount = 7;
+    private readonly Mesh[] meshes = new Mesh[ShapeCount * 2];
+    private readonly Matrix4x4[] bases = new Matrix4x4[ShapeCount * 2];
+    private readonly bool[] built = new bool[ShapeCount * 2];
     private Mesh disc;
     private bool discBuilt;
 
-    public Mesh Get(PrimitiveShape shape)
+    /// <summary>The mesh of a shape; <paramref name="lowDetail"/> picks the version with few triangles for small parts.</summary>
+    public Mesh Get(PrimitiveShape shape, bool lowDetail = false)
     {
-        int i = (int)shape;
+        int i = Index(shape, lowDetail);
         if (!built[i])
         {
-            (meshes[i], bases[i]) = Build(shape);
+            (meshes[i], bases[i]) = lowDetail ? BuildLow(shape) : Build(shape);
             built[i] = true;
         }
 
         return meshes[i];
     }
 
-    public Matrix4x4 BaseMatrix(PrimitiveShape shape)
+    public Matrix4x4 BaseMatrix(PrimitiveShape shape, bool lowDetail = false)
     {
-        Get(shape);
-        return bases[(int)shape];
+        Get(shape, lowDetail);
+        return bases[Index(shape, lowDetail)];
     }
+
+    private static int Index(PrimitiveShape shape, bool lowDetail) => ((int)shape % ShapeCount) + (lowDetail ? ShapeCount : 0);
 
     /// <summary>A unit-radius disc in XZ, opaque at the centre fading to clear at the rim (vertex alpha).</summary>
     public Mesh Disc
@@ -74,8 +78,63 @@ internal sealed unsafe class MeshLibrary : IDisposable
         PrimitiveShape.Cylinder => (Raylib_cs.Raylib.GenMeshCylinder(0.5f, 2f, 18), Matrix4x4.CreateTranslation(0f, -1f, 0f)),
         PrimitiveShape.Cone => (Raylib_cs.Raylib.GenMeshCone(0.5f, 1f, 18), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
         PrimitiveShape.Plane => (Raylib_cs.Raylib.GenMeshPlane(PrimitiveMeshes.PlaneSize, PrimitiveMeshes.PlaneSize, 1, 1), Matrix4x4.Identity),
+        PrimitiveShape.Spike => (BuildSpike(), Matrix4x4.Identity),
         _ => (BuildCapsule(16, 12), Matrix4x4.Identity),
     };
+
+    /// <summary>The same shapes with a handful of segments: a small sphere reads as round with 48 triangles.</summary>
+    private static (Mesh Mesh, Matrix4x4 Base) BuildLow(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Sphere => (Raylib_cs.Raylib.GenMeshSphere(0.5f, 6, 8), Matrix4x4.Identity),
+        PrimitiveShape.Cylinder => (Raylib_cs.Raylib.GenMeshCylinder(0.5f, 2f, 8), Matrix4x4.CreateTranslation(0f, -1f, 0f)),
+        PrimitiveShape.Cone => (Raylib_cs.Raylib.GenMeshCone(0.5f, 1f, 6), Matrix4x4.CreateTranslation(0f, -0.5f, 0f)),
+        PrimitiveShape.Capsule => (BuildCapsule(8, 3), Matrix4x4.Identity),
+        _ => Build(shape),
+    };
+
+    /// <summary>A three-sided pyramid, flat-shaded: base diameter 1 at y -0.5, tip at y 0.5.</summary>
+    private static Mesh BuildSpike()
+    {
+        var tip = new Vector3(0f, 0.5f, 0f);
+        var corners = new Vector3[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float a = 2f * MathF.PI * i / 3f;
+            corners[i] = new Vector3(MathF.Cos(a) * 0.5f, -0.5f, MathF.Sin(a) * 0.5f);
+        }
+
+        var verts = new List<Vector3>();
+        var norms = new List<Vector3>();
+        var tris = new List<int>();
+        void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 outward)
+        {
+            int k = verts.Count;
+            var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            if (Vector3.Dot(n, outward) < 0f)
+            {
+                n = -n;
+            }
+
+            verts.Add(a);
+            verts.Add(b);
+            verts.Add(c);
+            norms.Add(n);
+            norms.Add(n);
+            norms.Add(n);
+            AddOutward(tris, verts, norms, k, k + 1, k + 2);
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % 3];
+            var mid = (a + b) * 0.5f;
+            Face(a, b, tip, new Vector3(mid.X, 0f, mid.Z));
+        }
+
+        Face(corners[0], corners[1], corners[2], -Vector3.UnitY);
+        return Upload(verts, norms, null, tris);
+    }
 
     /// <summary>A sphere of radius 0.5 split at the equator and pulled apart to a height of 2.</summary>
     private static Mesh BuildCapsule(int slices, int rings)

@@ -103,7 +103,12 @@ public sealed class RaylibHost : IDisposable
             return;
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (WantsAntialiasing(world.Settings.TryGetValue("antialiasing", out var aa) ? aa : null))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
         if (Application.VSyncCount > 0)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -122,6 +127,46 @@ public sealed class RaylibHost : IDisposable
         renderer = new SceneRenderer();
         appliedVSync = Application.VSyncCount > 0 ? 1 : 0;
         open = true;
+    }
+
+    /// <summary>
+    /// Multisampling is "on", "off" or "auto" (the default): on, unless the GL drawing this window is most likely a
+    /// software one (no GPU render node, or Mesa told to draw in software), where 4x multisampling costs more than
+    /// half the frame.
+    /// </summary>
+    internal static bool WantsAntialiasing(string? setting)
+    {
+        switch (setting?.Trim().ToLowerInvariant())
+        {
+            case "on":
+                return true;
+            case "off":
+                return false;
+        }
+
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true")
+        {
+            return false;
+        }
+
+        if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr")
+        {
+            return false;
+        }
+
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                return Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void ApplyFrameRate()

@@ -73,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawBatches(registry, camera);
+        DrawRequests(camera);
         DrawSpheresOfParticles(registry, camera);
 
         Rlgl.DisableDepthMask();
@@ -139,8 +140,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetRadialFill(lit, litLocs, Math.Clamp(mat.GetFloat(Engine.Rendering.Material.FillAmountName), 0f, 1f), Math.Clamp(thickness, 0f, 1f));
         }
 
-        var m = meshes.BaseMatrix(item.Shape) * item.Matrix;
-        Raylib_cs.Raylib.DrawMesh(meshes.Get(item.Shape), litMaterial, Matrix4x4.Transpose(m));
+        bool low = MaxScale(item.Matrix) < PrimitiveMeshes.SmallPartSize;
+        var m = meshes.BaseMatrix(item.Shape, low) * item.Matrix;
+        Raylib_cs.Raylib.DrawMesh(meshes.Get(item.Shape, low), litMaterial, Matrix4x4.Transpose(m));
         if (filled)
         {
             SetRadialFill(lit, litLocs, -1f, 1f);
@@ -148,6 +150,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawCalls++;
     }
+
+    /// <summary>The largest axis scale of a world matrix (the length of its longest basis row).</summary>
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13),
+        MathF.Max((m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23), (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33))));
 
     private void DrawShadows()
     {
@@ -179,27 +186,63 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            instancedMaterial.Maps[0].Color = ToRl(batch.Material.Color);
-            Raylib_cs.Raylib.SetShaderValue(instanced, instLocs.Unlit, batch.Material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            var baseM = meshes.BaseMatrix(batch.Shape);
-            var mesh = meshes.Get(batch.Shape);
-            int total = batch.Matrices.Count;
-            for (int start = 0; start < total; start += InstancedMeshBatch.MaxPerDrawCall)
+            var matrices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch.Matrices);
+            DrawInstances(batch.Shape, batch.Material, matrices, camera);
+        }
+    }
+
+    private void DrawRequests(Camera camera)
+    {
+        var draws = InstancedDraws.Of(World.Current).Requests;
+        for (int r = 0; r < draws.Count; r++)
+        {
+            var d = draws[r];
+            DrawInstances(d.Shape, d.Material, d.Matrices.AsSpan(d.Start, d.Count), camera);
+        }
+    }
+
+    /// <summary>
+    /// Instances outside the view are left out one by one before the upload, so a batch that the view only
+    /// touches costs what is on screen; what remains goes out in draws of at most the per-call limit.
+    /// </summary>
+    private void DrawInstances(PrimitiveShape shape, Engine.Rendering.Material material, ReadOnlySpan<Matrix4x4> matrices, Camera camera)
+    {
+        instancedMaterial.Maps[0].Color = ToRl(material.Color);
+        Raylib_cs.Raylib.SetShaderValue(instanced, instLocs.Unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var baseM = meshes.BaseMatrix(shape);
+        var mesh = meshes.Get(shape);
+        float shapeRadius = PrimitiveMeshes.BoundingRadius(shape);
+        int n = 0;
+        for (int i = 0; i < matrices.Length; i++)
+        {
+            ref readonly var m = ref matrices[i];
+            if (!camera.IsSphereVisible(new Vector3(m.M41, m.M42, m.M43), shapeRadius * MaxScale(m)))
             {
-                int n = Math.Min(InstancedMeshBatch.MaxPerDrawCall, total - start);
-                for (int i = 0; i < n; i++)
-                {
-                    instanceBuffer[i] = Matrix4x4.Transpose(baseM * batch.Matrices[start + i]);
-                }
+                continue;
+            }
 
-                fixed (Matrix4x4* p = instanceBuffer)
-                {
-                    Raylib_cs.Raylib.DrawMeshInstanced(mesh, instancedMaterial, p, n);
-                }
-
-                DrawCalls++;
+            instanceBuffer[n++] = Matrix4x4.Transpose(baseM * m);
+            if (n == InstancedMeshBatch.MaxPerDrawCall)
+            {
+                Flush(mesh, n);
+                n = 0;
             }
         }
+
+        if (n > 0)
+        {
+            Flush(mesh, n);
+        }
+    }
+
+    private void Flush(Mesh mesh, int n)
+    {
+        fixed (Matrix4x4* p = instanceBuffer)
+        {
+            Raylib_cs.Raylib.DrawMeshInstanced(mesh, instancedMaterial, p, n);
+        }
+
+        DrawCalls++;
     }
 
     private void DrawSpheresOfParticles(RenderRegistry registry, Camera camera)
@@ -213,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, ps.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            var mesh = meshes.Get(PrimitiveShape.Sphere);
+            var mesh = meshes.Get(PrimitiveShape.Sphere, true);
             var span = ps.Particles;
             for (int i = 0; i < span.Length; i++)
             {

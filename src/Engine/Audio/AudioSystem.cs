@@ -22,6 +22,7 @@ public sealed class AudioSystem : WorldSystem
     private float musicVolume = 1f;
     private bool musicMuted;
     private int music = -1;
+    private bool musicStarted;
     private bool musicLoop;
 
     /// <summary>One-shots of a single clip beyond this many in one frame are dropped (thirty pickups at once).</summary>
@@ -77,7 +78,7 @@ public sealed class AudioSystem : WorldSystem
     public bool IsAudible => World.Platform.Audio is { IsAvailable: true };
 
     /// <summary>Registers (or replaces) a clip by name and returns its id.</summary>
-    public int Register(string name, short[] samples, int sampleRate = SoundSynth.SampleRate)
+    public int Register(string name, short[]? samples, int sampleRate = SoundSynth.SampleRate)
     {
         if (byName.TryGetValue(name, out int id))
         {
@@ -109,12 +110,34 @@ public sealed class AudioSystem : WorldSystem
         recipes.Add((name, render, sampleRate));
     }
 
-    /// <summary>Renders every recipe added with <see cref="AddRecipe"/> and registers it under its name.</summary>
-    public void LoadSynthesizedSounds()
+    /// <summary>
+    /// Renders every recipe added with <see cref="AddRecipe"/> and registers it under its name. In the background,
+    /// every clip is registered at once and rendered on the thread pool, so the first frame does not wait for the
+    /// synthesiser: a clip asked for before its samples are ready is skipped (music starts when it is ready).
+    /// </summary>
+    public void LoadSynthesizedSounds(bool inBackground = false)
     {
         foreach (var (name, render, sampleRate) in recipes)
         {
-            Register(name, render(), sampleRate);
+            if (!inBackground)
+            {
+                Register(name, render(), sampleRate);
+                continue;
+            }
+
+            int id = Register(name, null, sampleRate);
+            var entry = clips[id];
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    entry.Samples = render();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Error($"Audio: the sound '{name}' could not be made: {e.Message}");
+                }
+            });
         }
     }
 
@@ -147,8 +170,14 @@ public sealed class AudioSystem : WorldSystem
             return;
         }
 
+        int handle = Handle(device, e);
+        if (handle < 0)
+        {
+            return;
+        }
+
         e.PlaysThisFrame++;
-        device.PlayOneShot(Handle(device, e), v, Math.Clamp(pitch, 0.1f, 4f));
+        device.PlayOneShot(handle, v, Math.Clamp(pitch, 0.1f, 4f));
     }
 
     /// <summary>A one-shot at a world point, quieter the farther it is from the listener (full volume without one).</summary>
@@ -185,10 +214,8 @@ public sealed class AudioSystem : WorldSystem
         music = id;
         musicLoop = loop;
         musicVolume = Math.Clamp(volume, 0f, 1f);
-        if (Device() is { } device)
-        {
-            device.PlayMusic(Handle(device, clips[id]), EffectiveMusicVolume, loop);
-        }
+        musicStarted = false;
+        StartMusicIfReady();
     }
 
     public void StopMusic()
@@ -213,7 +240,28 @@ public sealed class AudioSystem : WorldSystem
                 Rebind(device);
             }
 
+            if (music >= 0 && !musicStarted)
+            {
+                StartMusicIfReady();
+            }
+
             device.Update();
+        }
+    }
+
+    /// <summary>Starts the chosen music once there is a device and its samples are made.</summary>
+    private void StartMusicIfReady()
+    {
+        if (music < 0 || Device() is not { } device)
+        {
+            return;
+        }
+
+        int handle = Handle(device, clips[music]);
+        if (handle >= 0)
+        {
+            device.PlayMusic(handle, EffectiveMusicVolume, musicLoop);
+            musicStarted = true;
         }
     }
 
@@ -271,15 +319,22 @@ public sealed class AudioSystem : WorldSystem
         loadedOn = device;
         if (music >= 0)
         {
-            device.PlayMusic(Handle(device, clips[music]), EffectiveMusicVolume, musicLoop);
+            musicStarted = false;
+            StartMusicIfReady();
         }
     }
 
+    /// <summary>The device's handle of a clip, loading it on first use; -1 while its samples are still being made.</summary>
     private static int Handle(IAudioDevice device, Entry e)
     {
         if (e.DeviceHandle < 0)
         {
-            e.DeviceHandle = device.LoadClip(e.Name, e.Samples, e.SampleRate);
+            if (e.Samples is not { } samples)
+            {
+                return -1;
+            }
+
+            e.DeviceHandle = device.LoadClip(e.Name, samples, e.SampleRate);
         }
 
         return e.DeviceHandle;
@@ -307,11 +362,18 @@ public sealed class AudioSystem : WorldSystem
         return -1;
     }
 
-    private sealed class Entry(string name, short[] samples, int sampleRate)
+    private sealed class Entry(string name, short[]? samples, int sampleRate)
     {
+        private short[]? samples = samples;
+
         public string Name { get; } = name;
 
-        public short[] Samples { get; } = samples;
+        /// <summary>Null until a background render finishes; written by that render, read by the game loop.</summary>
+        public short[]? Samples
+        {
+            get => Volatile.Read(ref samples);
+            set => Volatile.Write(ref samples, value);
+        }
 
         public int SampleRate { get; } = sampleRate;
 

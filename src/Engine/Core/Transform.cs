@@ -19,8 +19,14 @@ public sealed class Transform : Component
     {
     }
 
-    /// <summary>Bumped on every change of this transform's world pose; physics and rendering poll it.</summary>
-    public int Version { get; private set; }
+    private int ownVersion;
+
+    /// <summary>
+    /// Changes on every change of this transform's world pose; physics and navigation poll it. It is the sum of
+    /// this node's own counter and its ancestors', so a move of a parent changes every descendant's value
+    /// without visiting them.
+    /// </summary>
+    public int Version => Parent is null ? ownVersion : unchecked(ownVersion + Parent.Version);
 
     public Transform? Parent { get; private set; }
 
@@ -242,6 +248,7 @@ public sealed class Transform : Component
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
+        int versionBefore = Version;
         bool wasActive = GameObject.ActiveInHierarchy;
         var oldScene = GameObject.Scene;
 
@@ -267,6 +274,8 @@ public sealed class Transform : Component
             GameObject.SetSceneRecursive(scene);
         }
 
+        // The new ancestors' counters differ from the old ones: rebase ours so the sum moves on from where it was.
+        ownVersion = unchecked(versionBefore - (Parent?.Version ?? 0));
         if (worldPositionStays)
         {
             Position = pos;
@@ -295,11 +304,25 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        ownVersion++;
+        MarkWorldDirty();
+    }
+
+    /// <summary>
+    /// A dirty node's descendants are dirty too (reading a child's matrix cleans its ancestors first), so the walk
+    /// stops at the first node that is already dirty.
+    /// </summary>
+    private void MarkWorldDirty()
+    {
+        if (worldDirty)
+        {
+            return;
+        }
+
         worldDirty = true;
-        Version++;
         for (int i = 0; i < children.Count; i++)
         {
-            children[i].MarkDirty();
+            children[i].MarkWorldDirty();
         }
     }
 }

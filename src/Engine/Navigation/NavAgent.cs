@@ -184,7 +184,9 @@ public sealed class NavAgent : Behaviour
         next = KeepOnGrid(grid, pos, next);
         next.Y = grid.Height;
         NextPosition = next;
-        if (UpdatePosition)
+
+        // A standing agent writes nothing: every write dirties the transform's subtree and re-files its colliders.
+        if (UpdatePosition && next != pos)
         {
             Transform.Position = next;
             writtenVersion = Transform.Version;
@@ -193,8 +195,13 @@ public sealed class NavAgent : Behaviour
         if (UpdateRotation && !IsStopped && new Vector2(Velocity.X, Velocity.Z).LengthSquared() > 0.01f)
         {
             var look = Mathx.LookRotation(NavigationSystem.Flat(Velocity), Vector3.UnitY);
-            Transform.Rotation = Mathx.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
-            writtenVersion = Transform.Version;
+            var current = Transform.Rotation;
+            var turned = Mathx.RotateTowards(current, look, AngularSpeed * dt);
+            if (turned != current)
+            {
+                Transform.Rotation = turned;
+                writtenVersion = Transform.Version;
+            }
         }
 
         if (HasPath)

@@ -28,7 +28,22 @@ public sealed class PlatformServices
 
 public sealed class LoggingVibrator : IVibrator
 {
-    public void Vibrate(long milliseconds, int amplitude) => Log.Info($"Vibrate {milliseconds} ms at amplitude {amplitude}");
+    private long lastMilliseconds = -1;
+    private int lastAmplitude = -1;
+    private string lastText = "";
+
+    /// <summary>Logs the request; a repeat of the last one reuses its text, so steady hits allocate nothing.</summary>
+    public void Vibrate(long milliseconds, int amplitude)
+    {
+        if (milliseconds != lastMilliseconds || amplitude != lastAmplitude)
+        {
+            lastMilliseconds = milliseconds;
+            lastAmplitude = amplitude;
+            lastText = $"Vibrate {milliseconds} ms at amplitude {amplitude}";
+        }
+
+        Log.Info(lastText);
+    }
 }
 
 public sealed class NullAnalyticsSink : IAnalyticsSink

@@ -5,7 +5,14 @@ namespace Engine.UI;
 /// <summary>Numbers as the UI shows them, the same on every machine whatever its culture.</summary>
 public static class UiFormat
 {
-    public static string Integer(long value) => value.ToString(CultureInfo.InvariantCulture);
+    private const int CachedIntegers = 100_000;
+    private static readonly string?[] IntegerTexts = new string?[CachedIntegers];
+
+    /// <summary>The invariant text of a whole number; 0 to 99 999 are made once and reused, so counters allocate nothing.</summary>
+    public static string Integer(long value) =>
+        value >= 0 && value < CachedIntegers
+            ? IntegerTexts[value] ??= value.ToString(CultureInfo.InvariantCulture)
+            : value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Thousands separated by commas: 12,345.</summary>
     public static string Grouped(long value) => value.ToString("#,0", CultureInfo.InvariantCulture);

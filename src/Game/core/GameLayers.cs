@@ -19,6 +19,7 @@ public static class GameLayers
     public const int Trigger = 13;
     public const int Drop = 14;
     public const int Wall = 15;
+    public const int Worker = 16;
 
     public static void Register()
     {
@@ -30,6 +31,7 @@ public static class GameLayers
         LayerMask.SetLayerName(Trigger, "Trigger");
         LayerMask.SetLayerName(Drop, "Drop");
         LayerMask.SetLayerName(Wall, "Wall");
+        LayerMask.SetLayerName(Worker, "Worker");
     }
 
     /// <summary>What blocks walking and the walkable grid: scenery, walls and level walls.</summary>

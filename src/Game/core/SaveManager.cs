@@ -22,6 +22,7 @@ public static class SaveManager
     public const string DefaultDataFolder = "GameDataEditor/Data";
 
     private static ISaveFileSystem? fileSystem;
+    private static SaveWriteQueue? writeQueue;
     private static ContentDatabase? database;
     private static ContentDatabase? settingsFor;
     private static JsonSerializerSettings? settings;
@@ -42,6 +43,19 @@ public static class SaveManager
         get => fileSystem ?? PhysicalSaveFileSystem.Instance;
         set => fileSystem = value;
     }
+
+    /// <summary>
+    /// When set, saves are serialised on the caller's thread and written by this queue in the background (the
+    /// game's host does this); otherwise every save is written before it returns (tests, tools).
+    /// </summary>
+    public static SaveWriteQueue? WriteQueue
+    {
+        get => writeQueue;
+        set => writeQueue = value;
+    }
+
+    /// <summary>Waits until queued saves are on the disk; the host calls it before the process ends.</summary>
+    public static bool FlushWrites(TimeSpan timeout) => writeQueue?.Flush(timeout) ?? true;
 
     /// <summary>The full path of the save file in the current world's data folder.</summary>
     public static string SaveFilePath => Path.Combine(DataDir, path, FileName);
@@ -84,6 +98,9 @@ public static class SaveManager
         var file = SaveFilePath;
         var fs = FileSystem;
         string text;
+
+        // A save still on its way to the disk is what the player last had.
+        FlushWrites(TimeSpan.FromSeconds(10));
         try
         {
             if (!fs.FileExists(file))
@@ -155,6 +172,8 @@ public static class SaveManager
 
     internal static void ResetStatics()
     {
+        writeQueue?.Dispose();
+        writeQueue = null;
         fileSystem = null;
         database = null;
         settingsFor = null;
@@ -190,14 +209,40 @@ public static class SaveManager
         }
     }
 
+    /// <summary>
+    /// Serialises now; writes now, or hands the text to the write queue when there is one (then true means queued,
+    /// and the outcome is reported by the queue).
+    /// </summary>
     private static bool WriteAtomically(object asset, string folder, string fileName)
+    {
+        string json;
+        try
+        {
+            json = JsonConvert.SerializeObject(asset, Settings);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            Log.Error($"Saving {fileName} failed: {e.Message}");
+            return false;
+        }
+
+        if (writeQueue is { } queue)
+        {
+            queue.Enqueue(folder, fileName, json);
+            return true;
+        }
+
+        return WriteText(folder, fileName, json);
+    }
+
+    /// <summary>Temporary file, then one rename over the old one: an interrupted write leaves the previous file whole.</summary>
+    public static bool WriteText(string folder, string fileName, string json)
     {
         var fs = FileSystem;
         var file = Path.Combine(folder, fileName);
         var temp = file + ".tmp";
         try
         {
-            var json = JsonConvert.SerializeObject(asset, Settings);
             fs.CreateDirectory(folder);
             fs.WriteAllText(temp, json);
             fs.Move(temp, file, true);

@@ -24,6 +24,8 @@ public partial class EnemyBehaviour
             return;
         }
 
+        UnparkAgent();
+
         bool burnOrLightning = _damageType is DamageType.Burn or DamageType.Lightning;
         float dmg = damage;
         if (!burnOrLightning)

@@ -26,6 +26,12 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     public NavAgent? agent;
 
+    /// <summary>Set while the group hides this member for distance.</summary>
+    private bool hiddenByGroup;
+
+    /// <summary>The agent switched off while a hidden member idles.</summary>
+    private bool agentParked;
+
     public Animator? anim;
 
     /// <summary>The body renderer that flashes on hits.</summary>
@@ -233,6 +239,12 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     public void Hide(bool _hide)
     {
+        hiddenByGroup = _hide;
+        if (!_hide)
+        {
+            UnparkAgent();
+        }
+
         if (anim is not null)
         {
             anim.Enabled = !_hide;
@@ -251,6 +263,34 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         SetEffectVisible(HitExplosionEffect, !_hide);
         SetEffectVisible(HitImpactEffect, !_hide);
         SetEffectVisible(DieImpactEffect, !_hide);
+    }
+
+    private void ParkAgent()
+    {
+        if (agentParked || agent is null || !agent.Enabled)
+        {
+            return;
+        }
+
+        agent.ResetPath();
+        agent.Enabled = false;
+        agentParked = true;
+        PatrolTarget = Vector3.Zero;
+        SetInt(SpeedParam, 0);
+    }
+
+    private void UnparkAgent()
+    {
+        if (!agentParked)
+        {
+            return;
+        }
+
+        agentParked = false;
+        if (agent is not null)
+        {
+            agent.Enabled = true;
+        }
     }
 
     public void SetAdditionalCurrency(SecondaryCurrencyHolder? holder)
@@ -315,6 +355,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     protected override void OnEnable()
     {
         ResetVisuals();
+        agentParked = false;
         if (agent is not null)
         {
             agent.Enabled = true;
@@ -360,6 +401,11 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
                     Heal(MaxHP / 50f);
                 }
             }
+        }
+
+        if (agentParked && state != EnemyState.Idle)
+        {
+            UnparkAgent();
         }
 
         if (!StepState(dt))
@@ -446,6 +492,14 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         if (stats is { aggroType: EnemyAggroType.Aggressive } && HeroAlive(out var hero) && Vector3.Distance(Transform.Position, hero) < stats.detectionRange)
         {
             state = EnemyState.Chase;
+            UnparkAgent();
+        }
+        else if (hiddenByGroup)
+        {
+            // Nobody sees a hidden group wander: its idle members stand still with their agents switched off, so
+            // a far group costs next to nothing until the hero comes near, a hit lands or aggression spreads.
+            ParkAgent();
+            return false;
         }
 
         float now = Time.Now;

@@ -48,7 +48,7 @@ public sealed class GamePlayScene
 
     public Game.Scenes.Map.MapHandles? Map { get; internal set; }
 
-    public List<InstancedMeshBatch> Grass { get; internal set; } = new();
+    public Game.Base.Grass.GrassRenderer? Grass { get; internal set; }
 
     public int ColliderCount { get; internal set; }
 

@@ -20,7 +20,7 @@ public sealed partial class GamePlaySceneBuilder
     {
         var map = MapBuilder.Build();
         s.Map = map;
-        s.Grass = MapGrassInstancing.CreateBatches(map, null);
+        s.Grass = MapGrassChunks.Build(map, null);
 
         // One floor under everything: the hero's ground check and drops landing need something to stand on.
         var floor = GameObject.Create("GroundCollider", map.Root.Transform, new Vector3(0f, -0.5f, 0f));

@@ -79,7 +79,7 @@ public partial class DamageTextManager : Behaviour
 
         // Rounding a small negative gives negative zero, which would print as "-0".
         long shown = r == 0d ? 0L : (long)r;
-        ShowDamage(shown.ToString(CultureInfo.InvariantCulture), target, type);
+        ShowDamage(CachedNumberText.Of(shown), target, type);
     }
 
     public void ShowDamage(string text, Transform target, DamageType type)

@@ -42,7 +42,7 @@ public partial class ExpGainUI : Behaviour
 
     /// <summary>The text for a counted value: rounded to the nearest whole number, halves to even (2.5 reads 2, 3.5 reads 4).</summary>
     public static string ExpText(float value) =>
-        string.Format(CultureInfo.InvariantCulture, Format, (long)Math.Round(value, MidpointRounding.ToEven));
+        CachedNumberText.Format(Format, (long)Math.Round(value, MidpointRounding.ToEven));
 
     protected override void Awake()
     {

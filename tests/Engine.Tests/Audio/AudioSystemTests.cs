@@ -129,4 +129,42 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Contains("shot chime 1.00 1.00", device.Calls);
         Assert.Contains("music drone 0.50 True", device.Calls);
     }
+
+    [Fact]
+    public void BackgroundRecipesAreNamedAtOnceSkippedUntilRenderedAndMusicStartsWhenReady()
+    {
+        using var gate = new ManualResetEventSlim();
+        audio.AddRecipe("chime", () => { gate.Wait(TimeSpan.FromSeconds(10)); return new short[441]; });
+        audio.AddRecipe("drone", () => { gate.Wait(TimeSpan.FromSeconds(10)); return new short[882]; });
+
+        audio.LoadSynthesizedSounds(inBackground: true);
+        Assert.True(audio.FindClip("chime") >= 0);
+        audio.PlayOneShot("chime");
+        audio.PlayMusic("drone", 0.5f);
+        h.StepFrames(2);
+        Assert.DoesNotContain(device.Calls, c => c.Contains("chime", StringComparison.Ordinal) || c.Contains("drone", StringComparison.Ordinal));
+        Assert.Equal("drone", audio.CurrentMusic);
+
+        gate.Set();
+
+        // The renders run on pool threads: give them real time while the frames go on.
+        bool StepWhileRendering(Func<bool> done)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!done() && waited.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                h.StepFrames(1);
+                Thread.Sleep(1);
+            }
+
+            return done();
+        }
+
+        Assert.True(StepWhileRendering(() => device.Calls.Contains("music drone 0.50 True")));
+        Assert.True(StepWhileRendering(() =>
+        {
+            audio.PlayOneShot("chime");
+            return device.Calls.Contains("shot chime 1.00 1.00");
+        }));
+    }
 }

@@ -25,6 +25,21 @@ public sealed class AgentTests : IDisposable
         return a;
     }
 
+    [Fact]
+    public void A_standing_agent_leaves_its_transform_untouched()
+    {
+        var a = Agent(new Vector3(2f, 0f, 2f));
+        h.StepFrames(3);
+        int settled = a.Transform.Version;
+
+        h.StepSeconds(1f);
+        Assert.Equal(settled, a.Transform.Version);
+
+        Assert.True(a.SetDestination(new Vector3(6f, 0f, 2f)));
+        h.StepFrames(5);
+        Assert.NotEqual(settled, a.Transform.Version);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(1.5f)]

@@ -142,6 +142,30 @@ public sealed class EnemyGroupTests : IDisposable
     }
 
     [Fact]
+    public void Idle_members_of_a_hidden_group_stand_still_until_shown_or_hit()
+    {
+        var g = w.Group(EnemyTestWorld.Kind(), 3, EnemyType.Normal, Vector3.Zero);
+        w.PlaceHero(new Vector3(0f, 0f, -30f));
+        w.H.StepSeconds(3.5f);
+        Assert.True(g.Hidden);
+        Assert.All(g.enemies, e => Assert.False(e.agent!.Enabled));
+        var parked = g.enemies.Select(e => e.Transform.Position).ToArray();
+        w.H.StepSeconds(5f);
+        Assert.Equal(parked, g.enemies.Select(e => e.Transform.Position).ToArray());
+
+        // A hit wakes the member it lands on, hidden or not.
+        g.enemies[0].TakeDamage(1f, null, DamageType.Normal, -1);
+        Assert.True(g.enemies[0].agent!.Enabled);
+
+        w.PlaceHero(new Vector3(0f, 0f, -10f));
+        w.H.StepSeconds(1.02f);
+        Assert.False(g.Hidden);
+        Assert.All(g.enemies, e => Assert.True(e.agent!.Enabled));
+        w.H.StepSeconds(6f);
+        Assert.Contains(g.enemies, e => Vector3.Distance(e.Transform.Position, parked[g.enemies.IndexOf(e)]) > 0.2f);
+    }
+
+    [Fact]
     public void A_player_look_shows_members_at_once_and_keeps_the_extra_currency_hand_out()
     {
         var extra = new SecondaryCurrencyHolder { Definition = new DropDefinition(), CurrencyHolderCount = 5, CurrencyAmount = 2 };

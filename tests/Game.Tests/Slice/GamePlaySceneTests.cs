@@ -24,7 +24,7 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal(9, LayerMask.NameToLayer("Player"));
         Assert.Equal(10, LayerMask.NameToLayer("Roads"));
         Assert.True(s.ColliderCount > 100, $"only {s.ColliderCount} colliders");
-        Assert.NotEmpty(s.Grass);
+        Assert.NotEmpty(s.Grass!.chunks);
         Assert.NotNull(s.NavGrid);
 
         // The gate gap is open: from the spawn point in front of the base there is a walk to the drop area.

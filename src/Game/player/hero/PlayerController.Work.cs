@@ -1,10 +1,14 @@
 using Engine.Core;
+using Game.Production;
 
 namespace Game.Player.Hero;
 
 // The hero answering as a worker of the base's stations (work, clean and mine animations).
-public partial class PlayerController
+public partial class PlayerController : IWorker
 {
+    /// <summary>The hero carries no stack of items.</summary>
+    public StackController? StackController => null;
+
     public void ForceStop()
     {
         SetAnimBool("Work", false);
@@ -41,6 +45,19 @@ public partial class PlayerController
     public Transform GetTransform() => Transform;
 
     public bool CanCarry() => false;
+
+    /// <summary>The hero carries no stack, so an item handed over stays where it is.</summary>
+    public void TakeAsset(GameObject itemGO, ItemDataSO item)
+    {
+    }
+
+    public void OnStartCleanTrash(TrashObject trash) => SetAnimBool("Clean", true);
+
+    public void OnEndCleanTrash(TrashObject trash) => SetAnimBool("Clean", false);
+
+    public WorkerBehaviorSO? GetCurrentBehaviour() => null;
+
+    public WorkerTarget? GetCurrentTarget() => null;
 
     private void SetAnimBool(string name, bool value)
     {

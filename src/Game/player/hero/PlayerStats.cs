@@ -181,7 +181,7 @@ public partial class PlayerStats : Behaviour
         CurrentHealth -= damage;
         if (DamageTextManager.Instance is not null)
         {
-            DamageTextManager.Instance!.ShowDamage("-" + damage.ToString(CultureInfo.InvariantCulture) + " HP", Transform, DamageType.PlayerDamage);
+            DamageTextManager.Instance!.ShowDamage(CachedNumberText.HeroHit(damage), Transform, DamageType.PlayerDamage);
         }
 
         if (CurrentHealth > 0f)

@@ -61,7 +61,7 @@ public sealed class MapPreviewSceneBuilder : ISceneBuilder
         yield return 0.1f;
 
         Map = MapBuilder.Build();
-        MapGrassInstancing.CreateBatches(Map, null);
+        MapGrassChunks.Build(Map, null);
         if (view == MapPreviewView.Base)
         {
             Map.Roof.SetActive(false);

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Engine.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// Texts of numbers that pop up every hit or count up every frame ("17", "-12.5 HP", "+40 EXP"), made once and reused
+/// so a fight allocates no strings. Values live in small maps that are emptied when full.
+/// </summary>
+public static class CachedNumberText
+{
+    private const int MaxMapped = 512;
+
+    private static readonly Dictionary<float, string> Hits = new();
+    private static readonly Dictionary<(string Format, long Value), string> Formatted = new();
+
+    /// <summary>The invariant text of <paramref name="value"/>.</summary>
+    public static string Of(long value) => UiFormat.Integer(value);
+
+    /// <summary><paramref name="format"/> with <paramref name="value"/> in its one slot, invariant.</summary>
+    public static string Format(string format, long value) =>
+        Mapped(Formatted, (format, value), static k => string.Format(CultureInfo.InvariantCulture, k.Item1, k.Item2));
+
+    /// <summary>The hero's damage text, "-N HP".</summary>
+    public static string HeroHit(float damage) => Mapped(Hits, damage, static d => "-" + d.ToString(CultureInfo.InvariantCulture) + " HP");
+
+    private static string Mapped<T>(Dictionary<T, string> map, T key, Func<T, string> make)
+        where T : notnull
+    {
+        if (map.TryGetValue(key, out var text))
+        {
+            return text;
+        }
+
+        if (map.Count >= MaxMapped)
+        {
+            map.Clear();
+        }
+
+        text = make(key);
+        map[key] = text;
+        return text;
+    }
+}
