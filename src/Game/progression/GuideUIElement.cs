@@ -47,6 +47,11 @@ public class GuideUIElement : Behaviour
         {
             GameObject.SetActive(true);
         }
+        else if (Fade is { IsFading: true } fade)
+        {
+            // Cleared a moment ago and filled again: the running fade-out must not switch the card off.
+            fade.FadeIn();
+        }
 
         var state = target.currentQuestState;
         bool completed = state?.completed == true;

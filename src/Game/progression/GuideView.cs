@@ -53,6 +53,11 @@ public class GuideView : Behaviour
                 {
                     MainHolder.GameObject.SetActive(true);
                 }
+                else if (MainHolder.IsFading)
+                {
+                    // A fade-out still running would switch the holder off under the card just filled.
+                    MainHolder.FadeIn();
+                }
             }
             else if (MainHolder!.GameObject.ActiveSelf)
             {

@@ -52,6 +52,22 @@ public sealed class GuideCardTests : IDisposable
     }
 
     [Fact]
+    public void A_path_that_starts_while_the_cards_fade_out_keeps_its_card()
+    {
+        var g = w.Start(FivePaths(Path("main", true, Obj("m1", GuideType.MergeItem, auto: true)), Path("side1", false, Obj("s1", GuideType.ReturnHome))));
+        w.W.H.StepSeconds(1f);
+        g.OnMergeItem();
+        w.W.H.StepSeconds(0.2f);
+        Assert.True(View.MainHolder!.IsFading);
+        w.Data.playerLevel = 2;
+        g.CheckPortalQuestPaths();
+        w.W.H.StepSeconds(1f);
+        Assert.True(View.MainHolder.GameObject.ActiveSelf);
+        Assert.True(Bottom.GameObject.ActiveInHierarchy);
+        Assert.Equal("s1", Bottom.NameText!.Text);
+    }
+
+    [Fact]
     public void A_reached_card_shows_its_mark_redraws_once_a_second_later_and_a_tap_claims_it_with_bursts()
     {
         var sounds = new GameObject("Sounds").AddComponent<SoundLog>();
