@@ -100,7 +100,8 @@ def area(id, type, key, level, x, z, r, count, portal=-1):
 
 kinds = {1: ("slime", "mushroom"), 2: ("wolf", "boar"), 3: ("scorpion", "bandit"), 4: ("frog", "lizard"), 5: ("yeti", "ice_spirit"), 6: ("imp", "fire_hound")}
 spots = {
-    1: [(-16, -34), (20, -36), (-10, -70), (18, -82)],
+    # The first slimes stand on the right of the path from the gate, where a new player turns first.
+    1: [(16, -35), (-16, -36), (18, -82), (-10, -70)],
     2: [(55, -82), (86, -72), (52, -34), (85, -38)],
     3: [(52, 8), (86, 6), (52, 30), (88, 32)],
     4: [(-18, 52), (18, 52), (-16, 86), (16, 88)],

@@ -7,8 +7,17 @@ namespace Desktop;
 /// <summary>Wires the game to a host: a world, its platform services, the first scene, then the loop.</summary>
 internal static class DesktopApp
 {
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, Environment.GetEnvironmentVariable);
+
+    /// <summary>Runs the game; <paramref name="environment"/> answers the environment variables the start looks at.</summary>
+    public static int Run(DesktopOptions options, Func<string, string?> environment)
     {
+        if (StartupCheck.Problem(options, environment, OperatingSystem.IsLinux()) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
         Log.AddSink(new ConsoleLogSink());
         using var world = new World(options.Seed ?? Environment.TickCount);
         World.Current = world;
@@ -65,6 +74,11 @@ internal static class DesktopApp
     {
         world.Platform.HasDisplay = true;
         using var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title);
+        if (!host.Open())
+        {
+            Console.Error.WriteLine(StartupCheck.NoDisplay);
+            return 1;
+        }
 
         // ---- devices and passes of the window ----
         world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);

@@ -25,12 +25,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(int voicesPerClip = 4)
     {
         VoicesPerClip = Math.Max(1, voicesPerClip);
-        RL.InitAudioDevice();
-        IsAvailable = RL.IsAudioDeviceReady();
-        if (!IsAvailable)
+        // Without sound hardware the mixer and the system's sound library print a screenful of probing
+        // errors; the audio system logs the one line that matters once it knows the device is unavailable.
+        RL.SetTraceLogLevel(TraceLogLevel.None);
+        using (QuietNativeOutput.Begin())
         {
-            Log.Warning("Audio: no sound device could be opened; the game runs silent.");
+            RL.InitAudioDevice();
         }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        IsAvailable = RL.IsAudioDeviceReady();
     }
 
     public bool IsAvailable { get; private set; }

@@ -56,7 +56,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames (0: until the window closes), then saves a screenshot if asked.</summary>
     public void Run(int frames = 0, string? screenshotPath = null)
     {
-        Open();
+        if (!Open())
+        {
+            return;
+        }
+
         World.Current = world;
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
@@ -96,11 +100,20 @@ public sealed class RaylibHost : IDisposable
         open = false;
     }
 
-    private void Open()
+    /// <summary>
+    /// Opens the window. False when none could be opened (no display, or one that refuses): nothing else of
+    /// the window library may be used then, it would crash.
+    /// </summary>
+    public bool Open()
     {
         if (open)
         {
-            return;
+            return true;
+        }
+
+        if (!DisplayProbe.Reachable())
+        {
+            return false;
         }
 
         var flags = ConfigFlags.ResizableWindow;
@@ -114,10 +127,18 @@ public sealed class RaylibHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A failed open is reported by the caller in one line; the library's own warnings about it stay quiet.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonTap.Install();
         int refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
         if (refresh > 0)
         {
@@ -127,6 +148,7 @@ public sealed class RaylibHost : IDisposable
         renderer = new SceneRenderer();
         appliedVSync = Application.VSyncCount > 0 ? 1 : 0;
         open = true;
+        return true;
     }
 
     /// <summary>

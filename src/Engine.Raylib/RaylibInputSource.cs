@@ -12,6 +12,8 @@ public sealed class RaylibInputSource : IInputSource
     // A click shorter than a slow frame is over before the poll; its press still counts for that frame.
     public bool PointerDown => Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib_cs.Raylib.GetTouchPointCount() > 0;
 
+    public bool TakeTapBetweenPolls() => MouseButtonTap.TakeTap();
+
     public Vector2 ScreenSize => new(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
     public bool IsKeyDown(Key key)

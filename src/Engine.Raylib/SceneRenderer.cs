@@ -53,7 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         queue.Build(world, camera);
 
         var view = camera.WorldToCameraMatrix;
-        var proj = CameraMath.Projection(camera.Orthographic, camera.OrthographicSize, camera.FieldOfView, height <= 0 ? 1f : (float)width / height, camera.NearClipPlane, camera.FarClipPlane);
+        float aspect = height <= 0 ? 1f : (float)width / height;
+        var proj = CameraMath.Projection(camera.Orthographic, camera.OrthographicSizeFor(aspect), camera.FieldOfViewFor(aspect), aspect, camera.NearClipPlane, camera.FarClipPlane);
         // BeginMode3D saves the 2D matrices that EndMode3D restores; ours replace raylib's camera in between.
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));

@@ -27,7 +27,9 @@ public static class HumanoidClips
 
     public static AnimationClip Walk() => Gait("Walk", 0.9f, legSwing: 28f, armSwing: 24f, lean: 3f, bob: 0.035f);
 
-    public static AnimationClip Run() => Gait("Run", 0.6f, legSwing: 48f, armSwing: 50f, lean: 12f, bob: 0.07f);
+    // The legs sweep about as far as the ground goes by in a step at a jog, so seen from the side the feet
+    // do not splay wider than the hero moves.
+    public static AnimationClip Run() => Gait("Run", 0.6f, legSwing: 32f, armSwing: 40f, lean: 12f, bob: 0.07f);
 
     public static AnimationClip Hit()
     {

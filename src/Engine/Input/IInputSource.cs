@@ -12,6 +12,12 @@ public interface IInputSource
 
     bool PointerDown { get; }
 
+    /// <summary>
+    /// True once after a press and its release both fell between two polls, so <see cref="PointerDown"/> never
+    /// showed it (a quick tap on a slow frame). Reading it clears it.
+    /// </summary>
+    bool TakeTapBetweenPolls() => false;
+
     bool IsKeyDown(Key key);
 
     /// <summary>Window size in pixels, for mapping pointers to the UI's reference resolution.</summary>

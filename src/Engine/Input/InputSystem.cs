@@ -91,8 +91,11 @@ public sealed class InputSystem : WorldSystem
         PointerPosition = pos;
         ReferencePointerPosition = pos / ReferenceScale;
         bool down = src.PointerDown;
-        PointerPressed = down && !PointerHeld;
-        PointerReleased = !down && PointerHeld;
+
+        // A tap that came and went between two polls is a press and a release in this one frame.
+        bool tapped = src.TakeTapBetweenPolls() && !down && !PointerHeld;
+        PointerPressed = (down && !PointerHeld) || tapped;
+        PointerReleased = (!down && PointerHeld) || tapped;
         PointerHeld = down;
         if (PointerPressed)
         {

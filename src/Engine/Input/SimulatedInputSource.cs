@@ -15,6 +15,22 @@ public sealed class SimulatedInputSource : IInputSource
 
     public bool IsKeyDown(Key key) => down.Contains(key);
 
+    private bool tapPending;
+
+    /// <summary>A press and release at <paramref name="position"/> before the next frame reads the pointer.</summary>
+    public void TapBetweenFrames(Vector2 position)
+    {
+        PointerPosition = position;
+        tapPending = true;
+    }
+
+    public bool TakeTapBetweenPolls()
+    {
+        bool tap = tapPending;
+        tapPending = false;
+        return tap;
+    }
+
     public void SetKey(Key key, bool pressed)
     {
         if (pressed)

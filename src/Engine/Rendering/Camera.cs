@@ -20,6 +20,13 @@ public sealed class Camera : Behaviour
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView = 50f;
 
+    /// <summary>
+    /// The narrowest width-to-height ratio the view keeps its width for (0: none). In a narrower window the
+    /// view grows taller instead of losing its sides, so a shot framed for a wide screen shows all of it in a
+    /// tall one.
+    /// </summary>
+    public float MinAspect;
+
     public float NearClipPlane = 0.3f;
 
     public float FarClipPlane = 200f;
@@ -91,7 +98,22 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Camera space to clip space, OpenGL depth range (-1..1), row-vector convention.</summary>
-    public Matrix4x4 ProjectionMatrix => CameraMath.Projection(Orthographic, OrthographicSize, FieldOfView, Aspect, NearClipPlane, FarClipPlane);
+    public Matrix4x4 ProjectionMatrix => CameraMath.Projection(Orthographic, OrthographicSizeFor(Aspect), FieldOfViewFor(Aspect), Aspect, NearClipPlane, FarClipPlane);
+
+    /// <summary>The half height actually shown at <paramref name="aspect"/>, widened for <see cref="MinAspect"/>.</summary>
+    public float OrthographicSizeFor(float aspect) => MinAspect > 0f && aspect > 0f && aspect < MinAspect ? OrthographicSize * MinAspect / aspect : OrthographicSize;
+
+    /// <summary>The vertical field of view actually shown at <paramref name="aspect"/>, widened for <see cref="MinAspect"/>.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (MinAspect <= 0f || aspect <= 0f || aspect >= MinAspect)
+        {
+            return FieldOfView;
+        }
+
+        float t = MathF.Tan(FieldOfView * (MathF.PI / 360f)) * MinAspect / aspect;
+        return MathF.Min(170f, MathF.Atan(t) * (360f / MathF.PI));
+    }
 
     public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
 
@@ -139,7 +161,7 @@ public sealed class Camera : Behaviour
             return false;
         }
 
-        float halfH = Orthographic ? OrthographicSize : MathF.Max(v.Z, NearClipPlane) * MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float halfH = Orthographic ? OrthographicSizeFor(Aspect) : MathF.Max(v.Z, NearClipPlane) * MathF.Tan(FieldOfViewFor(Aspect) * (MathF.PI / 360f));
         float halfW = halfH * Aspect;
         if (Orthographic)
         {
@@ -147,7 +169,7 @@ public sealed class Camera : Behaviour
         }
 
         // Perspective: widen the box by the sphere radius along the slanted side planes.
-        float t = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float t = MathF.Tan(FieldOfViewFor(Aspect) * (MathF.PI / 360f));
         float slackY = radius * MathF.Sqrt(1f + (t * t));
         float tx = t * Aspect;
         float slackX = radius * MathF.Sqrt(1f + (tx * tx));
@@ -164,10 +186,11 @@ public sealed class Camera : Behaviour
         float ny = (vy * 2f) - 1f;
         if (Orthographic)
         {
-            return new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, depth);
+            float size = OrthographicSizeFor(Aspect);
+            return new Vector3(nx * size * Aspect, ny * size, depth);
         }
 
-        float t = MathF.Tan(FieldOfView * (MathF.PI / 360f));
+        float t = MathF.Tan(FieldOfViewFor(Aspect) * (MathF.PI / 360f));
         return new Vector3(nx * t * Aspect * depth, ny * t * depth, depth);
     }
 

@@ -10,6 +10,8 @@ public static class GameLayers
 {
     public const string EnemyName = "Enemy";
     public const string PlayerName = "Player";
+    public const string DropName = "Drop";
+    public const string PickupName = "Pickup";
 
     public const int Enemy = 8;
     public const int Player = 9;
@@ -20,6 +22,7 @@ public static class GameLayers
     public const int Drop = 14;
     public const int Wall = 15;
     public const int Worker = 16;
+    public const int Pickup = 17;
 
     public static void Register()
     {
@@ -29,9 +32,10 @@ public static class GameLayers
         LayerMask.SetLayerName(Ground, "Ground");
         LayerMask.SetLayerName(Obstacle, "Obstacle");
         LayerMask.SetLayerName(Trigger, "Trigger");
-        LayerMask.SetLayerName(Drop, "Drop");
+        LayerMask.SetLayerName(Drop, DropName);
         LayerMask.SetLayerName(Wall, "Wall");
         LayerMask.SetLayerName(Worker, "Worker");
+        LayerMask.SetLayerName(Pickup, PickupName);
     }
 
     /// <summary>What blocks walking and the walkable grid: scenery, walls and level walls.</summary>

@@ -30,6 +30,10 @@ public partial class DropBase : Behaviour
     private bool _canCollect;
     private float _despawnTime;
     private bool playerIn;
+
+    // The hero may touch a drop with more than one tagged collider (its body and its pickup trigger): it stands
+    // on the drop until the last of them has left.
+    private int heroContacts;
     private Vector3 baseScale = Vector3.One;
     private Transform? collectTarget;
     private Vector3 collectStart;
@@ -71,13 +75,13 @@ public partial class DropBase : Behaviour
     public void Initialize(DropDefinition def)
     {
         Definition = def;
-        playerIn = false;
+        ClearPlayerIn();
         Currency = def.Currency;
     }
 
     public void SetDynamicData(int gold, int capacity, bool LuckBoosted)
     {
-        playerIn = false;
+        ClearPlayerIn();
         RewardGold = gold;
         RewardCapacity = capacity;
         isLuckBoosted = LuckBoosted;
@@ -88,7 +92,7 @@ public partial class DropBase : Behaviour
     /// <summary>Places the drop at <paramref name="origin"/> and hops it to a random point within <paramref name="radius"/>.</summary>
     public void ThrowArc(Vector3 origin, float radius)
     {
-        playerIn = false;
+        ClearPlayerIn();
         _canCollect = false;
         collectTarget = null;
         SetTrigger(false);
@@ -107,7 +111,7 @@ public partial class DropBase : Behaviour
         Tween.Kill(Transform);
         _canCollect = false;
         collectTarget = null;
-        playerIn = false;
+        ClearPlayerIn();
         SetTrigger(false);
         Transform.LocalScale = baseScale;
         if (DropPoolManager.Instance is not null)
@@ -156,6 +160,7 @@ public partial class DropBase : Behaviour
 
         if (other.CompareTag(GameTags.Hero))
         {
+            heroContacts++;
             playerIn = true;
         }
         else if (other.CompareTag(GameTags.Hunter))
@@ -170,9 +175,10 @@ public partial class DropBase : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag(GameTags.Hero))
+        if (other.CompareTag(GameTags.Hero) && heroContacts > 0)
         {
-            playerIn = false;
+            heroContacts--;
+            playerIn = heroContacts > 0;
         }
     }
 
@@ -194,8 +200,20 @@ public partial class DropBase : Behaviour
         }
     }
 
+    private void ClearPlayerIn()
+    {
+        playerIn = false;
+        heroContacts = 0;
+    }
+
+    // A trigger switched off drops its contacts without an exit, so it forgets who stood on it.
     private void SetTrigger(bool on)
     {
+        if (!on)
+        {
+            ClearPlayerIn();
+        }
+
         if (_trigger is not null)
         {
             _trigger.Enabled = on;

@@ -69,7 +69,7 @@ public static class EnemyBuilder
         e.damageFlashMat = FlashMaterial;
         e.poisonFlashMat = PoisonMaterial;
         e.AdditionalCurrencyMaterial = CarrierMaterial;
-        e.hpOffset = new Vector3(0f, big ? 3.3f : stats.model == "wasp" ? 2.3f : 2.1f, 0f);
+        e.hpOffset = new Vector3(0f, big ? 3.3f : stats.model switch { "wasp" => 2.3f, "slime" => 1.5f, _ => 2.1f }, 0f);
         e.targetObject = Marker(go.Transform, "TargetMarker", PrimitiveShape.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(big ? 2f : 1.3f, 0.02f, big ? 2f : 1.3f), Color.FromHex("#FF4A3A").WithAlpha(0.7f));
         e.targetObject.AddComponent<ScaleOnEnable>();
         e.guideTarget = Marker(go.Transform, "GuideMarker", PrimitiveShape.Cone, new Vector3(0f, e.hpOffset.Y + 0.5f, 0f), new Vector3(0.35f, -0.45f, 0.35f), Color.FromHex("#FFD43B"));

@@ -67,12 +67,17 @@ public static class EnemyModels
         Part(head, "EyeR", PrimitiveShape.Sphere, new Vector3(spread, y, z), new Vector3(size, size * 1.3f, size * 0.5f), hex);
     }
 
+    // A magenta drop of jelly with a curled tip and big eyes: no bush, rock or flower of any biome has its
+    // colour or its pointed top, so it never reads as scenery.
     private static MeshRenderer Slime(Transform h)
     {
-        var body = Part(h, HumanoidRig.Hips, PrimitiveShape.Sphere, new Vector3(0f, 0.4f, 0f), new Vector3(1f, 0.8f, 1f), "#6CCB4A", shadow: true);
+        var body = Part(h, HumanoidRig.Hips, PrimitiveShape.Sphere, new Vector3(0f, 0.38f, 0f), new Vector3(1f, 0.76f, 1f), "#D957B8", shadow: true);
+        Part(body.Transform, "Tip", PrimitiveShape.Cone, new Vector3(0f, 0.42f, -0.05f), new Vector3(0.42f, 0.42f, 0.42f), "#E77DCB");
         var head = GameObject.Create(HumanoidRig.Head, body.Transform, new Vector3(0f, 0.1f, 0f)).Transform;
-        Eyes(head, 0.05f, 0.44f, 0.18f, 0.13f);
-        Part(body.Transform, "Shine", PrimitiveShape.Sphere, new Vector3(-0.22f, 0.22f, 0.25f), new Vector3(0.18f, 0.12f, 0.1f), "#D9F7C8");
+        Eyes(head, 0.05f, 0.42f, 0.2f, 0.2f, "#FFFFFF");
+        Part(head, "PupilL", PrimitiveShape.Sphere, new Vector3(-0.2f, 0.04f, 0.47f), new Vector3(0.1f, 0.13f, 0.05f), "#22252B");
+        Part(head, "PupilR", PrimitiveShape.Sphere, new Vector3(0.2f, 0.04f, 0.47f), new Vector3(0.1f, 0.13f, 0.05f), "#22252B");
+        Part(body.Transform, "Shine", PrimitiveShape.Sphere, new Vector3(-0.24f, 0.2f, 0.26f), new Vector3(0.18f, 0.12f, 0.1f), "#FBE3F4");
         return body;
     }
 

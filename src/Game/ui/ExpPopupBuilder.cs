@@ -17,6 +17,11 @@ public static class ExpPopupBuilder
         text.FontSize = 64f;
         text.Bold = true;
         text.Outline = true;
+
+        // A deep green edge rather than black: while the popup fades, text and edge thin out together and
+        // stay green instead of turning grey.
+        text.OutlineColor = Color.FromHex("#14460C");
+        text.OutlineWidth = 5f;
         text.Color = Color.FromHex("#7CF05A");
         text.Alignment = Alignment.MiddleCenter;
         var popup = rect.GameObject.AddComponent<ExpGainUI>();

@@ -10,6 +10,7 @@ namespace Game.UI;
 /// Hands each enemy one pooled health bar that it keeps for its whole life, and drives every handed-out bar
 /// from its own frame update (one update for all bars). Put it on a screen canvas with <see cref="Create"/>.
 /// </summary>
+[ExecutionOrder(10100)]
 public partial class HealthBarManager : Behaviour
 {
     private static HealthBarManager? storedHealthBarManager;

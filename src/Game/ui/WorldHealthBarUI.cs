@@ -61,6 +61,12 @@ public partial class WorldHealthBarUI : Behaviour
 
     public float TargetHP => targetHP;
 
+    /// <summary>Showing over its enemy this frame (hurt, on screen, not fading out).</summary>
+    public bool IsShown => !fading && HolderObject is { ActiveSelf: true };
+
+    /// <summary>The bar's rectangle on the canvas, once handed out.</summary>
+    public RectTransform? Rect => rect;
+
     public float CurrentHP => currentHP;
 
     public bool IsFading => fading;
@@ -252,6 +258,17 @@ public partial class WorldHealthBarUI : Behaviour
             {
                 return;
             }
+        }
+
+        Place();
+    }
+
+    /// <summary>Puts the bar at its enemy's anchor on screen, shown only while that point is on screen.</summary>
+    public void Place()
+    {
+        if (cam is null || target is null || !target.Exists())
+        {
+            return;
         }
 
         var screen = cam.WorldToScreenPoint(target.Position + offset);

@@ -53,6 +53,25 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.InRange(cc.Velocity.X, 1.9f, 2.1f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.35f)]
+    public void Walks_round_a_trunk_hit_off_centre_without_climbing_it(float capBelowGround)
+    {
+        Shapes.Ground();
+        var trunk = new GameObject("trunk");
+        var capsule = trunk.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.35f;
+        capsule.Height = 2.4f + capBelowGround;
+        capsule.Center = new Vector3(0f, 1.2f - (capBelowGround / 2f), 0f);
+        var (cc, w) = Hero(new Vector3(-0.12f, 0f, -2f));
+        cc.Radius = 0.3f;
+        w.Wish = Vector3.Normalize(new Vector3(0.15f, 0f, 1f)) * 2.5f;
+        h.StepSeconds(3f);
+        Assert.True(cc.Transform.Position.Z > 2f, $"stuck at {cc.Transform.Position}");
+        Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.05f);
+    }
+
     [Fact]
     public void Reports_each_solid_touched_once_per_move_the_ground_included()
     {

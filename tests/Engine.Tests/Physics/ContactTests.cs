@@ -80,6 +80,33 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(0, padLog.Count("exit", "hero"));
     }
 
+    [Fact]
+    public void A_trigger_moved_while_off_and_switched_on_inside_a_moving_childs_trigger_raises_enter_on_both()
+    {
+        // A thrown drop: its trigger is off during the hop and comes on where it lands, inside a trigger that
+        // hangs under a walking character.
+        var walker = new GameObject("walker");
+        var reach = Shapes.Sphere("reach", Vector3.Zero, 3f, trigger: true);
+        reach.Transform.SetParent(walker.Transform, false);
+        var reachLog = reach.GameObject.AddComponent<ContactLog>();
+        var drop = Shapes.Sphere("drop", new Vector3(20f, 0f, 0f), 0.5f, trigger: true);
+        var dropLog = drop.GameObject.AddComponent<ContactLog>();
+        drop.Enabled = false;
+        h.StepFrames(2);
+        for (int i = 1; i <= 5; i++)
+        {
+            walker.Transform.Position = new Vector3(0.2f * i, 0f, 0f);
+            drop.Transform.Position = new Vector3(20f - (3.6f * i), 0f, 0f);
+            h.StepFrames(1);
+        }
+
+        Assert.Empty(dropLog.Calls);
+        drop.Enabled = true;
+        h.StepFrames(1);
+        Assert.Equal(new[] { "enter:drop>reach" }, dropLog.Calls);
+        Assert.Equal(new[] { "enter:reach>drop" }, reachLog.Calls);
+    }
+
     [Theory]
     [InlineData("disable")]
     [InlineData("deactivate")]

@@ -40,6 +40,33 @@ public sealed class CameraProjectionTests : RenderTestBase
         Assert.True(up.Y < centre.Y, "screen y grows downward");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_minimum_aspect_keeps_a_wide_shots_sides_in_a_tall_window_and_changes_nothing_in_a_wide_one(bool ortho)
+    {
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero, ortho);
+        cam.OrthographicSize = 3f;
+        cam.FieldOfView = 60f;
+        const float wide = 16f / 9f;
+        float halfWidthAt10 = (ortho ? 3f : 10f * MathF.Tan(MathF.PI / 6f)) * wide;
+        var edge = new Vector3(halfWidthAt10, 0f, 10f);
+
+        Screen.Width = 1920;
+        Screen.Height = 1080;
+        float before = cam.WorldToViewportPoint(edge).X;
+        cam.MinAspect = wide;
+        Assert.Equal(before, cam.WorldToViewportPoint(edge).X, 3);
+        Assert.Equal(1f, before, 3);
+
+        Screen.Width = 540;
+        Screen.Height = 960;
+        Assert.Equal(1f, cam.WorldToViewportPoint(edge).X, 3);
+        Assert.True(cam.IsSphereVisible(edge - new Vector3(0.2f, 0f, 0f), 0.1f));
+        cam.MinAspect = 0f;
+        Assert.True(cam.WorldToViewportPoint(edge).X > 2f, "without it the tall window loses the sides");
+    }
+
     [Fact]
     public void Orthographic_size_is_half_the_view_height()
     {

@@ -35,6 +35,51 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_is_still_a_click_for_buttons_toggles_and_rows_of_a_scroll_view()
+    {
+        var canvas = Canvas.Create("canvas");
+        var b = UiTestScene.Button("ok", canvas.Transform, new Vector2(200f, 100f), new Vector2(0f, 400f));
+        var calls = new List<string>();
+        b.OnPointerDownEvent.AddListener(() => calls.Add("down"));
+        b.OnPointerUpEvent.AddListener(() => calls.Add("up"));
+        b.OnClick.AddListener(() => calls.Add("click"));
+        var toggle = UiTestScene.Panel("toggle", canvas.Transform, new Vector2(100f, 100f), new Vector2(0f, 200f)).GameObject.AddComponent<Toggle>();
+        var view = UiTestScene.Panel("view", canvas.Transform, new Vector2(600f, 300f), new Vector2(0f, -300f));
+        view.GameObject.AddComponent<RectMask>();
+        var row = UiTestScene.Button("row", view.Transform, new Vector2(600f, 90f));
+        int rowClicks = 0;
+        row.OnClick.AddListener(() => rowClicks++);
+        view.GameObject.AddComponent<ScrollRect>().Content = row.GetComponent<RectTransform>();
+        h.StepFrames(2);
+
+        var p = h.Pointer();
+        p.TapBetweenFrames(new Vector2(540f, 960f - 400f));
+        h.StepFrames(1);
+        Assert.Equal(new[] { "down", "up", "click" }, calls);
+        Assert.Equal(1f, b.Transform.LocalScale.X);
+
+        p.TapBetweenFrames(new Vector2(540f, 960f - 200f));
+        h.StepFrames(1);
+        Assert.True(toggle.IsOn);
+
+        p.TapBetweenFrames(new Vector2(540f, 960f + 300f));
+        h.StepFrames(1);
+        Assert.Equal(1, rowClicks);
+
+        // The tap is one click, not one per later frame; a tap while a press is held is no extra click.
+        h.StepFrames(3);
+        Assert.Single(calls, c => c == "click");
+        p.PointerPosition = new Vector2(540f, 960f - 400f);
+        p.PointerDown = true;
+        h.StepFrames(1);
+        p.TapBetweenFrames(p.PointerPosition);
+        h.StepFrames(1);
+        p.PointerDown = false;
+        h.StepFrames(1);
+        Assert.Equal(2, calls.Count(c => c == "click"));
+    }
+
+    [Fact]
     public void LeavingTheButtonWhileHeldRaisesExitAndNoClick()
     {
         var canvas = Canvas.Create("canvas");

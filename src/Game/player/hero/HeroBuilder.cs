@@ -22,6 +22,9 @@ public static class HeroBuilder
 {
     public const string GroundLayerName = "Ground";
 
+    /// <summary>How far around the hero a landed drop is collected.</summary>
+    public const float PickupRadius = 3f;
+
     public static readonly HumanoidLook Look = new(
         new Color(0.96f, 0.8f, 0.66f), new Color(0.82f, 0.25f, 0.2f), new Color(0.25f, 0.22f, 0.3f), new Color(0.3f, 0.18f, 0.08f), WeaponModels.CapeColors[0]);
 
@@ -45,6 +48,8 @@ public static class HeroBuilder
         cc.Radius = 0.3f;
         cc.Height = 1.7f;
         cc.Center = new Vector3(0f, 0.87f, 0f);
+
+        var pickup = PickupTrigger(root.Transform);
 
         var anim = root.AddComponent<Animator>();
         anim.Controller = HeroAnimator.Build();
@@ -99,6 +104,7 @@ public static class HeroBuilder
             Player = player,
             Controller = controller,
             CharacterController = cc,
+            PickupCollider = pickup,
             Input = input,
             Weapons = weapons,
             Stats = stats,
@@ -132,6 +138,26 @@ public static class HeroBuilder
 
         Log.Error($"No free layer for \"{name}\"; the hero stays on Default.");
         return 0;
+    }
+
+    // Drops that land around a fight are taken while the hero fights on. The trigger lives on a layer that
+    // meets drops only, so base triggers, doors and canopies keep reacting to the hero's body alone.
+    private static SphereCollider PickupTrigger(Transform root)
+    {
+        var go = GameObject.Create("PickupCollider", root, new Vector3(0f, 0.5f, 0f));
+        go.Tag = GameTags.Hero;
+        int layer = EnsureLayer(GameLayers.PickupName);
+        int drops = EnsureLayer(GameLayers.DropName);
+        go.Layer = layer;
+        for (int i = 0; i < LayerMask.LayerCount; i++)
+        {
+            Physics.IgnoreLayerCollision(layer, i, i != drops);
+        }
+
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = PickupRadius;
+        return sphere;
     }
 
     // The sword and the staff sit in the right fist, the bow in the left one; the bow and the staff are

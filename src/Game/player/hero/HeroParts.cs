@@ -17,6 +17,9 @@ public sealed class HeroParts
 
     public required CharacterController CharacterController { get; init; }
 
+    /// <summary>The trigger around the hero that collects landed drops.</summary>
+    public required SphereCollider PickupCollider { get; init; }
+
     public required TavrinInputs Input { get; init; }
 
     public required WeaponInventory Weapons { get; init; }

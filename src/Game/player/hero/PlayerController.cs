@@ -284,6 +284,8 @@ public partial class PlayerController : Behaviour, IPlayer
         IsTeleporting = true;
         SetMovementComponentsEnabled(false);
         float t = 0f;
+        Transform.Position = p;
+        SnapFollowingCameras();
         while (t < 0.25f)
         {
             t += Time.DeltaTime;
@@ -293,11 +295,29 @@ public partial class PlayerController : Behaviour, IPlayer
 
         yield return Wait.NextPhysicsStep;
         Transform.Position = p;
+        SnapFollowingCameras();
         yield return Wait.NextPhysicsStep;
         SetMovementComponentsEnabled(true);
         _Teleported = true;
         IsTeleporting = false;
         Log.Info("Teleport is Completed!");
+    }
+
+    // The cameras that follow the hero jump with it, so a teleport (a respawn) does not glide the view across the map.
+    private void SnapFollowingCameras()
+    {
+        var cameras = CameraRig.Of(World.Current).Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            for (var t = cameras[i].Follow; t is not null; t = t.Parent)
+            {
+                if (t == Transform)
+                {
+                    cameras[i].Snap();
+                    break;
+                }
+            }
+        }
     }
 
     private void ReplaceModel(WeaponData def)

@@ -10,6 +10,9 @@ namespace Game.Scenes.Dev;
 /// </summary>
 public sealed class AxisCheckSceneBuilder : ISceneBuilder
 {
+    /// <summary>The shot is framed for a wide window; a tall one shows all of it, with more sky and ground.</summary>
+    public const float WideAspect = 16f / 9f;
+
     public string Name => "axis-check";
 
     public IEnumerable<float> Build(Scene scene)
@@ -17,6 +20,7 @@ public sealed class AxisCheckSceneBuilder : ISceneBuilder
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         cam.Orthographic = false;
         cam.FieldOfView = 60f;
+        cam.MinAspect = WideAspect;
         cam.Transform.Position = new Vector3(0f, 1.5f, -8f);
         cam.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
         new GameObject("Sun").AddComponent<DirectionalLight>().Transform.Rotation = Mathx.Euler(new Vector3(50f, 20f, 0f));

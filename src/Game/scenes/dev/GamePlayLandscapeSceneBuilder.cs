@@ -33,6 +33,9 @@ public sealed class GamePlayLandscapeSceneBuilder : ISceneBuilder
             // With the scripted player the view goes along with the hero; otherwise it rests over the meadow.
             shot.Target = s.Autoplay is not null && s.HeroParts is { } hero ? hero.CameraTarget : target.Transform;
             shot.LensSize = CameraRigBuilder.LandscapeLens;
+
+            // The landscape framing keeps its width in the portrait window.
+            s.MainCamera.MinAspect = AxisCheckSceneBuilder.WideAspect;
         }
 
         yield return 1f;

@@ -71,6 +71,9 @@ public sealed class HeroPreviewSceneBuilder : ISceneBuilder
         // The hero's set-up wears the equipped cape through the inventory, as in the play scene.
         new GameObject("Inventory").AddComponent<InventoryController>().gameData = data;
         var rig = CameraRigBuilder.Build(null, data);
+
+        // The walker and both mannequins side by side fit a wide view; a tall window shows them all too.
+        rig.MainCamera.MinAspect = 1.2f;
         var joystick = new GameObject("Joystick").AddComponent<Joystick>();
         var hero = HeroBuilder.Build(null, new Vector3(0f, 0.05f, 0f), data, rig.MainCamera, joystick);
         hero.Player.SetSpeed(2.5f);

@@ -80,6 +80,9 @@ public class HudPreviewSceneBuilder : ISceneBuilder
     private static void PricePanel(Transform canvas)
     {
         var card = RectTransform.Create("PricePreview", canvas, new Vector2(760f, 420f));
+
+        // Under everything of the HUD, so a popup opened over it covers it as it covers the world.
+        card.Transform.SetAsFirstSibling();
         card.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         card.anchoredPosition = new Vector2(0f, 330f);
         var bg = card.GameObject.AddComponent<Image>();

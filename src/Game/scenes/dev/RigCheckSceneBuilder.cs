@@ -21,6 +21,7 @@ public sealed class RigCheckSceneBuilder : ISceneBuilder
         var cam = cameraGo.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 3.2f;
+        cam.MinAspect = AxisCheckSceneBuilder.WideAspect;
         cameraGo.Transform.Rotation = Mathx.Euler(new Vector3(30f, 0f, 0f));
         cameraGo.Transform.Position = new Vector3(0f, 1f, 0f) - (cameraGo.Transform.Forward * 20f);
 

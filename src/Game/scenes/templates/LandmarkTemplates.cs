@@ -117,7 +117,10 @@ public static class LandmarkTemplates
         {
             // Loose pieces lie tipped over in the grass around the platform.
             var tilt = new Vector3(12f + (17f * i) + (9f * index), 25f * (index + 1) * (i + 1), 70f - (23f * i));
-            ModelFactory.Part(part.Transform, "Piece_" + i, PrimitiveShape.Box, material, loose[i], size, tilt);
+            var piece = ModelFactory.Part(part.Transform, "Piece_" + i, PrimitiveShape.Box, material, loose[i], size, tilt);
+
+            // Solid where they lie, so the hero walks round them rather than through.
+            ModelFactory.Box(piece.GameObject, Vector3.Zero, size);
             ModelFactory.Node("AirSlot_" + i, part.Transform, new Vector3(final[i].X * 1.35f, final[i].Y + 2.2f, final[i].Z - 0.6f));
             if (hover)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.UI;
 
 namespace Game.Scenes.Templates;
 
@@ -29,22 +30,39 @@ public static class NatureTemplates
         {
             case TreeKind.Pine:
                 ModelFactory.Part(t, "Trunk", PrimitiveShape.Cylinder, p.Trunk, new Vector3(0f, 0.45f, 0f) * s, new Vector3(0.32f, 0.9f, 0.32f) * s);
-                ModelFactory.Part(t, "CrownLow", PrimitiveShape.Cone, crown, new Vector3(0f, 1.75f, 0f) * s, new Vector3(2.1f, 1.9f, 2.1f) * s, castShadow: SceneryCastsShadows);
-                ModelFactory.Part(t, "CrownHigh", PrimitiveShape.Cone, light, new Vector3(0f, 2.85f, 0f) * s, new Vector3(1.45f, 1.6f, 1.45f) * s);
+                CanopyFade(ModelFactory.Part(t, "CrownLow", PrimitiveShape.Cone, crown, new Vector3(0f, 1.75f, 0f) * s, new Vector3(2.1f, 1.9f, 2.1f) * s, castShadow: SceneryCastsShadows), yaw, s);
+                CanopyFade(ModelFactory.Part(t, "CrownHigh", PrimitiveShape.Cone, light, new Vector3(0f, 2.85f, 0f) * s, new Vector3(1.45f, 1.6f, 1.45f) * s), yaw, s);
                 break;
             case TreeKind.Poplar:
                 ModelFactory.Part(t, "Trunk", PrimitiveShape.Cylinder, p.TrunkPale, new Vector3(0f, 0.55f, 0f) * s, new Vector3(0.28f, 1.1f, 0.28f) * s);
-                ModelFactory.Part(t, "Crown", PrimitiveShape.Sphere, crown, new Vector3(0f, 2.35f, 0f) * s, new Vector3(1.4f, 2.9f, 1.4f) * s, castShadow: SceneryCastsShadows);
+                CanopyFade(ModelFactory.Part(t, "Crown", PrimitiveShape.Sphere, crown, new Vector3(0f, 2.35f, 0f) * s, new Vector3(1.4f, 2.9f, 1.4f) * s, castShadow: SceneryCastsShadows), yaw, s);
                 break;
             default:
                 ModelFactory.Part(t, "Trunk", PrimitiveShape.Cylinder, p.Trunk, new Vector3(0f, 0.6f, 0f) * s, new Vector3(0.38f, 1.2f, 0.38f) * s);
-                ModelFactory.Part(t, "Crown", PrimitiveShape.Sphere, crown, new Vector3(0f, 2.0f, 0f) * s, new Vector3(2.3f, 2.0f, 2.3f) * s, castShadow: SceneryCastsShadows);
-                ModelFactory.Part(t, "CrownTop", PrimitiveShape.Sphere, light, new Vector3(0.3f, 2.75f, -0.3f) * s, new Vector3(1.3f, 1.1f, 1.3f) * s);
+                CanopyFade(ModelFactory.Part(t, "Crown", PrimitiveShape.Sphere, crown, new Vector3(0f, 2.0f, 0f) * s, new Vector3(2.3f, 2.0f, 2.3f) * s, castShadow: SceneryCastsShadows), yaw, s);
+                CanopyFade(ModelFactory.Part(t, "CrownTop", PrimitiveShape.Sphere, light, new Vector3(0.3f, 2.75f, -0.3f) * s, new Vector3(1.3f, 1.1f, 1.3f) * s), yaw, s);
                 break;
         }
 
-        ModelFactory.Capsule(root, new Vector3(0f, 1.2f * s, 0f), 0.35f * s, 2.4f * s);
+        // The trunk: a round post the hero slides around, its lower cap sunk into the ground so the hero's
+        // feet never meet a rounded base they could ride up on.
+        float trunkRadius = 0.35f * s;
+        ModelFactory.Capsule(root, new Vector3(0f, (1.2f * s) - (trunkRadius / 2f), 0f), trunkRadius, (2.4f * s) + trunkRadius);
         return root;
+    }
+
+    // The camera looks north from above, so a crown hides the ground just north of its tree. While the hero
+    // stands there or under the crown, the crown turns see-through; the zone is kept in world terms whatever
+    // the tree's turn.
+    private static void CanopyFade(MeshRenderer crownPart, float yaw, float scale)
+    {
+        var go = crownPart.GameObject;
+        var worldOffset = new Vector3(0f, 0.9f - go.Transform.LocalPosition.Y, 1.1f * scale);
+        var local = Vector3.Transform(worldOffset, Quaternion.Inverse(Mathx.Euler(0f, yaw, 0f)));
+        ModelFactory.Sphere(go, local, 1.7f * scale, isTrigger: true);
+        var fade = go.AddComponent<TriggerMaterialFade>();
+        fade.originalMaterial = crownPart.Material;
+        fade.fadeMaterial = crownPart.Material;
     }
 
     public static GameObject Rock(RockKind kind, string stoneHex, Transform? parent, Vector3 position, float yaw = 0f, float scale = 1f)
