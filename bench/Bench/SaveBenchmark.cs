@@ -148,5 +148,6 @@ internal sealed class SaveBenchmark : IBenchmark
 
     private sealed class BenchObjective : QuestObjectiveBase
     {
+        public override int GetRequiredCount() => 5;
     }
 }

@@ -194,9 +194,16 @@ public static class SaveManager
 
         var serializer = JsonSerializer.Create(Settings);
         var temp = new T();
+        (temp as GameData)?.KeptRecords.TakeUnresolved(obj, database);
         using (var reader = obj.CreateReader())
         {
             serializer.Populate(reader, temp);
+        }
+
+        if (temp is GameData loaded && target is GameData into)
+        {
+            loaded.KeptRecords.RememberLoaded(obj, loaded);
+            into.KeptRecords.CopyFrom(loaded.KeptRecords);
         }
 
         var contract = (JsonObjectContract)serializer.ContractResolver.ResolveContract(typeof(T));
@@ -218,7 +225,7 @@ public static class SaveManager
         string json;
         try
         {
-            json = JsonConvert.SerializeObject(asset, Settings);
+            json = asset is GameData { KeptRecords.Any: true } data ? WithKeptRecords(data) : JsonConvert.SerializeObject(asset, Settings);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -254,6 +261,14 @@ public static class SaveManager
             TryDelete(fs, temp);
             return false;
         }
+    }
+
+    // Records the game cannot use right now go back into their lists, after the live ones.
+    private static string WithKeptRecords(GameData data)
+    {
+        var obj = JObject.FromObject(data, JsonSerializer.Create(Settings));
+        data.KeptRecords.AppendTo(obj);
+        return obj.ToString(Settings.Formatting);
     }
 
     private static void KeepAside(string file)

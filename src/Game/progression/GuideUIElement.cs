@@ -127,14 +127,14 @@ public class GuideUIElement : Behaviour
         if (def.guideType == GuideType.KillMonster && def.TargetEnemy is { } enemy)
         {
             AudioManager.Instance?.PlaySound(SoundType.ButtonClick);
-            GuideManager.Instance?.FocusCamera(enemy);
+            QuestManager.Instance?.OnMagnifyButtonUse(enemy, false, false, FocusSeconds, true);
         }
         else if (def.guideType == GuideType.KillChest)
         {
             AudioManager.Instance?.PlaySound(SoundType.ButtonClick);
             if (EnemyManager.Instance?.GetNearestAliveChest() is { } chest)
             {
-                GuideManager.Instance?.FocusCamera(chest);
+                QuestManager.Instance?.OnMagnifyButtonUse(chest, false, false, FocusSeconds, true);
             }
         }
     }

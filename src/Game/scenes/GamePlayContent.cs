@@ -39,6 +39,7 @@ public sealed class GamePlayContent
         db.RegisterKind<Game.Progression.TutorialSO>("tutorials");
         db.RegisterKind<GroupKindTable>("gameplay");
         db.RegisterKind<Game.Player.Upgrades.UpgradeDataSO>("upgrades");
+        Game.Progression.QuestContent.RegisterKinds(db);
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
         Game.Progression.GuidePath.RegisterKinds(db);

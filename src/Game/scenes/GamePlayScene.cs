@@ -100,4 +100,13 @@ public sealed class GamePlayScene
     public PlayerUpgradeView? UpgradeView { get; internal set; }
 
     public Game.Progression.GuideManager? Guide { get; internal set; }
+
+    /// <summary>The quest controller, the tavern's NPCs and the quest UI.</summary>
+    public Game.Progression.QuestManager? Quests { get; internal set; }
+
+    public Game.Progression.NPCManager? Npcs { get; internal set; }
+
+    public Game.Progression.QuestSystemView? QuestView { get; internal set; }
+
+    public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();
 }

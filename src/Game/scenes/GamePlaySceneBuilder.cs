@@ -50,6 +50,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildHud(s);
         BuildGuide(s);
         BuildUpgradePanel(s);
+        BuildQuests(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
@@ -61,6 +62,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
+            driver.Quests = s.Quests;
+            driver.QuestZones.AddRange(s.QuestZones);
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

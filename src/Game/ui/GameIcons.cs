@@ -16,6 +16,7 @@ public static class GameIcons
         "coin", "gem", "iron", "exp_star", "heart", "sword", "bow", "staff", "cape", "lock", "arrow", "hand_pointer",
         "star", "check", "cross", "chest", "portal_part_0", "portal_part_1", "portal_part_2", "portal_part_3",
         "animal_carrier", "animal_hunter", "settings_gear", "music", "sound", "vibration", "blocker",
+        "quest_mark", "quest_magnify",
     };
 
     public static void Register()
@@ -33,6 +34,19 @@ public static class GameIcons
         var outline = C("#2B2135");
         switch (name)
         {
+            case "quest_mark":
+                r.RoundedRect(50, 12, 78, 86, 12, C("#7A4A00"));
+                r.RoundedRect(54, 16, 74, 82, 9, C("#FFFFFF"));
+                r.Circle(64, 108, 14, C("#7A4A00"));
+                r.Circle(64, 108, 10, C("#FFFFFF"));
+                break;
+            case "quest_magnify":
+                r.Line(78, 78, 112, 112, 18, C("#2B2135"));
+                r.Line(78, 78, 110, 110, 11, C("#C8962E"));
+                r.Circle(54, 54, 38, C("#2B2135"));
+                r.Circle(54, 54, 30, C("#BFE6FF"));
+                r.Circle(44, 42, 9, C("#FFFFFF"));
+                break;
             case "coin":
                 r.Circle(64, 64, 58, C("#B87400"));
                 r.Circle(64, 62, 54, C("#FFC233"));

@@ -111,10 +111,21 @@ public partial class PlayerCapacityView : Behaviour
             }
 
             var quest = activeQuests is not null && i < activeQuests.Count ? activeQuests[i] : null;
-            int count = quest?.objectiveStates is { Length: > 0 } states ? states[0]?.currentValue ?? 0 : 0;
+            if (quest?.definition is { isMainQuest: true })
+            {
+                // A main quest's slot is left as it is: the slots count side quests only.
+                continue;
+            }
+
+            int count = quest is null ? 0 : quest.GetProcess().Current;
             if (count > 0 && slot.ChildCount > 1 && slot.GetChild(1).GameObject.GetComponentInChildren<TextLabel>(true) is { } label)
             {
                 label.SetNumber(count);
+                if (slot.GetChild(0).GameObject.GetComponentInChildren<Image>(true) is { } image && quest!.GetTargetSprite() is { Length: > 0 } sprite)
+                {
+                    image.SpriteName = sprite;
+                }
+
                 slot.GameObject.SetActive(true);
             }
             else

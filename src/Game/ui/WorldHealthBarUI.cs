@@ -37,15 +37,6 @@ public partial class WorldHealthBarUI : Behaviour
     public GameObject? HolderObject;
     public string enemyName = string.Empty;
 
-    /// <summary>
-    /// Whether a quest asks to kill this kind and still needs kills; the quest code sets it. Without it no
-    /// quest matches and the quest icon stays hidden.
-    /// </summary>
-    public static Func<QuestInstance, EnemyStats, bool>? QuestTargetsEnemy;
-
-    /// <summary>Main quests and timed quests show no icon; the quest code sets it.</summary>
-    public static Func<QuestInstance, bool>? QuestShowsNoIcon;
-
     private Camera? cam;
     private Transform? target;
     private Vector3 offset;
@@ -177,28 +168,37 @@ public partial class WorldHealthBarUI : Behaviour
         }
 
         var mine = behaviour?.stats;
-        bool show = false;
-        if (mine is not null && QuestTargetsEnemy is { } matches)
+        QuestInstance? shown = null;
+        if (mine is not null)
         {
             foreach (var q in quests)
             {
-                if (q is null || (QuestShowsNoIcon is { } skip && skip(q)))
+                // Main quests and timed quests show no icon.
+                if (q?.definition is not { isMainQuest: false, hasTimer: false })
                 {
                     continue;
                 }
 
-                if (matches(q, mine))
+                if (q.objectiveStates.Length > 0 && q.objectiveStates[0] is { objective: KillObjective kill } state && kill.targetEnemy == mine && state.currentValue < kill.requiredKills)
                 {
-                    show = true;
+                    shown = q;
                     break;
                 }
             }
         }
 
-        icon.GameObject.SetActive(show);
-        if (show && icon.ChildCount > 1 && icon.GetChild(1).GameObject.GetComponent<TextLabel>() is { } label)
+        icon.GameObject.SetActive(shown is not null);
+        if (shown is not null && icon.ChildCount > 1)
         {
-            label.Text = "1";
+            if (icon.GetChild(0).GameObject.GetComponent<Image>() is { } image)
+            {
+                image.SpriteName = shown.GetTargetSprite();
+            }
+
+            if (icon.GetChild(1).GameObject.GetComponent<TextLabel>() is { } label)
+            {
+                label.Text = "1";
+            }
         }
     }
 

@@ -197,12 +197,18 @@ public sealed class SaveFileTests : IDisposable
         var item = Assert.Single(data.InventoryItems);
         Assert.Same(ctx.Sword, item.Main);
         Assert.Null(item.ItemBonus);
+        // Quest records that name a removed quest or objective are left out of play but kept for the save.
         Assert.Same(ctx.QuestA, Assert.Single(data.awaitingQuests).definition);
-        var quest = Assert.Single(data.activeQuests);
-        Assert.Same(ctx.QuestB, quest.definition);
-        Assert.Null(quest.QuestOwner);
-        Assert.Empty(quest.objectiveStates);
+        Assert.Empty(data.activeQuests);
         Assert.Same(ctx.QuestA, Assert.Single(data.completedQuests));
+        data.Save();
+        var written = JObject.Parse(File.ReadAllText(ctx.SaveFile));
+        Assert.Equal(["quests/2001", "quests/gone"], ((JArray)written["awaitingQuests"]!).Select(t => (string)t["definition"]!));
+        Assert.Equal(["quests/gone", "quests/1002"], ((JArray)written["activeQuests"]!).Select(t => (string)t["definition"]!));
+        Assert.Equal("objectives/gone", (string)written["activeQuests"]![1]!["objectiveStates"]![0]!["objective"]!);
+        Assert.Equal(2, (int)written["activeQuests"]![1]!["QuestOwner"]!);
+        Assert.Equal(["quests/2001", "quests/gone"], ((JArray)written["completedQuests"]!).Select(t => (string)t!));
+        Assert.Equal(4, ctx.Harness.Logs.Warnings.Count(w => w.Contains("kept in the save", StringComparison.Ordinal)));
         Assert.Empty(data.activePaths);
         Assert.Contains(ctx.Harness.Logs.Warnings, w => w.Contains("'weapons/removed'", StringComparison.Ordinal));
         Assert.Contains(ctx.Harness.Logs.Warnings, w => w.Contains("padded", StringComparison.Ordinal));

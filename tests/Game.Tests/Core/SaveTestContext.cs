@@ -19,6 +19,7 @@ public sealed class TestBonus : BonusBurn
 
 public sealed class TestObjective : QuestObjectiveBase
 {
+    public override int GetRequiredCount() => 5;
 }
 
 /// <summary>A fresh world with the authored content loaded and a few definitions the save can refer to.</summary>

@@ -128,8 +128,8 @@ public sealed class HealthBarTests : IDisposable
         var quests = new GameObject("Quests").AddComponent<Quests>();
         typeof(QuestManager).GetProperty("Instance")!.SetValue(null, quests);
         var e = w.One(EnemyTestWorld.Kind(hp: 100f), new Vector3(1f, 0f, 1f));
-        var quest = new QuestInstance();
-        WorldHealthBarUI.QuestTargetsEnemy = (q, s) => q == quest && s == e.stats;
+        var kill = new KillObjective { targetEnemy = e.stats, requiredKills = 3, TargetImage = "sword" };
+        var quest = new QuestInstance(new QuestDefinition { questID = "1", objectives = [kill] }, null, 0f, 1);
         quests.Active.Add(quest);
         e.TakeDamage(5f, null, DamageType.Normal, -1);
         Assert.True(e.hpUI!.QuestIconShown);

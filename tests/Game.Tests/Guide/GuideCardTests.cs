@@ -108,6 +108,7 @@ public sealed class GuideCardTests : IDisposable
         var group = w.W.Group(slime, 1, center: new System.Numerics.Vector3(6f, 0f, 0f));
         w.W.Manager.Chunks.Add(group);
         var rig = CameraRigBuilder.Build(null, w.Data);
+        var quests = new GameObject("Quests").AddComponent<QuestManager>();
         w.Data.playerLevel = 2;
         w.Start(FivePaths(
             Path("main", true, Obj("m1", GuideType.KillMonster, target: 3, enemy: slime)),
@@ -119,14 +120,14 @@ public sealed class GuideCardTests : IDisposable
         w.W.H.Tap(GuideViewBuilder.BottomCardName);
         Assert.Equal(1, sounds.Count(SoundType.ButtonClick));
         Assert.Null(w.W.Manager.GetNearestAliveChest());
-        Assert.False(w.Guide.IsFocusing);
+        Assert.Null(quests.SwitchCamRoutine);
 
         w.W.H.Tap(GuideViewBuilder.TopCardName);
         Assert.Equal(2, sounds.Count(SoundType.ButtonClick));
-        Assert.True(w.Guide.IsFocusing);
+        Assert.True(quests.SwitchCamRoutine is { IsRunning: true });
         Assert.True(w.W.H.StepUntil(() => rig.Manager.IsTransitioning, 60));
         Assert.Same(group.Transform, rig.MagnifyCamera.Follow);
-        Assert.True(w.W.H.StepUntil(() => !w.Guide.IsFocusing && !rig.Manager.IsTransitioning, 60 * 6));
+        Assert.True(w.W.H.StepUntil(() => quests.SwitchCamRoutine is null && !rig.Manager.IsTransitioning, 60 * 6));
         Assert.Equal(0, w.Run("main").currentQuestState!.progress);
     }
 }

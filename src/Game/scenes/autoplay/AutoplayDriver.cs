@@ -8,6 +8,7 @@ using Game.Core;
 using Game.Enemies;
 using Game.Player.Hero;
 using Game.Player.Levels;
+using Game.Progression;
 
 namespace Game.Scenes.Autoplay;
 
@@ -90,6 +91,7 @@ public sealed partial class AutoplayDriver : Behaviour
 
     protected override void OnDestroy()
     {
+        QuestManager.OnQuestCompleted -= OnQuestHandedIn;
         var platform = World.Current.Platform;
         if (input is not null && ReferenceEquals(platform.Input, input) && input.Device is { } device)
         {
@@ -105,6 +107,11 @@ public sealed partial class AutoplayDriver : Behaviour
         }
 
         if (Shop() || ClaimGuide())
+        {
+            return;
+        }
+
+        if (HandleQuestPanel())
         {
             return;
         }
@@ -147,6 +154,11 @@ public sealed partial class AutoplayDriver : Behaviour
         if (BaseErrand() is { } errand)
         {
             SetGoal(errand);
+            return;
+        }
+
+        if (PlanQuestErrand(at))
+        {
             return;
         }
 

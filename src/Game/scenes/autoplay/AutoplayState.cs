@@ -9,4 +9,5 @@ public enum AutoplayState
     ReturnHome = 3,
     PayPad = 4,
     Shop = 5,
+    Quest = 6,
 }

@@ -1,9 +1,0 @@
-namespace Game.Progression;
-
-public partial class QuestManager
-{
-    /// <summary>The hero reached a new level.</summary>
-    public virtual void OnPlayerLevelUp()
-    {
-    }
-}
