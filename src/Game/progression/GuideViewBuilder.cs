@@ -17,6 +17,7 @@ public static class GuideViewBuilder
     public const string BottomCardName = "GuideCardSide";
     public static readonly Vector2 CardSize = new(760f, 164f);
     public const float CardGap = 14f;
+    public const float QuestListGap = 20f;
 
     private static readonly Color MainCard = Color.FromHex("#2E3A59");
     private static readonly Color SideCard = Color.FromHex("#3B2E59");
@@ -40,6 +41,14 @@ public static class GuideViewBuilder
         view.playercapacityView = capacityView;
         view.GuideContainer = container;
         view.QuestContainer = questContainer;
+        if (questContainer is not null)
+        {
+            // The quest list hangs under the cards, at the screen's left edge, rather than behind them.
+            float cardsBottom = -container.anchoredPosition.Y + container.sizeDelta.Y;
+            questContainer.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f));
+            questContainer.anchoredPosition = new Vector2(24f, -(cardsBottom + QuestListGap));
+        }
+
         holder.GameObject.SetActive(false);
         return view;
     }

@@ -14,7 +14,7 @@ public sealed partial class GamePlaySceneBuilder
         guide.questPaths = GuidePaths(s.Content.Database);
         if (s.HudParts is { } hud)
         {
-            guide.View = GuideViewBuilder.Build(hud.GuideContainer.GameObject.GetComponent<Engine.UI.RectTransform>()!, hud.CapacityView, null);
+            guide.View = GuideViewBuilder.Build(hud.GuideContainer.GameObject.GetComponent<Engine.UI.RectTransform>()!, hud.CapacityView, hud.QuestHolderPanel.GameObject.GetComponent<Engine.UI.RectTransform>());
         }
 
         s.Guide = guide;

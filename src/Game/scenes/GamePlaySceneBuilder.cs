@@ -48,9 +48,9 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
-        BuildGuide(s);
         BuildUpgradePanel(s);
         BuildQuests(s);
+        BuildGuide(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
