@@ -6,8 +6,7 @@ using Game.Progression;
 namespace Game.Scenes.Autoplay;
 
 // The scripted player and the guide: a reached card is tapped like a finger would (the stick let go first),
-// a kill objective picks which enemies to hunt when nothing else calls, and an objective to bank the bag sends
-// the hero home with whatever it carries.
+// and a kill objective picks which enemies to hunt when nothing else calls.
 public sealed partial class AutoplayDriver
 {
     // A tap that claimed nothing (something covered the card) is not repeated at once.
@@ -27,7 +26,8 @@ public sealed partial class AutoplayDriver
             return false;
         }
 
-        if (ClaimableCard() is not { SelectButton: { } button })
+        // A panel over the screen takes the tap first; the card waits until it is closed.
+        if (QuestManager.Instance?.View is { InteractPanelOpen: true } || ClaimableCard() is not { SelectButton: { } button })
         {
             return false;
         }
@@ -80,21 +80,21 @@ public sealed partial class AutoplayDriver
     /// <summary>The enemy kind an open kill objective of the guide asks for, main path first.</summary>
     private static EnemyStats? GuideQuarry() => GuideManager.Instance is { } guide ? guide.GetTargetEnemy(true) ?? guide.GetTargetEnemy(false) : null;
 
-    private EnemyBehaviour? GuidePrey(Vector3 at) => GuideQuarry() is { } kind ? NearestEnemy(at, kind) : null;
+    // An accepted quest's hunt comes first: the guide only picks the prey when no quest asks for a kind.
+    private EnemyBehaviour? GuidePrey(Vector3 at) => !QuestHunting() && GuideQuarry() is { } kind ? NearestEnemy(at, kind) : null;
 
-    // An open objective to bank the bag makes any load worth the walk home.
-    private bool GuideWantsHome()
+    private static bool QuestHunting()
     {
-        if (GuideManager.Instance is not { gameData.activePaths: { } paths } guide || Stats is null || !Stats.Exists())
+        if (QuestManager.Instance is not { } quests)
         {
             return false;
         }
 
-        foreach (var runtime in paths)
+        foreach (var q in quests.GetActiveQuests())
         {
-            if (runtime.currentQuestState is { completed: false } && guide.GetCurrentQuest(runtime) is { guideType: GuideType.ReturnHome })
+            if (q?.GetEnemyTarget() is not null)
             {
-                return Stats.GetCapacityRatio().Item1 > 0;
+                return true;
             }
         }
 

@@ -129,7 +129,7 @@ public sealed partial class AutoplayDriver : Behaviour
     private void Plan()
     {
         var at = Hero!.Position;
-        if (NeedsHealing() || BagFull() || GuideWantsHome())
+        if (NeedsHealing() || BagFull())
         {
             if (State != AutoplayState.ReturnHome)
             {
