@@ -269,6 +269,19 @@ layout = dict(
     props=props,
     groupAreas=areas,
     grass=grass,
+    # Placed after the scatter, on ground it leaves clear: the first stand inside the base beside the drop
+    # area, the second in the woods camp that a level-3 fill zone opens; a level-2 zone opens a meadow camp.
+    exchangeStands=[dict(id=1, position=v(5.5, -11.5), yaw=90.0, lockedBy=""),
+                    dict(id=2, position=v(61, -56), yaw=0.0, lockedBy="woods_camp")],
+    lockedAreas=[
+        dict(id="meadow_camp", center=v(-20, -67), level=2, maxFill=3.0, opens=[
+            dict(kind="Crate", variant="", biomeLevel=1, position=v(-21.8, -70.2), yaw=15.0, scale=1.0),
+            dict(kind="Campfire", variant="", biomeLevel=1, position=v(-19.6, -71.2), yaw=0.0, scale=1.0),
+            dict(kind="Lantern", variant="", biomeLevel=1, position=v(-17.6, -69.8), yaw=0.0, scale=1.0)]),
+        dict(id="woods_camp", center=v(61, -51.5), level=3, maxFill=3.0, opens=[
+            dict(kind="Lantern", variant="", biomeLevel=2, position=v(58.6, -55.4), yaw=0.0, scale=1.0),
+            dict(kind="Lantern", variant="", biomeLevel=2, position=v(63.4, -55.4), yaw=0.0, scale=1.0)]),
+    ],
 )
 
 out = os.path.join(os.path.dirname(os.path.abspath(__file__)), "home_map.json")

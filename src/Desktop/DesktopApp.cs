@@ -49,11 +49,18 @@ internal static class DesktopApp
         using var saves = new Game.Core.SaveWriteQueue(Game.Core.SaveManager.WriteText);
         Game.Core.SaveManager.WriteQueue = saves;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(5));
+        using var signals = new QuitSignals();
         Game.GameApp.Configure(world);
         if (!world.Scenes.Has(options.Scene))
         {
             Log.Error($"Unknown scene '{options.Scene}'. Known: {string.Join(", ", Game.GameApp.SceneNames())}");
             return 2;
+        }
+
+        if (Game.GameApp.StartProblem(world) is { } contentProblem)
+        {
+            Log.Error(contentProblem);
+            return 3;
         }
 
         if (options.Headless)
@@ -62,15 +69,33 @@ internal static class DesktopApp
             world.Platform.HasDisplay = false;
             world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);
             world.Scenes.LoadScene(options.Scene);
-            var took = HeadlessHost.Run(world, options.Frames > 0 ? options.Frames : 600, 1f / 60f);
+            var took = HeadlessHost.Run(world, options.Frames > 0 ? options.Frames : 600, 1f / 60f, () => signals.Requested);
             Log.Info($"Ran {world.Time.FrameCount} frames headless in {took.TotalMilliseconds:F0} ms");
-            return 0;
+            return Quit(world, headless: true);
         }
 
-        return RunWindowed(world, options);
+        return RunWindowed(world, options, signals);
     }
 
-    private static int RunWindowed(World world, DesktopOptions options)
+    /// <summary>Saves the whole state once and waits for the writes; a headless run that never managed to save fails.</summary>
+    private static int Quit(World world, bool headless)
+    {
+        world.Quit();
+        if (!Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(10)))
+        {
+            Log.Error("The last save did not reach the disk in time.");
+        }
+
+        if (headless && Game.Core.SaveManager.WritesFailed > 0 && Game.Core.SaveManager.WritesSucceeded == 0)
+        {
+            Log.Error($"No save could be written in this run: {Game.Core.SaveManager.SaveProblem}");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    private static int RunWindowed(World world, DesktopOptions options, QuitSignals signals)
     {
         world.Platform.HasDisplay = true;
         using var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title);
@@ -86,7 +111,7 @@ internal static class DesktopApp
         world.Platform.Audio = audio;
         world.GetSystem<Engine.Audio.AudioSystem>().LoadSynthesizedSounds(inBackground: true);
         world.Platform.Input = new Engine.Raylib.RaylibInputSource();
-        host.AddPass(new Engine.Raylib.RaylibUiPass());
+        host.AddPass(new Engine.Raylib.RaylibUiPass { Targets = host.RenderTargets });
 
         // The developer menu: F1 or the backquote key opens it over any scene.
         Engine.UI.DebugPanel.Install(world).KeysEnabled = true;
@@ -101,7 +126,9 @@ internal static class DesktopApp
                 Log.Info(FormattableString.Invariant($"First frame shown {Program.SinceStart.TotalMilliseconds:F0} ms after start"));
             }
         };
+        host.StopRequested = () => signals.Requested;
         host.Run(options.Frames, options.ScreenshotPath);
-        return 0;
+        int code = Quit(world, headless: false);
+        return host.ScreenshotFailed ? 1 : code;
     }
 }

@@ -13,13 +13,17 @@ internal static class Program
     {
         Started.Start();
         var headless = new Option<bool>("--headless") { Description = "Run without a window (no graphics library is loaded)" };
-        var frames = new Option<int>("--frames") { Description = "Stop after this many frames (0: until the window closes)" };
+        var frames = new Option<int>("--frames") { Description = "Stop after this many frames (0: until the window closes)", CustomParser = OptionChecks.WholeNumber("--frames", 0) };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame to this file" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves, settings and logs" };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the world's random source" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the world's random source", CustomParser = OptionChecks.AnyWholeNumber("--seed") };
         var scene = new Option<string>("--scene") { Description = "Scene to start in", DefaultValueFactory = _ => Game.GameApp.StartScene };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the scripted player play" };
         var remoteUrl = new Option<string?>("--remote-url") { Description = "Address (http or https) of the remote-variable table the debug panel fetches" };
+
+        screenshot.NotBlank();
+        dataDir.NotBlank();
+        remoteUrl.WebAddress();
 
         var root = new RootCommand(Game.GameApp.Title) { headless, frames, screenshot, dataDir, seed, scene, autoplay, remoteUrl };
         root.SetAction(result => DesktopApp.Run(new DesktopOptions
@@ -33,6 +37,12 @@ internal static class Program
             Autoplay = result.GetValue(autoplay),
             RemoteUrl = result.GetValue(remoteUrl),
         }));
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (OptionChecks.Refuse(parsed, Console.Error))
+        {
+            return OptionChecks.BadCommandLine;
+        }
+
+        return parsed.Invoke();
     }
 }

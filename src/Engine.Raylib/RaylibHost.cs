@@ -44,6 +44,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Seconds the last frame spent drawing (scene and passes, before presenting).</summary>
     public double LastRenderSeconds { get; private set; }
 
+    /// <summary>Asked once a frame; true ends the run as closing the window does (a signal from outside).</summary>
+    public Func<bool>? StopRequested { get; set; }
+
+    /// <summary>True when a screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Called after every presented frame (benchmarks, soak tests).</summary>
     public Action<RaylibHost>? FrameCompleted { get; set; }
 
@@ -65,7 +71,7 @@ public sealed class RaylibHost : IDisposable
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         int frame = 0;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (!Raylib_cs.Raylib.WindowShouldClose() && StopRequested?.Invoke() != true)
         {
             long now = clock.ElapsedTicks;
             float dt = (float)(now - last) / Stopwatch.Frequency;
@@ -267,7 +273,7 @@ public sealed class RaylibHost : IDisposable
         LastRenderSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         if (screenshotPath is not null)
         {
-            SaveScreenshot(screenshotPath);
+            ScreenshotFailed = !SaveScreenshot(screenshotPath);
         }
 
         Raylib_cs.Raylib.EndDrawing();
@@ -293,13 +299,41 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    /// <summary>
+    /// The full path to write a screenshot to, its folder created; null, with the reason logged, when the path is
+    /// unusable (its parent is a file, cannot be created, or the name is malformed).
+    /// </summary>
+    public static string? PrepareScreenshotPath(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
+        try
         {
-            Directory.CreateDirectory(dir);
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                Log.Error($"Could not save the screenshot to {full}: it is a folder");
+                return null;
+            }
+
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            return full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not save the screenshot to {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        if (PrepareScreenshotPath(path) is not { } full)
+        {
+            return false;
         }
 
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
@@ -313,6 +347,8 @@ public sealed class RaylibHost : IDisposable
         {
             Log.Error($"Could not save the screenshot to {full}");
         }
+
+        return ok;
     }
 
     private static Raylib_cs.Color ToRl(Engine.Rendering.Color c) => new(

@@ -36,6 +36,8 @@ public sealed class RaylibInputSource : IInputSource
             Key.F2 => KeyboardKey.F2,
             Key.F3 => KeyboardKey.F3,
             Key.Backquote => KeyboardKey.Grave,
+            Key.I => KeyboardKey.I,
+            Key.F => KeyboardKey.F,
             _ => KeyboardKey.Null,
         };
         // A tap shorter than a frame is over before the poll; the press still counts for that frame.

@@ -22,6 +22,9 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
 
     public int Order { get; init; } = 100;
 
+    /// <summary>Where render-texture batches find their pictures; without it they are skipped.</summary>
+    public RenderTargets? Targets { get; init; }
+
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         var ui = world.GetSystem<UiSystem>();
@@ -53,6 +56,10 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
             if (b.Kind == UiBatchKind.Atlas)
             {
                 DrawTriangles(list.Vertices.Slice(b.Start, b.Count));
+            }
+            else if (b.Kind == UiBatchKind.Texture)
+            {
+                DrawTextured(b, list.Vertices.Slice(b.Start, b.Count));
             }
             else
             {
@@ -115,6 +122,39 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
         }
 
         Rlgl.SetTexture(0);
+    }
+
+    // Render targets start at the bottom (OpenGL), so the picture's V runs the other way. Drawn as quads: a
+    // texture switch pads the batch to a multiple of four vertices, which would tear a six-vertex triangle pair.
+    private void DrawTextured(in UiBatch b, ReadOnlySpan<UiVertex> verts)
+    {
+        if (Targets is null || b.Texture is null || !Targets.TryGetTexture(b.Texture, out var texture))
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit(verts.Length);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        for (int k = 0; k + 5 < verts.Length; k += 6)
+        {
+            // Stored as bl, tl, tr, bl, tr, br: drawn tl, bl, br, tr.
+            FlippedVertex(verts[k + 1]);
+            FlippedVertex(verts[k]);
+            FlippedVertex(verts[k + 5]);
+            FlippedVertex(verts[k + 2]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void FlippedVertex(in UiVertex v)
+    {
+        var c = v.Color;
+        Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+        Rlgl.TexCoord2f(v.Uv.X, 1f - v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     private void DrawGlyphs(ReadOnlySpan<UiGlyphQuad> glyphs)

@@ -43,6 +43,16 @@ public static class GameApp
         }
     }
 
+    /// <summary>
+    /// The one line to stop with when the authored content lacks what the game cannot start without (naming the file
+    /// and the field), or null when it can start; lesser content problems are only logged.
+    /// </summary>
+    public static string? StartProblem(World world)
+    {
+        var db = Scenes.GamePlayContent.LoadDatabase(world.Platform.ContentDir);
+        return Scenes.StartContentCheck.FatalProblem(db) is { } problem ? "Cannot start: content/" + problem : null;
+    }
+
     /// <summary>Names of the scenes <see cref="Configure"/> registers.</summary>
     public static IReadOnlyList<string> SceneNames()
     {
@@ -62,5 +72,9 @@ public static class GameApp
     // window, a headless run, a test, a benchmark) draws the same icons without each having to ask.
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255:The 'ModuleInitializer' attribute should not be used in libraries", Justification = "The game's assets are part of its start-up, whoever hosts it.")]
-    internal static void RegisterAssets() => GameIcons.Register();
+    internal static void RegisterAssets()
+    {
+        GameIcons.Register();
+        MapIcons.Register();
+    }
 }

@@ -30,6 +30,9 @@ public sealed class ContentDatabase
 
     public int Count => byId.Count;
 
+    /// <summary>References read outside a content load (a save file) that resolved to nothing and were dropped.</summary>
+    public int DroppedReferenceCount { get; private set; }
+
     /// <summary>
     /// Declares that files under <c>&lt;root&gt;/&lt;folder&gt;</c> are assets of type T, or, when there is no
     /// such folder, that the one file <c>&lt;root&gt;/&lt;folder&gt;.json</c> is (several kinds can then share a folder).
@@ -119,6 +122,7 @@ public sealed class ContentDatabase
         }
         else
         {
+            DroppedReferenceCount++;
             Log.Warning($"{problem} at '{path}' was dropped.");
         }
     }

@@ -145,6 +145,28 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>
+    /// Raised once, on the main thread between frames, when the host is about to end the game (its window closed,
+    /// the process asked to stop, a fixed run's last frame done). What must outlive the process is written here.
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>Whether <see cref="Quit"/> has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Raises <see cref="Quitting"/>; later calls do nothing.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        current = this;
+        Quitting?.Invoke();
+    }
+
     public void Dispose()
     {
         foreach (var root in ActiveScene.SnapshotRoots())

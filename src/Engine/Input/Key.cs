@@ -22,4 +22,6 @@ public enum Key
 
     /// <summary>The key left of 1 on a US layout (` and ~).</summary>
     Backquote,
+    I,
+    F,
 }

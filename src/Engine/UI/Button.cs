@@ -11,6 +11,7 @@ public sealed class Button : Selectable
 {
     private Vector3 restScale = Vector3.One;
     private bool scaled;
+    private bool clickCancelled;
 
     public UiEvent OnClick { get; } = new();
 
@@ -32,9 +33,16 @@ public sealed class Button : Selectable
         }
     }
 
+    /// <summary>
+    /// Drops the click the current press would give on release; a handler that already acted on the press
+    /// (hold-to-repeat) calls it. The next press clicks as usual.
+    /// </summary>
+    public void CancelPendingClick() => clickCancelled = true;
+
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
+        clickCancelled = false;
         if (ClickScale != 1f)
         {
             if (!scaled)
@@ -65,6 +73,13 @@ public sealed class Button : Selectable
 
     public override void OnPointerClick(PointerEventData e)
     {
+        if (clickCancelled)
+        {
+            clickCancelled = false;
+            e.Used = true;
+            return;
+        }
+
         OnClick.Invoke();
         e.Used = true;
     }

@@ -14,7 +14,7 @@ public static class IconAtlas
     public const int Cell = 128;
     private const int Pad = 2;
     private const int Stride = Cell + (Pad * 2);
-    private const int Size = 1024;
+    private const int Size = 1536;
     private const int PerRow = Size / Stride;
     private const int EngineCells = 4;
     private static readonly object Gate = new();

@@ -11,6 +11,9 @@ public struct UiBatch
     /// <summary>Vertices (a multiple of three) or glyphs.</summary>
     public int Count;
 
+    /// <summary>The render texture of a <see cref="UiBatchKind.Texture"/> batch.</summary>
+    public Engine.Rendering.RenderTexture? Texture;
+
     public bool HasClip;
 
     /// <summary>Scissor in window pixels, origin top-left.</summary>

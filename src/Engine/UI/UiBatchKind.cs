@@ -7,4 +7,7 @@ public enum UiBatchKind
 
     /// <summary>Glyph cells of one font.</summary>
     Glyphs,
+
+    /// <summary>Triangles textured from one render texture (a camera's picture shown in the UI).</summary>
+    Texture,
 }

@@ -77,6 +77,23 @@ public sealed class UiDrawList
         AddQuad(new UiVertex(bl, uv, color), new UiVertex(tl, uv, color), new UiVertex(tr, uv, color), new UiVertex(br, uv, color));
     }
 
+    /// <summary>A quad showing a render texture (UVs 0..1 over the whole texture); a batch of its own.</summary>
+    public void AddTextureQuad(Engine.Rendering.RenderTexture texture, in UiVertex bl, in UiVertex tl, in UiVertex tr, in UiVertex br)
+    {
+        Begin(UiBatchKind.Texture, 6, 0, texture);
+        if (VertexCount + 6 > vertices.Length)
+        {
+            Array.Resize(ref vertices, vertices.Length * 2);
+        }
+
+        vertices[VertexCount++] = bl;
+        vertices[VertexCount++] = tl;
+        vertices[VertexCount++] = tr;
+        vertices[VertexCount++] = bl;
+        vertices[VertexCount++] = tr;
+        vertices[VertexCount++] = br;
+    }
+
     public void AddGlyph(in UiGlyphQuad glyph)
     {
         Begin(UiBatchKind.Glyphs, 1, glyph.Font);
@@ -88,13 +105,14 @@ public sealed class UiDrawList
         glyphs[GlyphCount++] = glyph;
     }
 
-    private void Begin(UiBatchKind kind, int count, int font = 0)
+    private void Begin(UiBatchKind kind, int count, int font = 0, Engine.Rendering.RenderTexture? texture = null)
     {
         if (BatchCount > 0)
         {
             ref var last = ref batches[BatchCount - 1];
             bool sameFont = kind != UiBatchKind.Glyphs || (last.Kind == UiBatchKind.Glyphs && glyphs[last.Start].Font == font);
-            if (last.Kind == kind && sameFont && last.HasClip == hasClip && (!hasClip || (last.ClipX == clipX && last.ClipY == clipY && last.ClipWidth == clipW && last.ClipHeight == clipH)))
+            bool sameTexture = ReferenceEquals(last.Texture, texture);
+            if (last.Kind == kind && sameFont && sameTexture && last.HasClip == hasClip && (!hasClip || (last.ClipX == clipX && last.ClipY == clipY && last.ClipWidth == clipW && last.ClipHeight == clipH)))
             {
                 last.Count += count;
                 return;
@@ -109,7 +127,8 @@ public sealed class UiDrawList
         batches[BatchCount++] = new UiBatch
         {
             Kind = kind,
-            Start = kind == UiBatchKind.Atlas ? VertexCount : GlyphCount,
+            Start = kind == UiBatchKind.Glyphs ? GlyphCount : VertexCount,
+            Texture = texture,
             Count = count,
             HasClip = hasClip,
             ClipX = clipX,

@@ -16,6 +16,9 @@ public sealed class PadFillView : Behaviour
 
     public Vector3 FullScale = Vector3.One;
 
+    /// <summary>The fill value that shows a full disc; a zone that writes its raw fill sets its maximum here.</summary>
+    public float FillMax = 1f;
+
     // After the pads' updates and routines, so the disc shows this frame's fill.
     protected override void LateUpdate()
     {
@@ -24,7 +27,7 @@ public sealed class PadFillView : Behaviour
             return;
         }
 
-        float k = Math.Clamp(m.GetFloat(FillAmountName), 0f, 1f);
+        float k = Math.Clamp(m.GetFloat(FillAmountName) / MathF.Max(FillMax, 1e-4f), 0f, 1f);
         fillRenderer.MeshScale = new Vector3(FullScale.X * k, FullScale.Y, FullScale.Z * k);
         fillRenderer.Enabled = k > 0.001f;
     }

@@ -10,7 +10,10 @@ public sealed class CurrencyData
 {
     public List<CurrencyEntry> currencyList = new();
 
-    /// <summary>Adds to the first entry of the currency (a negative amount subtracts); appends an entry when there is none.</summary>
+    /// <summary>
+    /// Adds to the first entry of the currency (a negative amount subtracts); appends an entry when there is none.
+    /// The sum stops at the ends of the integer range instead of wrapping round to the other sign.
+    /// </summary>
     public void Add(CurrencyType itemType, int amount)
     {
         var entry = Find(itemType);
@@ -20,8 +23,11 @@ public sealed class CurrencyData
             return;
         }
 
-        entry.amount += amount;
+        entry.amount = SaturatingAdd(entry.amount, amount);
     }
+
+    /// <summary>a + b, held at <see cref="int.MaxValue"/> or <see cref="int.MinValue"/> instead of overflowing.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Subtracts the request when the first entry holds at least that much.</summary>
     public bool TryToSpend(CurrencyType itemType, int requestedAmount)

@@ -14,11 +14,14 @@ namespace Game.Core;
 // loading. Owned items are the exception: those are kept aside and written back (GameData.Items.cs).
 public sealed partial class GameData
 {
-    internal void RepairAfterLoad()
+    /// <summary>Makes the loaded state safe to play; returns what it had to reset or drop, for the load to keep the file aside.</summary>
+    internal List<string> RepairAfterLoad()
     {
+        var reset = new List<string>();
         currencyData ??= new CurrencyData();
         currencyData.currencyList ??= new List<CurrencyEntry>();
         currencyData.currencyList.RemoveAll(e => e is null);
+        ClampRanges(reset);
         Upgrades ??= new List<UpgradeSave>();
         currentActiveWeaponIDs = Pad(currentActiveWeaponIDs, WeaponSlotCount, nameof(currentActiveWeaponIDs));
         repairedPortalParts = Pad(repairedPortalParts, PortalPartCount, nameof(repairedPortalParts));
@@ -34,20 +37,21 @@ public sealed partial class GameData
         KeepUnresolvedItems();
 
         awaitingQuests ??= new List<AwaitingQuestSave>();
-        Drop(awaitingQuests, q => q?.definition is null, "quest offer whose quest no longer exists");
+        Drop(awaitingQuests, q => q?.definition is null, "quest offer whose quest no longer exists", reset);
         activeQuests ??= new List<QuestInstance>();
-        Drop(activeQuests, q => q?.definition is null, "accepted quest whose quest no longer exists");
+        Drop(activeQuests, q => q?.definition is null, "accepted quest whose quest no longer exists", reset);
         foreach (var q in activeQuests)
         {
-            q.objectiveStates = RepairObjectives(q.objectiveStates);
+            q.objectiveStates = RepairObjectives(q.objectiveStates, reset);
         }
 
         completedQuests ??= new List<QuestDefinition>();
-        Drop(completedQuests, q => q is null, "completed quest that no longer exists");
+        Drop(completedQuests, q => q is null, "completed quest that no longer exists", reset);
         activePaths ??= new List<GuidePathRuntime>();
-        Drop(activePaths, p => p is null || string.IsNullOrEmpty(p.pathID), "guide path without an id");
+        Drop(activePaths, p => p is null || string.IsNullOrEmpty(p.pathID), "guide path without an id", reset);
         CarrierAnimalSaves = RepairAnimals(CarrierAnimalSaves);
         HunterAnimalSaves = RepairAnimals(HunterAnimalSaves);
+        return reset;
     }
 
     /// <summary>The hero's bag as a new game starts it: one item per currency, no pickups.</summary>
@@ -95,7 +99,7 @@ public sealed partial class GameData
         return list;
     }
 
-    private static QuestObjectiveState[] RepairObjectives(QuestObjectiveState[]? states)
+    private static QuestObjectiveState[] RepairObjectives(QuestObjectiveState[]? states, List<string> reset)
     {
         if (states is null)
         {
@@ -117,6 +121,7 @@ public sealed partial class GameData
         }
 
         Log.Warning($"Dropped {missing} saved quest objective(s) that no longer exist.");
+        reset.Add("quest objectives that no longer exist");
         return Array.FindAll(states, s => s?.objective is not null);
     }
 
@@ -137,12 +142,13 @@ public sealed partial class GameData
         return padded;
     }
 
-    private static void Drop<T>(List<T> list, Predicate<T> broken, string what)
+    private static void Drop<T>(List<T> list, Predicate<T> broken, string what, List<string> reset)
     {
         int n = list.RemoveAll(broken);
         if (n > 0)
         {
             Log.Warning($"Dropped {n} saved {what}.");
+            reset.Add(what);
         }
     }
 }

@@ -90,11 +90,7 @@ public sealed partial class GameData : DataAsset
     public void Save() => SaveManager.SaveData(this);
 
     /// <summary>Overwrites the asset from the save file; the start-up runs it once.</summary>
-    public void Load()
-    {
-        SaveManager.LoadData(this);
-        RepairAfterLoad();
-    }
+    public void Load() => SaveManager.LoadData(this, static d => d.RepairAfterLoad());
 
     public override void Validate(ContentErrors errors)
     {
@@ -112,6 +108,8 @@ public sealed partial class GameData : DataAsset
         {
             errors.Add(this, nameof(playerBag), "needs one bag item per currency");
         }
+
+        ValidateStartValues(errors);
     }
 
     /// <summary>What a reset should clear is not decided yet; the reset button changes nothing.</summary>

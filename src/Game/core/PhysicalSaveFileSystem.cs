@@ -9,7 +9,7 @@ public sealed class PhysicalSaveFileSystem : ISaveFileSystem
 
     public bool FileExists(string path) => File.Exists(path);
 
-    public string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
+    public string ReadAllText(string path) => Engine.Platform.RegularFile.ReadAllText(path);
 
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
 

@@ -26,6 +26,10 @@ public static class SaveManager
     private static ContentDatabase? database;
     private static ContentDatabase? settingsFor;
     private static JsonSerializerSettings? settings;
+    private static string? saveProblem;
+    private static string? lastFailure;
+    private static int writesSucceeded;
+    private static int writesFailed;
 
     /// <summary>Where saved asset references are looked up; without one, references load as none.</summary>
     public static ContentDatabase? Database
@@ -51,8 +55,32 @@ public static class SaveManager
     public static SaveWriteQueue? WriteQueue
     {
         get => writeQueue;
-        set => writeQueue = value;
+        set
+        {
+            if (writeQueue is { } old)
+            {
+                old.Written -= OnQueuedWrite;
+            }
+
+            writeQueue = value;
+            if (value is not null)
+            {
+                value.Written += OnQueuedWrite;
+            }
+        }
     }
+
+    /// <summary>
+    /// Why the last save could not be written, in words for the player ("the disk is full"); null while saving works.
+    /// Set from the writing thread, read by the HUD each frame.
+    /// </summary>
+    public static string? SaveProblem => Volatile.Read(ref saveProblem);
+
+    /// <summary>Saves written since the process started (or the statics were reset).</summary>
+    public static int WritesSucceeded => Volatile.Read(ref writesSucceeded);
+
+    /// <summary>Saves that could not be written.</summary>
+    public static int WritesFailed => Volatile.Read(ref writesFailed);
 
     /// <summary>Waits until queued saves are on the disk; the host calls it before the process ends.</summary>
     public static bool FlushWrites(TimeSpan timeout) => writeQueue?.Flush(timeout) ?? true;
@@ -93,7 +121,14 @@ public static class SaveManager
     }
 
     /// <summary>Overwrites the fields of <paramref name="data"/> whose keys the save file holds; returns the same object.</summary>
-    public static T LoadData<T>(T data) where T : class, new()
+    public static T LoadData<T>(T data) where T : class, new() => LoadData(data, null);
+
+    /// <summary>
+    /// As <see cref="LoadData{T}(T)"/>, then runs <paramref name="repair"/> on the loaded object; it returns what it had
+    /// to reset. When a field could not be read or the repair reset anything, the file as it was is copied aside
+    /// before any save can replace it.
+    /// </summary>
+    public static T LoadData<T>(T data, Func<T, IReadOnlyList<string>>? repair) where T : class, new()
     {
         var file = SaveFilePath;
         var fs = FileSystem;
@@ -107,6 +142,7 @@ public static class SaveManager
             {
                 Log.Warning("Save file does NOT exist.");
                 Log.Warning("Returning default data instance.");
+                repair?.Invoke(data);
                 return data;
             }
 
@@ -117,24 +153,40 @@ public static class SaveManager
             // The game goes on with the asset's values; moving the file aside keeps the next save from overwriting it.
             Log.Error("Save file could not be read: " + e.Message);
             KeepAside(file);
+            repair?.Invoke(data);
             return data;
         }
 
         if (string.IsNullOrWhiteSpace(text))
         {
             Log.Error("JSON file is empty!");
+            repair?.Invoke(data);
             return data;
         }
 
+        List<string> reset;
         try
         {
-            Overwrite(text, data);
+            reset = Overwrite(text, data);
             Log.Info("Json overwrite SUCCESS.");
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException)
         {
             Log.Error("Json overwrite FAILED: " + e.Message);
             KeepAside(file);
+            repair?.Invoke(data);
+            Log.Info("==== LOAD END ====");
+            return data;
+        }
+
+        if (repair is not null)
+        {
+            reset.AddRange(repair(data));
+        }
+
+        if (reset.Count > 0)
+        {
+            KeepCopyAside(file, text, reset);
         }
 
         Log.Info("==== LOAD END ====");
@@ -174,6 +226,10 @@ public static class SaveManager
     {
         writeQueue?.Dispose();
         writeQueue = null;
+        saveProblem = null;
+        lastFailure = null;
+        writesSucceeded = 0;
+        writesFailed = 0;
         fileSystem = null;
         database = null;
         settingsFor = null;
@@ -181,10 +237,12 @@ public static class SaveManager
     }
 
     /// <summary>
-    /// Parses into a fresh object first so a bad file changes nothing, then copies over only the fields
-    /// whose keys are present.
+    /// Reads field by field: a field whose value cannot be read keeps the value it had (with a warning naming it)
+    /// and every other field still loads. Returns the keys that could not be read in full. Only text that is not one
+    /// JSON object at all throws. References to content that no longer exists are dropped by the reader and also
+    /// listed, so the file is kept aside.
     /// </summary>
-    private static void Overwrite<T>(string text, T target) where T : class, new()
+    private static List<string> Overwrite<T>(string text, T target) where T : class, new()
     {
         var token = JToken.Parse(text);
         if (token is not JObject obj)
@@ -193,27 +251,61 @@ public static class SaveManager
         }
 
         var serializer = JsonSerializer.Create(Settings);
-        var temp = new T();
-        (temp as GameData)?.KeptRecords.TakeUnresolved(obj, database);
-        using (var reader = obj.CreateReader())
-        {
-            serializer.Populate(reader, temp);
-        }
-
-        if (temp is GameData loaded && target is GameData into)
-        {
-            loaded.KeptRecords.RememberLoaded(obj, loaded);
-            into.KeptRecords.CopyFrom(loaded.KeptRecords);
-        }
-
+        // Quest records naming content that is gone are taken out before reading and written back by every save.
+        var kept = (target as GameData)?.KeptRecords;
+        kept?.TakeUnresolved(obj, database);
         var contract = (JsonObjectContract)serializer.ContractResolver.ResolveContract(typeof(T));
+        var values = new List<(IValueProvider Provider, object? Value)>();
+        var failed = new List<string>();
         foreach (var p in contract.Properties)
         {
-            if (!p.Ignored && p.PropertyName is { } key && obj.ContainsKey(key) && p.ValueProvider is { } v)
+            if (p.Ignored || p.PropertyName is not { } key || !obj.TryGetValue(key, out var field) || p.ValueProvider is not { } provider || p.PropertyType is not { } type)
             {
-                v.SetValue(target, v.GetValue(temp));
+                continue;
             }
+
+            var problem = SavedFieldCheck.Problem(field);
+            object? value = null;
+            if (problem is null)
+            {
+                try
+                {
+                    int dropped = database?.DroppedReferenceCount ?? 0;
+                    value = field.ToObject(type, serializer);
+                    if ((database?.DroppedReferenceCount ?? 0) != dropped)
+                    {
+                        failed.Add(key + " (content it names no longer exists)");
+                    }
+
+                    problem = SavedFieldCheck.Problem(value, provider.GetValue(target));
+                }
+                catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException)
+                {
+                    problem = e.Message;
+                }
+            }
+
+            if (problem is not null)
+            {
+                Log.Warning($"Saved field '{key}' could not be read ({problem}); it keeps its start value.");
+                failed.Add(key);
+                continue;
+            }
+
+            values.Add((provider, value));
         }
+
+        foreach (var (provider, value) in values)
+        {
+            provider.SetValue(target, value);
+        }
+
+        if (target is GameData data)
+        {
+            kept?.RememberLoaded(obj, data);
+        }
+
+        return failed;
     }
 
     /// <summary>
@@ -230,6 +322,8 @@ public static class SaveManager
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             Log.Error($"Saving {fileName} failed: {e.Message}");
+            Volatile.Write(ref lastFailure, e.Message);
+            Report(false);
             return false;
         }
 
@@ -239,8 +333,34 @@ public static class SaveManager
             return true;
         }
 
-        return WriteText(folder, fileName, json);
+        bool ok = WriteText(folder, fileName, json);
+        Report(ok);
+        return ok;
     }
+
+    private static void OnQueuedWrite(bool ok) => Report(ok);
+
+    private static void Report(bool ok)
+    {
+        if (ok)
+        {
+            Interlocked.Increment(ref writesSucceeded);
+            Volatile.Write(ref saveProblem, null);
+            return;
+        }
+
+        Interlocked.Increment(ref writesFailed);
+        Volatile.Write(ref saveProblem, Volatile.Read(ref lastFailure) ?? "the save file could not be written");
+    }
+
+    /// <summary>A failed write in words a player can act on.</summary>
+    private static string Describe(Exception e) => e switch
+    {
+        UnauthorizedAccessException => "the data folder cannot be written to",
+        IOException io when io.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027) => "the disk is full",
+        DirectoryNotFoundException => "the data folder cannot be created",
+        _ => e.Message,
+    };
 
     /// <summary>Temporary file, then one rename over the old one: an interrupted write leaves the previous file whole.</summary>
     public static bool WriteText(string folder, string fileName, string json)
@@ -257,10 +377,49 @@ public static class SaveManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            Log.Error($"Saving {fileName} failed: {e.Message}");
+            // One error when saving starts failing; the same failure again only warns, so a full disk does not flood the log.
+            var reason = Describe(e);
+            if (SaveProblem == reason)
+            {
+                Log.Warning($"Saving {fileName} failed again: {e.Message}");
+            }
+            else
+            {
+                Log.Error($"Saving {fileName} failed: {e.Message}");
+            }
+
+            Volatile.Write(ref lastFailure, reason);
             TryDelete(fs, temp);
             return false;
         }
+    }
+
+    /// <summary>Copies the text as read next to the save, so values a load had to reset can still be recovered.</summary>
+    private static void KeepCopyAside(string file, string text, List<string> reset)
+    {
+        var fs = FileSystem;
+        try
+        {
+            var aside = FreeAsideName(fs, file);
+            fs.WriteAllText(aside, text);
+            Log.Warning($"Reset while loading: {string.Join(", ", reset)}. The save file as it was is kept as {Path.GetFileName(aside)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Reset while loading: {string.Join(", ", reset)}. The save file as it was could not be kept aside: {e.Message}");
+        }
+    }
+
+    private static string FreeAsideName(ISaveFileSystem fs, string file)
+    {
+        var stamp = Clock.UtcNowSeconds.ToString(CultureInfo.InvariantCulture);
+        var aside = file + ".corrupt-" + stamp;
+        for (int n = 1; fs.FileExists(aside); n++)
+        {
+            aside = file + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return aside;
     }
 
     // Records the game cannot use right now go back into their lists, after the live ones.
@@ -276,12 +435,7 @@ public static class SaveManager
         var fs = FileSystem;
         try
         {
-            var aside = file + ".corrupt-" + Clock.UtcNowSeconds.ToString(CultureInfo.InvariantCulture);
-            for (int n = 1; fs.FileExists(aside); n++)
-            {
-                aside = file + ".corrupt-" + Clock.UtcNowSeconds.ToString(CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
-            }
-
+            var aside = FreeAsideName(fs, file);
             fs.Move(file, aside, false);
             Log.Error("The unreadable save file was kept as " + Path.GetFileName(aside));
         }

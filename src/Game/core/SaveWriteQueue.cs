@@ -26,7 +26,7 @@ public sealed class SaveWriteQueue : IDisposable
         worker.Start();
     }
 
-    /// <summary>Raised on the worker after each write with its outcome.</summary>
+    /// <summary>Raised on the worker after each write with its outcome, before a flush waiting for it returns; a handler must not flush.</summary>
     public event Action<bool>? Written;
 
     /// <summary>Files waiting or being written.</summary>
@@ -129,13 +129,13 @@ public sealed class SaveWriteQueue : IDisposable
                 ok = false;
             }
 
+            // Reported before the write counts as done, so whoever flushed sees the outcome of every write it waited for.
+            Written?.Invoke(ok);
             lock (gate)
             {
                 writing = false;
                 Monitor.PulseAll(gate);
             }
-
-            Written?.Invoke(ok);
         }
     }
 

@@ -25,6 +25,7 @@ public sealed class ServiceManager : Behaviour
     private PlayerController? playerController;
 
     private static FieldInfo[]? markedFields;
+    private bool loaded;
 
     public GameData? GameData => gameData;
 
@@ -39,6 +40,7 @@ public sealed class ServiceManager : Behaviour
     protected override void Awake()
     {
         AutoRegisterAllServices();
+        World.Current.Quitting += SaveOnQuit;
 
         // A failed registration must not cost the player the load: without it the next save would write start values over the file.
         if (gameData is null)
@@ -48,6 +50,7 @@ public sealed class ServiceManager : Behaviour
         }
 
         gameData.Load();
+        loaded = true;
     }
 
     protected override void Start()
@@ -67,7 +70,27 @@ public sealed class ServiceManager : Behaviour
         Haptic.IsVibrationEnabled = gameData.VibrationEnabled;
     }
 
-    protected override void OnDestroy() => AutoUnregisterAllServices();
+    protected override void OnDestroy()
+    {
+        if (World.HasCurrent)
+        {
+            World.Current.Quitting -= SaveOnQuit;
+        }
+
+        AutoUnregisterAllServices();
+    }
+
+    /// <summary>
+    /// Closing the game writes the whole state once more, so what changed since the last save point (a vault
+    /// collection, an exchange, a switch) is not lost; only a state that was loaded is written.
+    /// </summary>
+    private void SaveOnQuit()
+    {
+        if (gameData is not null && loaded)
+        {
+            gameData.Save();
+        }
+    }
 
     /// <summary>Registers every marked field that holds an object, in declaration order, under its declared type.</summary>
     public void AutoRegisterAllServices()

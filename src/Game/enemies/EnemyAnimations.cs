@@ -25,6 +25,7 @@ public static class EnemyAnimations
             .AddInt("Attack")
             .AddInt("GetHit")
             .AddInt("Dead")
+            .AddInt("Skill")
             .AddTrigger("Reset");
         var layer = c.AddLayer("Base");
         layer.DefaultState = "Idle";

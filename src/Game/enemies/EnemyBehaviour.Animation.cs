@@ -66,13 +66,27 @@ public partial class EnemyBehaviour
         }
 
         lastAttackTime = Time.Now;
+        if (bossSkillHandler is not null && stats.isBoss && bossSkillHandler.TryExecuteNextSkill())
+        {
+            return;
+        }
+
         if (stats.canAttackRanged)
         {
             PlayAttackAnimation();
-            TurnToHero(hero, Time.DeltaTime);
-            if (RangedShot is { } shoot)
+            if (!string.IsNullOrEmpty(projectilePrefab) && firePoint is not null)
             {
-                shoot(this, hero);
+                TurnToHero(hero, Time.DeltaTime);
+                if (EnemyTemplates.Create(projectilePrefab, firePoint.Position, firePoint.Rotation) is { } shot
+                    && shot.GetComponent<ProjectileScript>() is { } projectile)
+                {
+                    projectile.Setup(Damage, CharacterManager.MainPlayer?.Transform, this);
+                }
+            }
+
+            if (!HeroAlive(out _))
+            {
+                state = EnemyState.Returning;
             }
         }
         else
@@ -83,12 +97,6 @@ public partial class EnemyBehaviour
         PlayAttackAnimation();
         SetInt(SpeedParam, MovingSpeedValue);
     }
-
-    /// <summary>
-    /// Fires a ranged enemy's projectile towards a point; the projectile kinds are set up by the combat code.
-    /// Without one a ranged enemy only plays its attack.
-    /// </summary>
-    public static Action<EnemyBehaviour, System.Numerics.Vector3>? RangedShot;
 
     /// <summary>The melee blow, 0.5 s after the attack started, wherever the hero is by then.</summary>
     public void DamagePlayerLate()

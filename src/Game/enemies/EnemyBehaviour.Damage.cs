@@ -30,7 +30,7 @@ public partial class EnemyBehaviour
         float dmg = damage;
         if (!burnOrLightning)
         {
-            if (state is not (EnemyState.Chase or EnemyState.Attack))
+            if (state is not (EnemyState.Chase or EnemyState.Attack) && !IsExecutingBossSkill)
             {
                 Hop();
             }
@@ -79,7 +79,11 @@ public partial class EnemyBehaviour
         }
         else if (!burnOrLightning)
         {
-            PlayGetHitAnimation();
+            if (!IsExecutingBossSkill)
+            {
+                PlayGetHitAnimation();
+            }
+
             if (_damageType is not (DamageType.Ricochet or DamageType.Hunter))
             {
                 Haptic.Vibrate(50, 50);

@@ -35,6 +35,7 @@ public partial class EnemyBehaviour
             }
         }
 
+        bossSkillHandler?.CancelSkill();
         bool wasMarked = IsMarked;
         markedByHunter = null;
         state = EnemyState.Dead;

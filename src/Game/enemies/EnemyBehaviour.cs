@@ -60,6 +60,15 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     /// <summary>Indexed by the staff's spell index.</summary>
     public ParticleSystem?[] SpellHitEffects = Array.Empty<ParticleSystem?>();
 
+    /// <summary>Template key of a ranged enemy's shot (see <see cref="EnemyTemplates"/>).</summary>
+    public string projectilePrefab = string.Empty;
+
+    /// <summary>Where a ranged enemy's shots start, facing the way they leave.</summary>
+    public Transform? firePoint;
+
+    /// <summary>The skill runner of a boss, found on the same object when it wakes.</summary>
+    public BossSkillHandler? bossSkillHandler;
+
     public Material? damageFlashMat;
     public Material? poisonFlashMat;
     public Material? AdditionalCurrencyMaterial;
@@ -143,6 +152,9 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     /// zero spawn point, so an enemy standing at the world origin is revived like any other.
     /// </summary>
     public bool HasWoken { get; private set; }
+
+    /// <summary>True while a boss skill runs: the boss does no frame work and does not flinch.</summary>
+    public bool IsExecutingBossSkill => bossSkillHandler is { IsExecutingSkill: true };
 
     public bool IsThereAdditionalCurrency => AdditionalCurrency?.Definition is not null;
 
@@ -233,6 +245,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         }
 
         StopAllRoutines();
+        bossSkillHandler?.ResetSequence();
         burnRoutine = poisonRoutine = slowRoutine = activeFlashRoutine = impactEffectRoutine = null;
         attackAnimRoutine = hitAnimRoutine = deathRoutine = null;
     }
@@ -317,11 +330,21 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     {
         spawnPosition = Transform.Position;
         HasWoken = true;
+        if (stats is { isBoss: true })
+        {
+            bossSkillHandler ??= GetComponent<BossSkillHandler>();
+            bossSkillHandler?.Init(this);
+        }
     }
 
     protected override void Start()
     {
-        Damage = stats?.damage ?? 0f;
+        // The dungeon scales a new enemy's damage before it first wakes; that scaled value is kept.
+        if (Damage <= 0f)
+        {
+            Damage = stats?.damage ?? 0f;
+        }
+
         if (MaxHP <= 0f)
         {
             MaxHP = stats?.maxHP ?? 1f;
@@ -384,7 +407,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     protected override void Update()
     {
-        if (currentHP <= 0f)
+        if (currentHP <= 0f || IsExecutingBossSkill)
         {
             return;
         }

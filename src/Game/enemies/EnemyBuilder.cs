@@ -25,6 +25,9 @@ public static class EnemyBuilder
     public static EnemyChunkManager BuildGroup(Transform? parent, Vector3 center, float radius, EnemyStats kind, int count, EnemyType type, Game.Core.GameData? gameData, EnemyGroupSettings? settings = null, EnemyBuildOptions? options = null) =>
         EnemyGroupBuilder.Build(parent, center, radius, kind, count, type, gameData, settings, options);
 
+    /// <summary>The template key every ranged enemy shoots with (see <see cref="EnemyTemplates"/>).</summary>
+    public const string ProjectileTemplateKey = "enemy_projectile";
+
     public static EnemyBehaviour Build(EnemyStats stats, Transform? parent, Vector3 position, EnemyBuildOptions? options = null)
     {
         options ??= EnemyBuildOptions.Default;
@@ -32,7 +35,7 @@ public static class EnemyBuilder
         go.Transform.Position = position;
         go.Layer = EnemyLayers.Layer;
         go.Tag = GameTags.Enemy;
-        bool big = stats.model is "brute" or "golem" or "blocker";
+        bool big = stats.model is "brute" or "golem" or "blocker" or "warlord" or "lich";
 
         var holder = GameObject.Create("Model", go.Transform).Transform;
         var body = EnemyModels.Build(stats.model, holder);
@@ -73,6 +76,18 @@ public static class EnemyBuilder
         e.targetObject = Marker(go.Transform, "TargetMarker", PrimitiveShape.Cylinder, new Vector3(0f, 0.03f, 0f), new Vector3(big ? 2f : 1.3f, 0.02f, big ? 2f : 1.3f), Color.FromHex("#FF4A3A").WithAlpha(0.7f));
         e.targetObject.AddComponent<ScaleOnEnable>();
         e.guideTarget = Marker(go.Transform, "GuideMarker", PrimitiveShape.Cone, new Vector3(0f, e.hpOffset.Y + 0.5f, 0f), new Vector3(0.35f, -0.45f, 0.35f), Color.FromHex("#FFD43B"));
+        if (stats.canAttackRanged)
+        {
+            // In front of the body's own trigger, so a shot does not end on its shooter.
+            e.firePoint = GameObject.Create("FirePoint", go.Transform, new Vector3(0f, 1.1f, col.Radius + 0.45f)).Transform;
+            e.projectilePrefab = ProjectileTemplateKey;
+        }
+
+        if (stats.isBoss)
+        {
+            e.bossSkillHandler = go.AddComponent<BossSkillHandler>();
+        }
+
         if (stats.IsChest)
         {
             e.hpThresholds = [0.75f, 0.5f, 0.25f];

@@ -438,7 +438,7 @@ public partial class EnemyChunkManager : Behaviour
         var skip = currentTarget?.transform;
         foreach (var e in enemies)
         {
-            if (e is null || e.currentHP <= 0f || e.IsMarked || (skip is not null && e.Transform == skip))
+            if (!IsPrey(e) || e!.IsMarked || (skip is not null && e.Transform == skip))
             {
                 continue;
             }
@@ -454,6 +454,7 @@ public partial class EnemyChunkManager : Behaviour
         return best;
     }
 
+    /// <summary>A uniformly chosen living member, marked ones included; counted in place, so a hunter asking every frame makes no garbage.</summary>
     public IDamagable? SelectRandomAliveEnemy()
     {
         if (enemies is null || enemies.Count == 0)
@@ -461,17 +462,32 @@ public partial class EnemyChunkManager : Behaviour
             return null;
         }
 
-        var alive = new List<EnemyBehaviour>();
+        int alive = 0;
         foreach (var e in enemies)
         {
-            if (e is not null && e.currentHP > 0f)
+            alive += IsPrey(e) ? 1 : 0;
+        }
+
+        if (alive == 0)
+        {
+            return null;
+        }
+
+        int pick = GameRandom.Range(0, alive);
+        foreach (var e in enemies)
+        {
+            if (IsPrey(e) && pick-- == 0)
             {
-                alive.Add(e);
+                return e;
             }
         }
 
-        return alive.Count == 0 ? null : alive[GameRandom.Range(0, alive.Count)];
+        return null;
     }
+
+    // Hunters take only members that are there to be bitten: alive and switched on (a member waiting to
+    // respawn, or one of a group that is switched off, keeps its health but cannot be reached).
+    private static bool IsPrey(EnemyBehaviour? e) => e is not null && e.Exists() && e.currentHP > 0f && e.GameObject.ActiveInHierarchy;
 
     public void AddEnemy(EnemyBehaviour e)
     {

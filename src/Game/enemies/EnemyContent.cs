@@ -7,7 +7,11 @@ public static class EnemyContent
 {
     public const string Folder = "enemies";
 
-    public static void RegisterKinds(ContentDatabase db) => db.RegisterKind<EnemyStats>(Folder);
+    public static void RegisterKinds(ContentDatabase db)
+    {
+        db.RegisterKind<BossSkillData>(BossSkillData.Folder);
+        db.RegisterKind<EnemyStats>(Folder);
+    }
 
     /// <summary>Run after the database has loaded, when the drop kinds are known.</summary>
     public static void ResolveAll(ContentDatabase db)

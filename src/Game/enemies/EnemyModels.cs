@@ -14,10 +14,10 @@ public static class EnemyModels
 {
     public static readonly string[] Keys = ["slime", "mushroom", "wolf", "goblin", "skeleton", "brute", "chest", "blocker", "golem", "wasp"];
 
-    public static bool IsKnown(string key) => Array.IndexOf(Keys, key) >= 0;
+    public static bool IsKnown(string key) => Array.IndexOf(Keys, key) >= 0 || DungeonEnemyModels.IsKnown(key);
 
     /// <summary>True for models built on the humanoid rig (they use the humanoid clips).</summary>
-    public static bool IsHumanoid(string key) => key is "goblin" or "skeleton" or "brute" or "golem";
+    public static bool IsHumanoid(string key) => key is "goblin" or "skeleton" or "brute" or "golem" || DungeonEnemyModels.IsKnown(key);
 
     /// <summary>Builds the model under <paramref name="holder"/>; returns the body renderer.</summary>
     public static MeshRenderer Build(string key, Transform holder)
@@ -45,6 +45,11 @@ public static class EnemyModels
             case "wasp":
                 return Wasp(holder);
             default:
+                if (DungeonEnemyModels.TryBuild(key, holder, out var dungeon))
+                {
+                    return dungeon;
+                }
+
                 Log.Warning($"Unknown enemy model '{key}'; drawn as a slime.");
                 return Slime(holder);
         }

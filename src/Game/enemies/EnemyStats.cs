@@ -43,6 +43,9 @@ public partial class EnemyStats : DataAsset
     public string DissolveMaterial = string.Empty;
     public bool isBoss;
 
+    /// <summary>A boss's skills, executed in order, looping.</summary>
+    public BossSkillData[] bossSkills = Array.Empty<BossSkillData>();
+
     /// <summary>Key of the model template the enemy is drawn with (see <see cref="EnemyBuilder"/>).</summary>
     public string model = string.Empty;
 

@@ -117,7 +117,7 @@ public partial class GuideManager : Behaviour
         }
         else
         {
-            TutorialManager.Instance?.OnCompleteGuide(quest, true);
+            TutorialManager.Instance?.OnCompleteGuide(quest.guideID, true);
         }
 
         View?.UpdateUI();
@@ -171,7 +171,7 @@ public partial class GuideManager : Behaviour
         gameData?.Save();
         UIManager.instance?.OnMoneyUpdated();
         View?.UpdateUI();
-        TutorialManager.Instance?.OnCompleteGuide(quest, false);
+        TutorialManager.Instance?.OnCompleteGuide(quest.guideID, false);
         Enemies();
     }
 
@@ -273,6 +273,25 @@ public partial class GuideManager : Behaviour
         }
 
         return null;
+    }
+
+    /// <summary>Where the objective with this id sits on the runtime's path; -1 when the path or the objective is unknown.</summary>
+    public int ObjectiveIndex(GuidePathRuntime runtime, string guideID)
+    {
+        if (GetCurrentPath(runtime) is not { } path)
+        {
+            return -1;
+        }
+
+        for (int i = 0; i < path.quests.Count; i++)
+        {
+            if (path.quests[i] is { } q && q.guideID == guideID)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static int Part(int[] parts, int index) => index < parts.Length ? parts[index] : 0;

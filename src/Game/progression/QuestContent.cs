@@ -6,6 +6,7 @@ namespace Game.Progression;
 public static class QuestContent
 {
     public const string BoardId = "questboard/Tavern";
+    public const string MainChainsId = "mainchains/Portal";
 
     public static void RegisterKinds(ContentDatabase db)
     {
@@ -14,5 +15,6 @@ public static class QuestContent
         db.RegisterKind<DropObjective>("objectives/drop");
         db.RegisterKind<CollectObjective>("objectives/collect");
         db.RegisterKind<QuestBoard>("questboard");
+        db.RegisterKind<MainChainBoard>("mainchains");
     }
 }

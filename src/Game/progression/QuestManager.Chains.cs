@@ -1,5 +1,9 @@
+using System.Collections;
 using Engine.Core;
+using Engine.Routines;
+using Game.Base;
 using Game.Player.Cameras;
+using Game.Player.Hero;
 
 namespace Game.Progression;
 
@@ -8,6 +12,25 @@ public partial class QuestManager
 {
     public List<MainQuestNPC> MainQuestsList = new();
     public NPCController? PortalQuestOwner;
+    public PortalNewAnimation? portalPartAnimationManager;
+
+    /// <summary>Puts the parts repaired in the save in their final pose, without animation.</summary>
+    public void LoadPortal()
+    {
+        var parts = _GameData?.repairedPortalParts;
+        if (parts is null || portalPartAnimationManager is not { } anim)
+        {
+            return;
+        }
+
+        for (int k = 0; k < 4 && k < parts.Length; k++)
+        {
+            if (parts[k] > 0)
+            {
+                anim.SnapPortalToEnd(k + 1);
+            }
+        }
+    }
 
     /// <summary>Offers the first main quest that is neither handed in nor accepted, once its prerequisites are in.</summary>
     public void UpdateMainQuestChain()
@@ -90,6 +113,41 @@ public partial class QuestManager
     public void OnRepairAPart(int _index)
     {
         View?.OnCloseInteractPanelButtonClicked();
+        if (portalPartAnimationManager is { } anim)
+        {
+            var first = _index switch
+            {
+                0 => anim.part1_Parts.Length > 0 ? anim.part1_Parts[0] : null,
+                1 => anim.part2_Parts.Length > 0 ? anim.part2_Parts[0] : null,
+                2 => anim.part3_Part,
+                3 => anim.part4_Parts.Length > 0 ? anim.part4_Parts[0] : null,
+                _ => null,
+            };
+            if (first is not null && _index is >= 0 and <= 3)
+            {
+                var tour = FollowAnimationObject(first, 3f, anim.Transform, 3.5f);
+                if (_index >= 2)
+                {
+                    // The later parts take over the camera: a running focus is stopped and the tour is recorded.
+                    if (SwitchCamRoutine is { } running)
+                    {
+                        StopRoutine(running);
+                    }
+
+                    SwitchCamRoutine = null;
+                    SwitchCamRoutine = StartRoutine(tour);
+                }
+                else
+                {
+                    StartRoutine(tour);
+                }
+
+                string[] plays = [nameof(PortalNewAnimation.PlayPortalPart1Animation), nameof(PortalNewAnimation.PlayPortalPart2Animation), nameof(PortalNewAnimation.PlayPortalPart3Animation), nameof(PortalNewAnimation.PlayPortalPart4Animation)];
+                float[] delays = [1.25f, 1.5f, 1.5f, 0.75f];
+                anim.Invoke(plays[_index], delays[_index]);
+            }
+        }
+
         foreach (var entry in MainQuestsList)
         {
             entry?.QuestOwner?.OnRepairPortal();
@@ -114,5 +172,44 @@ public partial class QuestManager
         }
 
         View?.OnCloseInteractPanelButtonClicked();
+    }
+
+    /// <summary>The repair's camera tour: the first piece of the part, then the whole portal, then back to the hero.</summary>
+    private IEnumerator FollowAnimationObject(Transform _target1, float _duration1, Transform? _target2, float _duration2)
+    {
+        yield return new WaitSeconds(0.25f);
+        var cameras = CameraManager.Instance;
+        var hero = CharacterManager.MainPlayer?.Transform;
+        if (cameras is null)
+        {
+            SwitchCamRoutine = null;
+            yield break;
+        }
+
+        cameras.SetCameraTarget(CameraType.Magnify, _target1, 6.2f);
+        yield return null;
+        cameras.SwitchToCameraAndReturn(CameraType.Magnify, _target1, 0.1f, _duration1, false, null, 7f, false, false, false);
+        yield return new WaitSeconds(_duration1 * 0.8f);
+        if (_target2 is null)
+        {
+            yield return new WaitSeconds(3f);
+        }
+        else
+        {
+            yield return null;
+            cameras.SetCameraTarget(CameraType.Player, _target2, 6.2f);
+            yield return null;
+            cameras.SwitchToCameraAndReturn(CameraType.Player, _target2, 0.1f, _duration2, false, null, 10.5f, false, false, false);
+            yield return new WaitSeconds(_duration2);
+            cameras.SetCameraTarget(CameraType.Player, hero, 6.2f);
+            yield return new WaitSeconds(3f);
+        }
+
+        if (hero is not null && cameras.CurrentCameraTarget != hero)
+        {
+            cameras.SetCameraTarget(CameraType.Player, hero, 6.2f);
+        }
+
+        SwitchCamRoutine = null;
     }
 }

@@ -58,5 +58,6 @@ public partial class QuestManager
 
         yield return new WaitSeconds(1f);
         SwitchCamRoutine = null;
+        TutorialManager.Instance?.OnFocusEnemyEnd();
     }
 }

@@ -70,6 +70,7 @@ public partial class QuestManager : Behaviour
         }
 
         RestoreFromSave(_GameData);
+        LoadPortal();
         for (int i = 0; i < 1000; i++)
         {
             TryGenerateRandomAwaitingQuest();

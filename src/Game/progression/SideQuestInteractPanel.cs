@@ -141,7 +141,10 @@ public class SideQuestInteractPanel : Behaviour
         return part;
     }
 
-    /// <summary>Repairs the chain's portal part: the part is saved with the next save, its bonus follows 8.5 s later.</summary>
+    /// <summary>
+    /// Repairs the chain's portal part and saves at once, so a quit during the tour keeps it; its bonus follows
+    /// 8.5 s later. A second tap (or a tap on a part already repaired) does nothing.
+    /// </summary>
     public void OnClickRepairButton()
     {
         int i = currentQuestChainIndex;
@@ -150,8 +153,15 @@ public class SideQuestInteractPanel : Behaviour
             return;
         }
 
+        if (RepairButton is not null)
+        {
+            RepairButton.Interactable = false;
+        }
+
+        RepairHand?.SetActive(false);
         Log.Info("Repaired a piece.");
         _GameData.repairedPortalParts[i] = 1;
+        _GameData.Save();
         Invoke(nameof(ShowInformation), 8f);
         Invoke(nameof(UpdatePlayerStats), 8.5f);
         QuestManager.Instance?.OnRepairAPart(i);

@@ -31,6 +31,21 @@ public sealed class GamePlayContent
     /// </summary>
     public static GamePlayContent Load()
     {
+        var db = LoadDatabase(World.Current.Platform.ContentDir);
+        SaveManager.Database = db;
+        var data = db.Get<GameData>("gamedata/Data");
+        if (data is null)
+        {
+            Log.Error("GamePlay: content 'gamedata/Data' is missing; starting from built-in values.");
+            data = db.Add("gamedata/Data", new GameData());
+        }
+
+        return new GamePlayContent(db, data);
+    }
+
+    /// <summary>Every kind the play scene reads, loaded from <paramref name="contentDir"/> and checked; problems are in its errors.</summary>
+    public static ContentDatabase LoadDatabase(string contentDir)
+    {
         var db = new ContentDatabase();
         db.RegisterKind<GameData>("gamedata");
         WeaponDatabase.RegisterKind(db);
@@ -43,17 +58,13 @@ public sealed class GamePlayContent
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
         Game.Progression.GuidePath.RegisterKinds(db);
-        db.LoadFolder(World.Current.Platform.ContentDir);
+        db.RegisterKind<Game.Enemies.Dungeon.DungeonFloorSO>(Game.Enemies.Dungeon.DungeonFloorSO.Folder);
+        db.RegisterKind<Game.Enemies.Dungeon.DungeonLevelSO>(Game.Enemies.Dungeon.DungeonLevelSO.Folder);
+        db.RegisterKind<Game.Production.HelperContent>(Game.Production.HelperContent.Folder);
+        db.LoadFolder(contentDir);
         EnemyContent.ResolveAll(db);
         ItemContent.Check(db);
-        SaveManager.Database = db;
-        var data = db.Get<GameData>("gamedata/Data");
-        if (data is null)
-        {
-            Log.Error("GamePlay: content 'gamedata/Data' is missing; starting from built-in values.");
-            data = db.Add("gamedata/Data", new GameData());
-        }
-
-        return new GamePlayContent(db, data);
+        StartContentCheck.CheckRanges(db);
+        return db;
     }
 }

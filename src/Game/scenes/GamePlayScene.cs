@@ -68,6 +68,9 @@ public sealed class GamePlayScene
 
     public Engine.UI.Canvas? Hud { get; internal set; }
 
+    /// <summary>The inventory, tooltip, merge and forge screens.</summary>
+    public Game.UI.Items.ItemScreenParts? ItemScreens { get; internal set; }
+
     public Game.UI.HudParts? HudParts { get; internal set; }
 
     public Game.UI.HudServices? HudServices { get; internal set; }
@@ -101,6 +104,12 @@ public sealed class GamePlayScene
 
     public Game.Progression.GuideManager? Guide { get; internal set; }
 
+    public Game.Enemies.Dungeon.DungeonManager? Dungeon { get; internal set; }
+
+    public Game.Enemies.Dungeon.DungeonHandler? DungeonRun { get; internal set; }
+
+    public Game.Enemies.Dungeon.DungeonView? DungeonView { get; internal set; }
+
     /// <summary>The quest controller, the tavern's NPCs and the quest UI.</summary>
     public Game.Progression.QuestManager? Quests { get; internal set; }
 
@@ -109,4 +118,21 @@ public sealed class GamePlayScene
     public Game.Progression.QuestSystemView? QuestView { get; internal set; }
 
     public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();
+
+    public Game.Production.CarrierManager? Carriers { get; internal set; }
+
+    public Game.Production.HunterManager? Hunters { get; internal set; }
+
+    public Game.Production.HelperUpgradeView? HelperPanel { get; internal set; }
+
+    public Game.Base.Map.ExchangeHandler? Exchange { get; internal set; }
+
+    public Game.Base.Map.BiomeHandler? Biomes { get; internal set; }
+
+    public List<Game.Base.Map.LockedArea> LockedAreas { get; } = new();
+
+    /// <summary>The home, side-quest and main-quest arrows, in that order.</summary>
+    public List<Game.Progression.Navigation.NavigationHome> NavigationArrows { get; } = new();
+
+    public Game.Progression.Navigation.WorldToCanvasTracker? Markers { get; internal set; }
 }

@@ -28,9 +28,15 @@ public sealed partial class GamePlaySceneBuilder
                 "Blocker" => EnemyType.Blocker,
                 _ => EnemyType.Normal,
             };
-            var settings = new EnemyGroupSettings { RequiredPortalIndexToUnlock = area.requiredPortalIndex };
+            var settings = new EnemyGroupSettings
+            {
+                RequiredPortalIndexToUnlock = area.requiredPortalIndex,
+                MakeAllChunkAggressive = GroupFeatures.HerdAggression(area),
+                SecondaryCurrency = GroupFeatures.ExtraCurrency(area, s.Content.Database),
+            };
             var options = type == EnemyType.Normal ? null : new EnemyBuildOptions { Agent = false };
             var group = EnemyGroupBuilder.Build(root.Transform, area.center, area.radius, kind, area.count, type, s.Data, settings, options);
+            GroupFeatures.Attach(group, area, map.Layout.BiomeOfLevel(area.biomeLevel)?.bannerColor ?? "#FFFFFF");
             switch (area.type)
             {
                 case "Golem":

@@ -124,10 +124,7 @@ public sealed partial class GamePlaySceneBuilder
         s.QuestView = view;
 
         // Rows 0-3 belong to the portal parts' main-quest NPCs; the tavern's buttons come after them.
-        for (int i = 0; i < 4; i++)
-        {
-            view.pairs.Add(new NPCAndQuestButtonPair { NPC = i < npcManager.MainQuestNpcs.Count ? npcManager.MainQuestNpcs[i] : null, InteractAreaType = QuestInteractAreaType.FindPart1 + i });
-        }
+        BuildMainChains(s, root.Transform, npcManager, quests, view, world);
 
         if (npcManager.bartenderNPC is { } bartender)
         {

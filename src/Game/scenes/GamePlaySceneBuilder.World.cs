@@ -102,7 +102,7 @@ public sealed partial class GamePlaySceneBuilder
         baker.Settings = new NavGridSettings
         {
             Min = new Vector3(-WorldHalfSize, 0f, -WorldHalfSize),
-            Size = new Vector2(2f * WorldHalfSize, 2f * WorldHalfSize),
+            Size = new Vector2(2f * WorldHalfSize, (2f * WorldHalfSize) + DungeonGridExtension),
             CellSize = 0.5f,
             AgentRadius = 0.4f,
             AgentHeight = 1.8f,

@@ -48,9 +48,14 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
+        BuildHelpers(s);
         BuildUpgradePanel(s);
+        BuildItemScreens(s);
         BuildQuests(s);
         BuildGuide(s);
+        BuildMapFeatures(s);
+        BuildDungeon(s);
+        BuildTutorial(s);
         BuildDeveloperTools(s);
         if (World.Current.Settings.TryGetValue("autoplay", out var auto) && auto == "true")
         {
@@ -59,11 +64,16 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Stats = s.Stats;
             driver.Stick = s.Joystick;
             driver.DropArea = s.Map?.DropArea.Transform;
+            driver.HelperPanel = s.HelperPanel;
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
             driver.Quests = s.Quests;
             driver.QuestZones.AddRange(s.QuestZones);
+            driver.Exchange = s.Exchange;
+            driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
+            driver.Dungeon = s.Dungeon;
+            driver.DungeonPad = s.DungeonPad;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

@@ -25,6 +25,8 @@ public static class GameIcons
         {
             IconAtlas.Register(name, r => Draw(r, name));
         }
+
+        Items.ItemScreenIcons.Register();
     }
 
     private static Color C(string hex) => Color.FromHex(hex);

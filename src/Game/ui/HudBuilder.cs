@@ -74,6 +74,7 @@ public static class HudBuilder
         // Reward icons fly over the whole HUD but under the settings popup.
         var burst = CapacityViewBuilder.BuildBurst(rootT, canvas, capacity, hub, expIcon);
         var settings = SettingsPopupBuilder.Build(rootT, data);
+        SaveProblemNotice.Build(rootT);
 
         root.SetActive(true);
         return new HudParts

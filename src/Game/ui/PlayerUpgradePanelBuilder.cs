@@ -32,23 +32,11 @@ public static class PlayerUpgradePanelBuilder
     /// <summary>Builds the panel (hidden) as the last child of <paramref name="root"/>, so it draws over the HUD.</summary>
     public static PlayerUpgradeView Build(Transform root, GameData data)
     {
-        var backdrop = Img("PlayerUpgradePanel", root, null, new Color(0f, 0f, 0f, 0.62f), Vector2.Zero, raycast: true);
-        backdrop.RectTransform.Stretch();
-        var fade = backdrop.GameObject.AddComponent<UIFade>();
-        fade.fadeDuration = 0.25f;
-
-        var card = Img("UpgradeCard", backdrop.Transform, "panel_rounded", CardColor, new Vector2(960f, 1600f), raycast: true);
-        Anchor(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f));
-        var header = Img("UpgradeHeader", card.Transform, "panel_rounded", CardEdge, Vector2.Zero);
-        header.RectTransform.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-        header.RectTransform.sizeDelta = new Vector2(-40f, 150f);
-        header.RectTransform.anchoredPosition = new Vector2(0f, -20f);
-        var title = Label("UpgradeTitle", header.Transform, "UPGRADES", 84f, Vector2.Zero);
-        title.RectTransform.Stretch();
-        title.Color = Gold;
-
-        var close = RoundButton("UpgradeCloseButton", card.Transform, "cross", Color.FromHex("#E04F5F"), 112f);
-        Anchor(close.RectTransform, new Vector2(1f, 1f), new Vector2(30f, 30f));
+        var frame = PanelFrame.Build(root, "PlayerUpgradePanel", "Upgrade", "UPGRADES", new Vector2(960f, 1600f), 30f);
+        var backdrop = frame.Backdrop;
+        var fade = frame.Fade;
+        var card = frame.Card;
+        var close = frame.Close;
 
         var view = backdrop.GameObject.AddComponent<PlayerUpgradeView>();
         view.UpgradePanel = fade;

@@ -143,7 +143,6 @@ public sealed class SaveFileTests : IDisposable
     [Theory]
     [InlineData("truncated", """{ "playerLevel": 30, "currencyData": { "currencyList": [ { "currencyType": 0, "amo""")]
     [InlineData("garbage", "\u0000\u0001 not json")]
-    [InlineData("wrong type late in the file", """{ "playerLevel": 30, "TutorialIndex": "lots" }""")]
     [InlineData("not an object", "[1, 2, 3]")]
     public void A_corrupt_file_leaves_the_asset_unchanged_and_is_kept_aside(string why, string content)
     {

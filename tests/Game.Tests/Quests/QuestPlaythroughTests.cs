@@ -64,6 +64,8 @@ public sealed class QuestPlaythroughTests : IDisposable
         Assert.True(plain.Harness.StepUntil(() => hero.IsOpen, 10));
         Assert.Equal("Let's go!", hero.messageText!.Text);
         Assert.True(plain.Harness.StepUntil(() => !hero.IsOpen, 60 * 4));
-        Assert.Empty(s.Quests!.awaitingQuests);
+
+        // Before the tutorial's quest gates the tavern offers nothing; only the portal's first main quest waits.
+        Assert.Equal(["2001"], s.Quests!.awaitingQuests.Select(a => a.definition.questID));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.UI.Testing;
 using Game.Base;
 using Game.Core;
 using Game.Player.Hero;
@@ -31,11 +32,26 @@ public sealed class DormantScenesTests : IDisposable
     [InlineData("mining")]
     [InlineData("unlock-areas")]
     [InlineData("clock")]
+    [InlineData("map-features")]
+    [InlineData("ragdoll")]
     public void Each_dormant_feature_has_a_developer_scene_that_loads_cleanly(string scene)
     {
         Assert.Contains(scene, GameApp.SceneNames());
         h.World.Scenes.LoadScene(scene);
         h.StepSeconds(2f);
+        Assert.Empty(h.Logs.Errors);
+    }
+
+    [Fact]
+    public void The_ragdoll_scene_makes_the_figure_limp_and_its_limbs_fall()
+    {
+        h.World.Scenes.LoadScene("ragdoll");
+        h.StepSeconds(0.5f);
+        var head = h.World.ActiveScene.Find("Figure")!.Transform.Find("Head")!.GameObject;
+        float standing = head.Transform.Position.Y;
+        h.Tap("ToggleRagdoll");
+        h.StepSeconds(1.5f);
+        Assert.True(head.Transform.Position.Y < standing - 0.5f);
         Assert.Empty(h.Logs.Errors);
     }
 

@@ -47,7 +47,8 @@ public sealed class BaseShoppingTests : IDisposable
         var s = h.Load(3);
         Assert.False(s.PlayerRoomPad!.GameObject.ActiveInHierarchy);
         Assert.False(s.ForgePad!.GameObject.ActiveInHierarchy);
-        Assert.True(s.DungeonPad!.GameObject.ActiveInHierarchy);
+        // The dungeon's pad has its own, later unlock step.
+        Assert.False(s.DungeonPad!.GameObject.ActiveInHierarchy);
     }
 
     [Fact]

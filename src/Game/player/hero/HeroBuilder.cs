@@ -162,7 +162,7 @@ public static class HeroBuilder
 
     // The sword and the staff sit in the right fist, the bow in the left one; the bow and the staff are
     // turned back by their hold poses' arm swing so they stand upright in front of the hero.
-    private static Transform[] WeaponSlots(Transform root)
+    internal static Transform[] WeaponSlots(Transform root)
     {
         var right = root.FindDeep(HumanoidRig.WeaponHand)!;
         var left = root.FindDeep(HumanoidRig.HandL)!;
@@ -174,7 +174,7 @@ public static class HeroBuilder
         return [sword, bow, staff];
     }
 
-    private static CapeSetting CapeSetting(Transform root)
+    internal static CapeSetting CapeSetting(Transform root)
     {
         var materials = new Material[WeaponModels.CapeColors.Length];
         for (int i = 0; i < materials.Length; i++)

@@ -46,7 +46,7 @@ public sealed class PlayerBag
             return;
         }
 
-        item.Amount += amount;
+        item.Amount = CurrencyData.SaturatingAdd(item.Amount, amount);
         (playerBagCaps ??= new List<PlayerBagCap>()).Add(new PlayerBagCap(currency, amount, cap));
     }
 

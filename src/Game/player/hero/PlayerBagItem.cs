@@ -23,7 +23,7 @@ public sealed class PlayerBagItem
     /// <summary>Carriers take higher values first: Money 4, Blocker 3, Secondary 2, Iron 1.</summary>
     public int Priority => CurrencyCount - (int)Currency;
 
-    public void AddCurrency(int amount) => Amount += amount;
+    public void AddCurrency(int amount) => Amount = CurrencyData.SaturatingAdd(Amount, amount);
 
     public void RemoveCurrency(int amount) => Amount -= amount;
 

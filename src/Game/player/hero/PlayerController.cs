@@ -10,6 +10,7 @@ using Game.Player.Combat;
 using Game.Player.Upgrades;
 using Game.Player.Weapons;
 using Game.Progression;
+using Game.Progression.Navigation;
 using Game.UI;
 
 namespace Game.Player.Hero;
@@ -22,6 +23,8 @@ public partial class PlayerController : Behaviour, IPlayer
     public WeaponInventory? _WeaponInventory;
 
     public PlayerCombatHandler? _PlayerCombatHandler;
+    public EarningTextEffect? _EarningTextEffect;
+    public Navigator? _Navigator;
 
     public PlayerStats? _PlayerStats;
 
@@ -143,10 +146,18 @@ public partial class PlayerController : Behaviour, IPlayer
 
     public void PlayEarnTextEffect(int amount)
     {
+        if (_EarningTextEffect.Exists())
+        {
+            _EarningTextEffect!.PlayEarnedEffect(amount);
+        }
     }
 
     public void SetNavigationTarget(Transform? target)
     {
+        if (_Navigator.Exists())
+        {
+            _Navigator!.SetNewTarget(target);
+        }
     }
 
     public void SetPlayerInBase(bool inBase)

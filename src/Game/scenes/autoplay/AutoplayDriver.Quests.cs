@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.UI;
 using Engine.UI.Testing;
 using Game.Progression;
 
@@ -15,6 +16,9 @@ public sealed partial class AutoplayDriver
     private QuestInteractArea? lastZone;
     private bool leavingZone;
     private int tapFrames;
+    private int chainTapFrames;
+    private Vector3? leavePoint;
+    private float zoneDwell;
     private NPCController? pendingAccept;
 
     public QuestManager? Quests;
@@ -92,7 +96,7 @@ public sealed partial class AutoplayDriver
         // After a panel the hero steps out of the zone, so walking back in opens the next one.
         if (leavingZone && lastZone is not null)
         {
-            var outside = OutsidePoint;
+            var outside = leavePoint ?? OutsidePoint;
             if (Vector3.Distance(Flat(at), Flat(outside)) > 0.8f)
             {
                 State = AutoplayState.Quest;
@@ -101,12 +105,32 @@ public sealed partial class AutoplayDriver
             }
 
             leavingZone = false;
+            leavePoint = null;
         }
 
         errandZone = FindErrand();
         if (errandZone is null)
         {
             return false;
+        }
+
+        // Standing in a zone that opened nothing (it was entered while the camera was away): step out and back in.
+        if (Vector3.Distance(Flat(at), Flat(errandZone.Transform.Position)) < 1.2f)
+        {
+            zoneDwell += ReplanInterval;
+            if (zoneDwell > 1.5f)
+            {
+                zoneDwell = 0f;
+                leavePoint = StepAside(errandZone);
+                lastZone = errandZone;
+                leavingZone = true;
+                errandZone = null;
+                return true;
+            }
+        }
+        else
+        {
+            zoneDwell = 0f;
         }
 
         State = AutoplayState.Quest;
@@ -116,6 +140,11 @@ public sealed partial class AutoplayDriver
 
     private QuestInteractArea? FindErrand()
     {
+        if (ReadyRepair() is { } site)
+        {
+            return site;
+        }
+
         foreach (var q in Quests!.activeQuests)
         {
             if (q.CheckComplete() && q.QuestOwner is { } owner && ZoneOf(owner) is { } zone)
@@ -132,7 +161,7 @@ public sealed partial class AutoplayDriver
 
         foreach (var a in Quests.awaitingQuests)
         {
-            if (a.QuestOwner is { } owner && !a.definition.hasTimer && ZoneOf(owner) is { } zone)
+            if (a.QuestOwner is { } owner && !a.definition.isMainQuest && !a.definition.hasTimer && ZoneOf(owner) is { } zone)
             {
                 return zone;
             }
@@ -147,7 +176,151 @@ public sealed partial class AutoplayDriver
             : Quests.npcTableGroup_1.Contains(npc) ? QuestInteractAreaType.Table1
             : Quests.npcTableGroup_2.Contains(npc) ? QuestInteractAreaType.Table2
             : Quests.npcTableGroup_3.Contains(npc) ? QuestInteractAreaType.Table3
-            : QuestInteractAreaType.None;
+            : MainSiteOf(npc);
         return QuestZones.Find(z => z.AreaType == type);
     }
+
+    // A main NPC's part site, from the id range of the first main quest it gives.
+    private QuestInteractAreaType MainSiteOf(NPCController npc)
+    {
+        var entry = Quests!.MainQuestsList.Find(e => e.QuestOwner == npc);
+        return entry?.Quest is { } q && q.TryGetNumericId(out int id) && id > 2000 && id < 2400 && id % 100 != 0
+            ? QuestInteractAreaType.FindPart1 + ((id - 2000) / 100)
+            : QuestInteractAreaType.None;
+    }
+
+    // The site of the first portal part whose whole chain is handed in and that still waits for its repair.
+    private QuestInteractArea? ReadyRepair()
+    {
+        var parts = Quests!._GameData?.repairedPortalParts;
+        if (parts is null)
+        {
+            return null;
+        }
+
+        for (int k = 0; k < 4 && k < parts.Length; k++)
+        {
+            if (parts[k] > 0)
+            {
+                continue;
+            }
+
+            int low = 2000 + (k * 100);
+            bool any = false;
+            bool all = true;
+            foreach (var e in Quests.MainQuestsList)
+            {
+                if (e.Quest is { } q && q.TryGetNumericId(out int id) && id > low && id < low + 100)
+                {
+                    any = true;
+                    all &= Quests.completedQuests.Contains(q);
+                }
+            }
+
+            if (any && all)
+            {
+                return QuestZones.Find(z => z.AreaType == QuestInteractAreaType.FindPart1 + k);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Portal parts the scripted player repaired.</summary>
+    public int PartsRepaired { get; private set; }
+
+    // While a chain panel is open: repair when ready, else hand in, else accept, else close it; each by a tap.
+    private bool HandleChainPanel()
+    {
+        var view = Quests?.View;
+        var panel = view?.sideQuestInteractUIPanel;
+        if (view?.sideQuestInteractPanelFade is not { } fade || panel is null || !fade.GameObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        if (pressed)
+        {
+            Release();
+            return true;
+        }
+
+        Button? button = null;
+        if (panel.RepairButton is { Interactable: true } repair && repair.IsInteractableInHierarchy())
+        {
+            button = repair;
+        }
+
+        foreach (var row in panel.sideQuestInteractUIElements)
+        {
+            button ??= Tappable(row.ReceiveButton) ?? Tappable(row.AcceptButton);
+        }
+
+        button ??= Tappable(view.CloseSideQuestInteractPanelButton);
+        if (button is null || button.RectTransform.Canvas is null)
+        {
+            return true;
+        }
+
+        input!.PointerPosition = UiTestExtensions.ScreenCenterOf(button.RectTransform);
+        if (chainTapFrames == 0)
+        {
+            input.PointerDown = true;
+            chainTapFrames = 1;
+            return true;
+        }
+
+        input.PointerDown = false;
+        chainTapFrames = 0;
+        if (button == panel.RepairButton)
+        {
+            PartsRepaired++;
+        }
+
+        if (button == view.CloseSideQuestInteractPanelButton && errandZone is { } errand && NearestZone() is { } passed && passed != errand)
+        {
+            // A site walked through on the way to another opened its panel: closed, the walk goes on from inside
+            // that zone, so stepping out and back in would only open it again.
+            return true;
+        }
+
+        if (button == panel.RepairButton || button == view.CloseSideQuestInteractPanelButton)
+        {
+            // A part site is left by a few steps back towards the base, not through the tavern.
+            leavePoint = errandZone is { } site ? StepAside(site) : null;
+            lastZone = errandZone;
+            leavingZone = true;
+            errandZone = null;
+        }
+
+        return true;
+    }
+
+    private QuestInteractArea? NearestZone()
+    {
+        if (Hero is null)
+        {
+            return null;
+        }
+
+        QuestInteractArea? best = null;
+        float bestD = float.MaxValue;
+        foreach (var z in QuestZones)
+        {
+            float d = Vector3.DistanceSquared(Flat(z.Transform.Position), Flat(Hero.Position));
+            if (d < bestD)
+            {
+                bestD = d;
+                best = z;
+            }
+        }
+
+        return best;
+    }
+
+    // Out of a part site a few steps towards the base, where nobody stands.
+    private static Vector3 StepAside(QuestInteractArea site) => site.Transform.Position + new Vector3(0f, 0f, -2.9f);
+
+    private static Button? Tappable(Button? b) =>
+        b is { Interactable: true } && b.GameObject.ActiveInHierarchy && b.IsInteractableInHierarchy() ? b : null;
 }

@@ -106,12 +106,17 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (Shop() || ClaimGuide())
+        if (HiringNow() || Shop() || UseExchange() || ClaimGuide())
         {
             return;
         }
 
-        if (HandleQuestPanel())
+        if (HandleQuestPanel() || HandleChainPanel())
+        {
+            return;
+        }
+
+        if (DungeonStep())
         {
             return;
         }
@@ -151,14 +156,20 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if (BaseErrand() is { } errand)
+        if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
         {
             SetGoal(errand);
             return;
         }
 
-        if (PlanQuestErrand(at))
+        if (PlanQuestErrand(at) || PlanHire())
         {
+            return;
+        }
+
+        if (DungeonErrand() is { } dungeonPad)
+        {
+            SetGoal(dungeonPad);
             return;
         }
 

@@ -10,4 +10,7 @@ public enum AutoplayState
     PayPad = 4,
     Shop = 5,
     Quest = 6,
+    Hire = 7,
+    Exchange = 8,
+    Dungeon = 9,
 }

@@ -84,6 +84,15 @@ public static class MapBuilder
         layout.props ??= new();
         layout.groupAreas ??= new();
         layout.grass ??= new();
+        layout.exchangeStands ??= new();
+        layout.lockedAreas ??= new();
+        layout.exchangeStands.RemoveAll(e => e is null);
+        layout.lockedAreas.RemoveAll(a => a is null);
+        foreach (var a in layout.lockedAreas)
+        {
+            a.opens ??= new();
+            a.opens.RemoveAll(o => o is null);
+        }
         // A null entry in a list (a stray comma, a deleted record) is dropped rather than built.
         layout.homeBase.rooms.RemoveAll(r => r is null);
         layout.paths.RemoveAll(p => p is null);
@@ -127,6 +136,7 @@ public static class MapBuilder
         BuildBiomeEntrances(layout, root.Transform, h);
         BuildAreas(layout, root.Transform, h);
         BuildGrass(layout, byLevel, h);
+        MapFeatureBuilder.Build(layout, root.Transform, h);
         return h;
     }
 

@@ -77,6 +77,12 @@ public sealed class MapHandles
 
     public List<MapGrassBatch> Grass { get; } = new();
 
+    /// <summary>The exchange stands in authored order, each with its trigger and open-button anchor.</summary>
+    public List<MapFeatureHandle> ExchangeStands { get; } = new();
+
+    /// <summary>The level-gated fill zones with the objects each one opens.</summary>
+    public List<MapFeatureHandle> LockedAreas { get; } = new();
+
     public IReadOnlyList<GameObject> LevelWallsOf(int level) => LevelWalls.TryGetValue(level, out var list) ? list : NoWalls;
 
     /// <summary>The group areas of one type ("Enemy", "Chest", "Blocker", "Golem", "Wasp").</summary>

@@ -40,6 +40,10 @@ public sealed class MapLayout
 
     public List<MapGrassPatch> grass = new();
 
+    public List<MapExchangeStand> exchangeStands = new();
+
+    public List<MapLockedArea> lockedAreas = new();
+
     /// <summary>The biome of a level (1-6), or null.</summary>
     public MapBiome? BiomeOfLevel(int level)
     {

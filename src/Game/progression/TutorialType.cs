@@ -1,0 +1,37 @@
+namespace Game.Progression;
+
+/// <summary>What completes a tutorial step.</summary>
+public enum TutorialType
+{
+    None = 0,
+    CollectAsset = 1,
+    DropAsset = 2,
+    StartProcess = 3,
+    CompleteProcess = 4,
+    UnlockStation = 5,
+    ClickButton = 6,
+    UseJoystick = 7,
+    JustLook = 8,
+    DropTrash = 9,
+    CollectTrash = 10,
+    OnUnlockArea = 11,
+    OnPreparedArea = 12,
+    OpenGate = 13,
+    OpenUpgradeArea = 14,
+    CollectTillBagFull = 15,
+    ReturnToHome = 16,
+    OnTakeQuest = 17,
+    OnEnterPlayerRoom = 18,
+    OnEnterWeaponRoom = 19,
+    OnCompleteQuest = 20,
+    OnPlayerUpgradePanel = 21,
+    OnWeaponUpgradePanel = 22,
+    OnLevelUp = 23,
+    WaitEnemyFocusEnd = 24,
+    FocusPlayerAndChangeWeapon = 25,
+    OnPassLevel3 = 26,
+    OnCompleteGuide = 27,
+    OnPreCompleteGuide = 28,
+    OnArriveDungeonLevel6 = 29,
+    OnMoveDungeon = 30,
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+using Game.Progression;
+
+namespace Game.Tests.Tutorial;
+
+public sealed class TutorialOverlayTests
+{
+    [Fact]
+    public void The_counter_fills_the_template_and_wiggles_the_first_matching_digit()
+    {
+        using var w = new TutorialWorld(0, TutorialType.None).Run();
+        var v = w.View;
+        v.SetTutorialText("Collect", "Logs {%c} of {%t}", string.Empty, 0f, 0f, 2, 5, true);
+        Assert.Equal("Logs 2 of 5", v._DescriptionText!.Text);
+        Assert.Equal(5, v.WiggleIndex);
+        var info = v._DescriptionText.TextInfo;
+        w.Harness.StepFrames(1);
+        v._DescriptionText.ForceMeshUpdate();
+        var rest = info.Characters[5].BottomLeft;
+        w.Harness.StepSeconds(0.1f);
+        Assert.NotEqual(rest, info.Characters[5].BottomLeft);
+        Assert.NotEqual(v._OriginalColorDesc, info.Characters[5].ColorBottomLeft);
+        w.Harness.StepSeconds(0.5f);
+        Assert.Equal(rest, info.Characters[5].BottomLeft);
+        Assert.Equal(v._OriginalColorDesc, info.Characters[5].ColorBottomLeft);
+    }
+
+    [Fact]
+    public void A_count_missing_from_the_text_blinks_the_description_and_warns()
+    {
+        using var w = new TutorialWorld(0, TutorialType.None).Run();
+        var v = w.View;
+        v.SetTutorialText("Go", "Walk to the gate", string.Empty, 0f, 0f, 0, 0, true);
+        Assert.Equal(-1, v.WiggleIndex);
+        Assert.Contains(w.Harness.Logs.Warnings, m => m.Contains("Could not find animated character."));
+        w.Harness.StepSeconds(0.3f);
+        Assert.False(v._DescriptionText!.GameObject.ActiveSelf);
+        w.Harness.StepSeconds(0.5f);
+        Assert.True(v._DescriptionText.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Texts_hide_themselves_four_seconds_after_they_appear_unless_kept()
+    {
+        using var w = new TutorialWorld(0, TutorialType.None).Run();
+        var v = w.View;
+        v.SetTutorialText("Hello", "There", string.Empty, 0f, 0f, 0, 0, false);
+        w.Harness.StepSeconds(3.5f);
+        Assert.Equal("Hello", v._HeaderText!.Text);
+        w.Harness.StepSeconds(1f);
+        Assert.Equal(string.Empty, v._HeaderText.Text);
+        v.SetTutorialText("Kept", "Kept", string.Empty, 0f, 0f, 0, 0, true);
+        w.Harness.StepSeconds(5f);
+        Assert.Equal("Kept", v._HeaderText.Text);
+    }
+
+    [Fact]
+    public void Tapping_the_stand_in_runs_the_real_button_once_closes_the_hole_and_completes_the_step_later()
+    {
+        using var w = new TutorialWorld(0, TutorialType.ClickButton, TutorialType.None);
+        w.Assets[0].FocusMainTargetOnUI = true;
+        var canvas = Canvas.Create("Hud");
+        var (button, _) = w.UiButton(1, canvas);
+        int presses = 0;
+        button.OnClick.AddListener(() => presses++);
+        w.Run();
+        w.Harness.StepSeconds(1f);
+        Assert.True(w.View._Hand!.ActiveInHierarchy);
+        Assert.Same(button, w.View.CurrentButtonTarget);
+        var proxy = w.View._TempButton!;
+        Assert.True(proxy.GameObject.ActiveSelf);
+        Assert.Equal(button.GetComponent<RectTransform>()!.rect.size, proxy.GetComponent<RectTransform>()!.rect.size);
+        proxy.Click();
+        Assert.Equal(1, presses);
+        Assert.False(w.View.IsWaiting);
+        Assert.False(proxy.GameObject.ActiveSelf);
+        Assert.Equal(1, w.CurrentId);
+        w.Harness.StepSeconds(0.35f);
+        Assert.Equal(2, w.CurrentId);
+        Assert.Equal(1, presses);
+    }
+
+    [Theory]
+    [InlineData(150f, 1.5f)]
+    [InlineData(600f, 1.05f)]
+    public void A_shaped_hole_is_wider_around_a_narrow_button(float width, float k)
+    {
+        using var w = new TutorialWorld(0, TutorialType.ClickButton);
+        w.Assets[0].FocusMainTargetOnUI = true;
+        var canvas = Canvas.Create("Hud");
+        var (button, _) = w.UiButton(1, canvas);
+        button.GetComponent<RectTransform>()!.sizeDelta = new Vector2(width, 140f);
+        w.Run();
+        w.Harness.StepFrames(2);
+        var size = w.View.GetTargetScreenSize(button.GetComponent<RectTransform>()!, null);
+        float expected = size.X / Engine.Rendering.Screen.Width * k;
+        Assert.Equal(expected, w.View.SpriteSize.X, 4);
+        Assert.InRange(w.View.CutoutPos.X, 0.49f, 0.51f);
+    }
+
+    [Fact]
+    public void A_world_marker_gets_a_hole_where_the_camera_sees_it()
+    {
+        using var w = new TutorialWorld(0, TutorialType.JustLook);
+        w.Assets[0].LookSeconds = 5f;
+        var camGo = new GameObject("Main Camera") { Tag = Engine.Rendering.Camera.MainCameraTag };
+        camGo.AddComponent<Engine.Rendering.Camera>();
+        camGo.Transform.Position = new Vector3(0f, 0f, -10f);
+        var target = w.Marker(1, "Chest").Transform;
+        w.Run();
+        w.View.ShowHighlight([target], TutorialType.JustLook, Vector3.Zero, TutorialCutoutType.Circle, null, 0f, false, null);
+        w.Harness.StepSeconds(1f);
+        Assert.InRange(w.View.CutoutPos.X, 0.45f, 0.55f);
+        Assert.InRange(w.View.CutoutPos.Y, 0.45f, 0.55f);
+        Assert.Equal(200f / 255f, w.View.OverlayAlpha, 3);
+        Assert.False(w.View._Hand!.ActiveSelf);
+    }
+}
