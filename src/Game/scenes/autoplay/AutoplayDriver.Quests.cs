@@ -277,10 +277,11 @@ public sealed partial class AutoplayDriver
             PartsRepaired++;
         }
 
-        if (button == view.CloseSideQuestInteractPanelButton && errandZone is { } errand && NearestZone() is { } passed && passed != errand)
+        // A site walked through on the way (part sites sit close together) opens its panel too: a person closes
+        // it and walks on. Only the errand's own panel ends the errand; stepping back from the errand's site
+        // while standing in a neighbour's zone would walk the hero back and forth between the two.
+        if (!AtErrandSite())
         {
-            // A site walked through on the way to another opened its panel: closed, the walk goes on from inside
-            // that zone, so stepping out and back in would only open it again.
             return true;
         }
 
@@ -296,26 +297,28 @@ public sealed partial class AutoplayDriver
         return true;
     }
 
-    private QuestInteractArea? NearestZone()
+    // The hero stands in the errand's zone rather than in another one it is passing through.
+    private bool AtErrandSite()
     {
-        if (Hero is null)
+        if (errandZone is null || Hero is null)
         {
-            return null;
+            return false;
         }
 
-        QuestInteractArea? best = null;
-        float bestD = float.MaxValue;
-        foreach (var z in QuestZones)
+        var at = Flat(Hero.Position);
+        QuestInteractArea? nearest = null;
+        float best = float.MaxValue;
+        foreach (var zone in QuestZones)
         {
-            float d = Vector3.DistanceSquared(Flat(z.Transform.Position), Flat(Hero.Position));
-            if (d < bestD)
+            float d = Vector3.DistanceSquared(at, Flat(zone.Transform.Position));
+            if (d < best)
             {
-                bestD = d;
-                best = z;
+                best = d;
+                nearest = zone;
             }
         }
 
-        return best;
+        return ReferenceEquals(nearest, errandZone);
     }
 
     // Out of a part site a few steps towards the base, where nobody stands.
