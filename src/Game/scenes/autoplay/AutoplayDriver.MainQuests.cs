@@ -145,7 +145,7 @@ public sealed partial class AutoplayDriver
             }
         }
 
-        return alive ? prey : NearestEnemy(at, null);
+        return alive ? prey : GuidePrey(at) ?? NearestEnemy(at, null);
     }
 
     // Counted when a main quest shows among the accepted ones, whatever tap or screen accepted it.

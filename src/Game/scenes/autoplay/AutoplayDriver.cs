@@ -120,7 +120,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow() || Shop() || UseExchange())
+        if (HiringNow() || Shop() || UseExchange() || ClaimGuide())
         {
             return;
         }
@@ -273,7 +273,7 @@ public sealed partial class AutoplayDriver : Behaviour
 
     // Blockers take a siege, worth it only while crystals are short; enemies far above the hero's level beat it: a player leaves those for later.
     // With a kind given only enemies of that kind count.
-    private EnemyBehaviour? NearestEnemy(Vector3 at, EnemyStats? kind)
+    private EnemyBehaviour? NearestEnemy(Vector3 at, EnemyStats? kind = null)
     {
         if (EnemyManager.Instance is not { } manager || !manager.Exists())
         {
