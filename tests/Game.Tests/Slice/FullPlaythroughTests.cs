@@ -5,9 +5,9 @@ using Game.Scenes.Autoplay;
 namespace Game.Tests.Slice;
 
 /// <summary>
-/// The whole game played by the scripted player with seed 7, as <c>--autoplay --seed 7</c> plays it: fights,
-/// quests, upgrades, forge, helpers and dungeon, until the fourth portal part is repaired. Steps at 30 frames
-/// a second, as a phone in its saving mode would, to fit hours of play into minutes.
+/// The whole game played by the scripted player with seed 7, as <c>--autoplay --seed 7</c> plays it (60 frames
+/// a second): fights, quests, upgrades, forge, helpers, guide and dungeon, until the fourth portal part is
+/// repaired. Hours of play take minutes, so it runs in Release builds of the tests only.
 /// </summary>
 public sealed class FullPlaythroughTests : IDisposable
 {
@@ -26,12 +26,14 @@ public sealed class FullPlaythroughTests : IDisposable
         // starts from a new game whose saved tutorial index has passed every gate.
         Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
         File.WriteAllText(h.SaveFile, """{ "TutorialIndex": 25 }""");
-        h.Harness.Step = 1f / 30f;
+        h.Harness.Step = 1f / 60f;
         var s = h.Load(2);
         var auto = s.Autoplay!;
-        int maxFrames = (int)(MaxSeconds * 1.1 * 30);
+        int maxFrames = (int)(MaxSeconds * 1.1 * 60);
 
-        bool done = h.Harness.StepUntil(() => auto.Repairs.Count >= 4 || h.Harness.Logs.Errors.Any(), maxFrames);
+        // The log grows to thousands of lines: it is looked through for an error once every ten seconds of play.
+        int frame = 0;
+        bool done = h.Harness.StepUntil(() => auto.Repairs.Count >= 4 || (++frame % 600 == 0 && h.Harness.Logs.Errors.Any()), maxFrames);
         string figures = string.Join("; ", auto.Repairs.Select(r => string.Format(CultureInfo.InvariantCulture, "part {0} at {1:F0} min, level {2}, wallet {3}", r.Part + 1, r.Seconds / 60, r.Level, r.Wallet)));
         Assert.Empty(h.Errors());
         Assert.True(done, $"only {auto.Repairs.Count} repairs in {auto.PlaySeconds / 60:F0} min: {figures}");
