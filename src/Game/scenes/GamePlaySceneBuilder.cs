@@ -83,6 +83,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.ForgePad = s.ForgePad;
             var merger = driver.GameObject.AddComponent<AutoplayMerger>();
             merger.Inventory = s.Inventory;
+            merger.Footer = s.HudParts?.Footer;
             merger.Forge = s.Forge;
             merger.ForgePad = s.ForgePad;
             merger.Driver = driver;

@@ -121,7 +121,7 @@ public sealed partial class AutoplayMerger
     private IEnumerator UpgradeOnScreen(InventoryView view, TooltipView tooltip, EquipmentUIElement slot)
     {
         var inventory = Inventory!;
-        inventory.Open();
+        OpenInventory();
         yield return fade;
         Press(slot.SelectButton);
         yield return fade;

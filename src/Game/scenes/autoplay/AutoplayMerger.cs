@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Routines;
 using Engine.UI;
 using Game.Items;
+using Game.UI;
 using Game.UI.Items;
 
 namespace Game.Scenes.Autoplay;
@@ -30,6 +31,12 @@ public sealed partial class AutoplayMerger : Behaviour
 
     /// <summary>A screen of the items is open and being pressed through.</summary>
     public bool Busy => busy;
+
+    /// <summary>The footer bar; its inventory button opens the screen once the button is there.</summary>
+    public FooterManager? Footer;
+
+    /// <summary>Times the inventory was opened through the footer's button.</summary>
+    public int FooterOpens { get; private set; }
 
     /// <summary>Merges made by the scripted player.</summary>
     public int Merges { get; private set; }
@@ -97,10 +104,24 @@ public sealed partial class AutoplayMerger : Behaviour
 
     private void MarkDirty() => dirty = true;
 
+    private void OpenInventory()
+    {
+        if (Footer is { InventoryButton: { } button } && button.GameObject.ActiveInHierarchy && button.IsInteractableInHierarchy())
+        {
+            Press(button);
+            FooterOpens++;
+        }
+        else
+        {
+            // Before the footer's button opens, the screen comes up as from the I key.
+            Inventory!.Open();
+        }
+    }
+
     private IEnumerator MergeOnScreen(InventoryView view, MergeView merge)
     {
         var inventory = Inventory!;
-        inventory.Open();
+        OpenInventory();
         yield return fade;
         Press(view.openMergeButton);
         yield return fade;
