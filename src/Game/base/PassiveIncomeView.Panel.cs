@@ -84,7 +84,9 @@ public partial class PassiveIncomeView
         // The rank price is tested against the wallet of its own currency.
         var rankCurrency = rankCost?.currency ?? CurrencyType.Blocker;
         bool rankAffordable = (_gameData?.GetCurrency(rankCurrency) ?? 0) >= rankPrice;
-        RankUpButton?.GameObject.SetActive(more && i + c >= nI + nC);
+        bool rankUpShown = more && i + c >= nI + nC;
+        RankUpButton?.GameObject.SetActive(rankUpShown);
+        RankUpHint?.SetActive(more && !rankUpShown);
         GemHolder?.SetActive(true);
         RankUpButtonNotEnoughCurrencyCover?.SetActive(!rankAffordable);
         if (RankUpButton is not null)

@@ -60,6 +60,9 @@ public partial class PassiveIncomeView : Behaviour
     /// <summary>What the not-ready panel says; the vault's start quest is named in it.</summary>
     public TextLabel? NotReadyStateText;
 
+    /// <summary>Shown where the rank-up button appears, while levels of the rank are still to buy.</summary>
+    public GameObject? RankUpHint;
+
     public PassiveUIPair[] passiveUIPairs = Array.Empty<PassiveUIPair>();
     public float viewportPadding = 0.02f;
     public bool clampToScreenEdges;

@@ -52,6 +52,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildUpgradePanel(s);
         BuildItemScreens(s);
         BuildQuests(s);
+        BuildVaults(s);
         BuildMapFeatures(s);
         BuildDungeon(s);
         BuildTutorial(s);
@@ -73,6 +74,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             driver.Dungeon = s.Dungeon;
             driver.DungeonPad = s.DungeonPad;
+            driver.Vaults = s.Vaults;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

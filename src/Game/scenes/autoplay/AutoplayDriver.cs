@@ -106,7 +106,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow() || Shop() || UseExchange())
+        if (HiringNow() || Shop() || UseExchange() || UseVault())
         {
             return;
         }
@@ -156,7 +156,7 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
+        if ((BaseErrand() ?? ExchangeErrand() ?? VaultErrand()) is { } errand)
         {
             SetGoal(errand);
             return;

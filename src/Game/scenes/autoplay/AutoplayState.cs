@@ -13,4 +13,5 @@ public enum AutoplayState
     Hire = 7,
     Exchange = 8,
     Dungeon = 9,
+    Vault = 10,
 }
