@@ -50,6 +50,44 @@ public sealed class VaultAccrualTests
     }
 
     [Fact]
+    public void Standing_in_a_vault_refreshes_every_quarter_second_at_the_fast_rate_with_one_second_kept_pending()
+    {
+        using var w = new VaultWorld();
+        var record = w.Saved(w.Now);
+        var vault = new Engine.Core.GameObject("Vault").AddComponent<PassiveIncomeAreaBehaviour>();
+        vault.AreaData = w.Definition;
+        var m = w.Start(null, vault);
+        Assert.Equal(PassiveIncomeState.Working, vault.State);
+        long start = record.lastUnixTime;
+        double tick = 5 * PassiveIncomeManager.FastEarnMultiplier;
+
+        m.OnEnterArea(vault);
+        Assert.True(m.FastMode);
+        w.H.Clock.Advance(1);
+
+        // Each refresh while one second is pending adds 4 ticks and keeps lastUnixTime where it was.
+        for (int refresh = 1; refresh <= 3; refresh++)
+        {
+            double before = record.storedAmount;
+            Assert.True(w.H.StepUntil(() => record.storedAmount > before, 30));
+            Assert.Equal(before + (4 * tick), record.storedAmount, 9);
+            Assert.Equal(start, record.lastUnixTime);
+        }
+
+        // The refresh that finds a second whole second pending adds 9 and moves on by one second.
+        w.H.Clock.Advance(1);
+        double last = record.storedAmount;
+        Assert.True(w.H.StepUntil(() => record.storedAmount > last, 30));
+        Assert.Equal(last + (9 * tick), record.storedAmount, 9);
+        Assert.Equal(start + 1, record.lastUnixTime);
+
+        m.OnEnterArea(null);
+        Assert.False(m.FastMode);
+        Assert.Equal(PassiveIncomeManager.NormalTickInterval, m.TICK_INTERVAL);
+        Assert.Equal(1, m.earnMultiplier);
+    }
+
+    [Fact]
     public void A_clock_that_went_back_adds_nothing_and_counts_again_from_now()
     {
         using var w = new VaultWorld();
