@@ -89,6 +89,14 @@ public partial class PassiveIncomeManager : Behaviour
             b.Init(this);
             if (b.State is PassiveIncomeState.WaitingToAcceptQuest or PassiveIncomeState.WaitingQuestToUnlock)
             {
+                // A save written between the hand-in and the vault's own save holds the finished unlock quest
+                // without the vault's record; the vault opens now instead of offering its quest again.
+                if (DefinitionOf(b.AreaID)?.RequiredQuestToUnlock is { } unlock && HasCompleted(_GameData.completedQuests, unlock))
+                {
+                    UnlockArea(b.AreaID);
+                    continue;
+                }
+
                 OfferUnlockQuest(b);
             }
         }

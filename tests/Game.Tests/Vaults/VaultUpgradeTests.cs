@@ -120,6 +120,27 @@ public sealed class VaultUpgradeTests
     }
 
     [Fact]
+    public void A_vault_whose_definition_lost_its_quest_stays_waiting_and_nothing_breaks()
+    {
+        using var w = new VaultWorld();
+        w.Definition.RequiredQuestToUnlock = null;
+        var start = new Game.Progression.QuestDefinition { questID = "2001" };
+        w.Data.completedQuests.Add(start);
+        var vault = new Engine.Core.GameObject("Vault").AddComponent<PassiveIncomeAreaBehaviour>();
+        vault.AreaData = w.Definition;
+        vault.RequiredQuestToStart = start;
+        var m = w.Start(null, vault);
+
+        m.OnQuestComplete(start);
+        m.OnEnterArea(vault);
+        w.H.StepSeconds(0.5f);
+
+        Assert.Equal(PassiveIncomeState.WaitingToAcceptQuest, vault.State);
+        Assert.Null(m.GetArea(VaultWorld.Id));
+        Assert.Empty(w.H.Logs.Errors);
+    }
+
+    [Fact]
     public void Table_look_ups_answer_minus_one_out_of_range_and_the_next_rank_marker_at_a_rank_end()
     {
         var t = VaultWorld.Table((5, [8f, 12.2f, 15f], [10, 20, 30]), (10, [16f], [40]));
