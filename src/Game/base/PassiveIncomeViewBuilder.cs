@@ -279,14 +279,19 @@ public static class PassiveIncomeViewBuilder
 
     private static void BuildNotReady(Transform root, PassiveIncomeView view, Camera camera)
     {
-        var holder = Box("NotReadyStatePanel", root, new Vector2(620f, 300f));
+        // The follower places the card in a full-screen layer whose local origin is the screen's centre.
+        var layer = Box("NotReadyLayer", root, Vector2.Zero);
+        layer.Stretch();
+        layer.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        var holder = Box("NotReadyStatePanel", layer.Transform, new Vector2(620f, 300f));
         var fade = holder.GameObject.AddComponent<UIFade>();
         fade.fadeDuration = 0.25f;
         var follow = holder.GameObject.AddComponent<WorldToUIFollow>();
         follow.targetCamera = camera;
-        follow.canvasRect = root.GetComponent<RectTransform>();
+        follow.targetCanvas = root.GetComponent<Canvas>();
+        follow.canvasRect = layer;
         follow.uiRect = holder;
-        follow.screenOffset = new Vector2(0f, -170f);
+        follow.screenOffset = new Vector2(0f, -60f);
         var card = Img("NotReadyCard", holder.Transform, "panel_rounded", CardColor, Vector2.Zero, raycast: true);
         card.RectTransform.Stretch();
         var lockIcon = Img("NotReadyLock", card.Transform, "lock", Color.White, new Vector2(110f, 110f));

@@ -25,14 +25,14 @@ public sealed class VaultSliceTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private static void WriteSave(SliceHarness on, string completed, string vaults = "[]", int money = 0, float z = 0.1f)
+    private static void WriteSave(SliceHarness on, string completed, string vaults = "[]", int money = 0, float z = 0.1f, float x = VaultX)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(on.SaveFile)!);
         File.WriteAllText(on.SaveFile, $$"""
             {
               "TutorialIndex": 200,
               "currencyData": { "currencyList": [ { "currencyType": 0, "amount": {{money}} } ] },
-              "LastPlayerPos": { "x": {{VaultX}}, "y": 0, "z": {{z}} },
+              "LastPlayerPos": { "x": {{x}}, "y": 0, "z": {{z}} },
               "completedQuests": [{{completed}}],
               "passiveIncomeDatas": {{vaults}}
             }
@@ -119,6 +119,20 @@ public sealed class VaultSliceTests : IDisposable
         Assert.DoesNotContain(again.Quests!.awaitingQuests, a => a.definition?.questID == unlock.questID);
         Assert.NotNull(again.Vaults!.GetArea(1));
         Assert.Empty(h.Errors());
+    }
+
+    [Theory]
+    [InlineData(VaultX, "Stones in the Grass")]
+    [InlineData(1.2f, "")]
+    public void A_locked_vault_shows_its_not_ready_card_while_the_hero_stands_on_its_mat(float x, string quest)
+    {
+        WriteSave(h, string.Empty, x: x, z: -0.3f);
+        var s = h.Load(3);
+        var view = s.VaultView!;
+        Assert.True(h.Harness.StepUntil(() => view.NotReadyStatePanel!.GameObject.ActiveInHierarchy, 60), $"in range: {s.Vaults!.currentPassiveAreaBehaviourInRange?.AreaID}");
+        Assert.Contains(quest, view.NotReadyStateText!.Text, StringComparison.Ordinal);
+        var rect = view.NotReadyStatePanel!.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.True(MathF.Abs(rect.anchoredPosition.X) < 540f && MathF.Abs(rect.anchoredPosition.Y) < 960f, $"at {rect.anchoredPosition}");
     }
 
     [Fact]
