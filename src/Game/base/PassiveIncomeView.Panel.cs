@@ -11,6 +11,9 @@ public partial class PassiveIncomeView
     private const string CapacityMaxFormat = "Max capacity ";
     private const string CapacityFromFormat = "Max capacity from ";
 
+    // What each bar and description shows, so their texts are made only when a number changes.
+    private readonly Dictionary<TextLabel, (int A, int B, int C)> shown = new();
+
     /// <summary>Nearest integer, halves to even, of the value taken at single precision first.</summary>
     public static int Round(double value) => (int)MathF.Round((float)value, MidpointRounding.ToEven);
 
@@ -62,16 +65,18 @@ public partial class PassiveIncomeView
         SetBar(CapacityUpgradeBarFiller, CapacityUpgradeBarText, c, nC);
 
         bool more = r < ranks - 1;
-        if (IncomeUpgradeDescription is not null)
+        bool incomeMax = i == nI && !more;
+        if (IncomeUpgradeDescription is not null && Changed(IncomeUpgradeDescription, incomeNow, incomeMax ? int.MinValue : incomeNext, 0))
         {
-            IncomeUpgradeDescription.Text = i == nI && !more
+            IncomeUpgradeDescription.Text = incomeMax
                 ? IncomeMaxFormat + incomeNow
                 : IncomeFromFormat + incomeNow + " to <color=green>" + incomeNext + "</color>";
         }
 
-        if (CapacityUpgradeDescription is not null)
+        bool capacityMax = c == nC && !more;
+        if (CapacityUpgradeDescription is not null && Changed(CapacityUpgradeDescription, capacityNow, capacityMax ? int.MinValue : capacityNext, 0))
         {
-            CapacityUpgradeDescription.Text = c == nC && !more
+            CapacityUpgradeDescription.Text = capacityMax
                 ? CapacityMaxFormat + capacityNow
                 : CapacityFromFormat + capacityNow + " to <color=green>" + capacityNext + "</color>";
         }
@@ -130,17 +135,28 @@ public partial class PassiveIncomeView
 
     private static int Price(Game.Player.Weapons.CurrencyCost? cost) => cost is { amount: > 0 } ? cost.amount : 0;
 
-    private static void SetBar(Image? filler, TextLabel? text, int part, int whole)
+    private void SetBar(Image? filler, TextLabel? text, int part, int whole)
     {
         if (filler is not null)
         {
             filler.FillAmount = Share(part, whole);
         }
 
-        if (text is not null)
+        if (text is not null && Changed(text, part, whole, 0))
         {
             text.Text = part + "/" + whole;
         }
+    }
+
+    private bool Changed(TextLabel label, int a, int b, int c)
+    {
+        if (shown.TryGetValue(label, out var last) && last == (a, b, c))
+        {
+            return false;
+        }
+
+        shown[label] = (a, b, c);
+        return true;
     }
 
     private static void SetText(TextLabel? label, int value)
