@@ -13,5 +13,10 @@ public enum AutoplayState
     Hire = 7,
     Exchange = 8,
     Dungeon = 9,
-    Vault = 10,
+
+    /// <summary>Walking to the first sword's spot and standing in it until the sword is in hand.</summary>
+    PickSword = 10,
+
+    /// <summary>Walking onto a filled vault's mat and using its panel.</summary>
+    Vault = 11,
 }
