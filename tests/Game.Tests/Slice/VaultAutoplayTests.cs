@@ -4,8 +4,9 @@ using Game.Scenes.Autoplay;
 namespace Game.Tests.Slice;
 
 /// <summary>
-/// From a save whose quests opened the first vault and which was closed long enough for it to fill, the
-/// scripted player walks onto the vault, opens its panel with the world button, collects and buys a level.
+/// The scripted player at the vaults: from a save whose quests opened the first vault and which was closed
+/// long enough for it to fill, it opens the panel with the world button, collects and buys a level; from a
+/// save past the vault's start quest, it takes the keeper's quest at the vault, hunts, and hands it in there.
 /// </summary>
 public sealed class VaultAutoplayTests : IDisposable
 {
@@ -52,6 +53,37 @@ public sealed class VaultAutoplayTests : IDisposable
         // 100 + 150 collected - 60 for the level, give or take what the fast refresh added at the door.
         Assert.InRange(s.Data.GetCurrency(CurrencyType.Money), 190, 195);
         Assert.Contains("\"currentIncomeLevel\": 1", File.ReadAllText(h.SaveFile), StringComparison.Ordinal);
+        Assert.Empty(h.Errors());
+    }
+
+    [Fact]
+    public void The_scripted_player_takes_the_keepers_quest_at_the_vault_hands_it_in_there_and_the_vault_opens()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
+        File.WriteAllText(h.SaveFile, """
+            {
+              "TutorialIndex": 200,
+              "LastPlayerPos": { "x": 0, "y": 0, "z": -4 },
+              "completedQuests": ["quests/2001"]
+            }
+            """);
+        var s = h.Load(3);
+        var vault = s.Vaults!.passiveIncomeAreaBehaviours.First(v => v.AreaID == 1);
+        Assert.Equal(Game.Base.PassiveIncomeState.WaitingToAcceptQuest, vault.State);
+
+        bool accepted = false;
+        bool done = h.Harness.StepUntil(
+            () =>
+            {
+                accepted |= s.Quests!.activeQuests.Exists(q => q.definition?.questID == "1101");
+                return vault.State == Game.Base.PassiveIncomeState.Working;
+            },
+            60 * 60 * 10);
+
+        Assert.True(done, $"accepted {accepted}, state {s.Autoplay!.State}, hero at {s.Hero!.Transform.Position}, active {string.Join(",", s.Quests!.activeQuests.Select(q => q.definition?.questID + ":" + q.objectiveStates[0].currentValue))}");
+        Assert.True(accepted);
+        Assert.Contains(s.Data.completedQuests, q => q.questID == "1101");
+        Assert.NotNull(s.Vaults.GetArea(1));
         Assert.Empty(h.Errors());
     }
 }

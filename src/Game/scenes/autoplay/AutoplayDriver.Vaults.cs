@@ -7,7 +7,8 @@ namespace Game.Scenes.Autoplay;
 
 // The scripted player's vault rounds: when a working vault holds a worthwhile share of its capacity it walks
 // onto the vault's mat, opens the panel with the vault's button, collects, buys one level it can afford
-// while keeping a reserve for the base's other prices, and closes the panel.
+// while keeping a reserve for the base's other prices, and closes the panel. A vault waiting for its quests
+// is visited to take its keeper's offer, and again to hand the quest in, through the vault's quest button.
 public sealed partial class AutoplayDriver
 {
     private const float VaultCooldownSeconds = 40f;
@@ -55,6 +56,7 @@ public sealed partial class AutoplayDriver
             }
         }
 
+        vaultTarget ??= VaultWithQuestErrand(manager);
         if (vaultTarget?.Entrance is not { } entrance)
         {
             return null;
@@ -76,6 +78,16 @@ public sealed partial class AutoplayDriver
         if (State != AutoplayState.Vault || Vaults is not { } manager || manager.View is not { } view || vaultTarget is not { } vault)
         {
             return false;
+        }
+
+        if (Quests?.View is { InteractPanelOpen: true })
+        {
+            return false;
+        }
+
+        if (!view.IsOpen && vault.State != PassiveIncomeState.Working)
+        {
+            return TapQuestButton(manager, view, vault);
         }
 
         if (!view.IsOpen)
@@ -132,6 +144,82 @@ public sealed partial class AutoplayDriver
             State = AutoplayState.Idle;
             vaultTarget = null;
             Tap(close);
+        }
+
+        return true;
+    }
+
+    // The keeper's offer to take while fewer side quests run than wanted, or the finished quest to hand in.
+    private PassiveIncomeAreaBehaviour? VaultWithQuestErrand(PassiveIncomeManager manager)
+    {
+        if (Quests is not { } quests)
+        {
+            return null;
+        }
+
+        int side = 0;
+        foreach (var q in quests.activeQuests)
+        {
+            side += q.definition is { isMainQuest: false } ? 1 : 0;
+        }
+
+        foreach (var vault in manager.passiveIncomeAreaBehaviours)
+        {
+            if (vault is null || vault.State == PassiveIncomeState.Working || vault.QuestNPC is not { } npc)
+            {
+                continue;
+            }
+
+            foreach (var q in quests.activeQuests)
+            {
+                if (q.QuestOwner == npc && q.CheckComplete())
+                {
+                    return vault;
+                }
+            }
+
+            if (npc.AwaitingQuest is not null && side < WantedQuests)
+            {
+                return vault;
+            }
+        }
+
+        return null;
+    }
+
+    // On the mat of a vault waiting for its quests: one tap on its quest button, then the quest panel's own
+    // handling takes over (accept or claim).
+    private bool TapQuestButton(PassiveIncomeManager manager, PassiveIncomeView view, PassiveIncomeAreaBehaviour vault)
+    {
+        if (manager.currentPassiveAreaBehaviourInRange != vault)
+        {
+            return false;
+        }
+
+        Button? quest = null;
+        foreach (var pair in view.passiveUIPairs)
+        {
+            if (pair?.AreaBehaviour == vault && pair.QuestButton is { } b && b.AcceptsPointer)
+            {
+                quest = b;
+            }
+        }
+
+        if (quest is null)
+        {
+            return false;
+        }
+
+        Release();
+        hasGoal = false;
+        tapTimer -= Time.DeltaTime;
+        if (tapTimer <= 0f)
+        {
+            tapTimer = TapInterval;
+            Tap(quest);
+            vaultTarget = null;
+            State = AutoplayState.Idle;
+            vaultCooldown = 3f;
         }
 
         return true;
