@@ -129,6 +129,7 @@ public partial class PassiveIncomeView : Behaviour
             }
         }
 
+        GuideManager.Instance?.OnInteractVault();
         WorldButtonHolder?.SetActive(false);
     }
 

@@ -109,6 +109,8 @@ public sealed class GamePlayScene
 
     public PlayerUpgradeView? UpgradeView { get; internal set; }
 
+    public Game.Progression.GuideManager? Guide { get; internal set; }
+
     public Game.Enemies.Dungeon.DungeonManager? Dungeon { get; internal set; }
 
     public Game.Enemies.Dungeon.DungeonHandler? DungeonRun { get; internal set; }

@@ -57,6 +57,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildItemScreens(s);
         BuildQuests(s);
         BuildVaults(s);
+        BuildGuide(s);
         BuildMapFeatures(s);
         BuildDungeon(s);
         BuildTutorial(s);

@@ -143,6 +143,7 @@ public sealed class VaultPanelTests : IDisposable
     public void The_world_buttons_follow_the_vault_stood_in_and_open_the_panel_that_collects()
     {
         var record = w.Saved(w.Now - 95);
+        var guide = new GameObject("Guide").AddComponent<CountingGuide>();
         var m = w.Start(view, vault);
         vault.Activate();
         Assert.Equal(PassiveIncomeState.Working, vault.State);
@@ -164,6 +165,7 @@ public sealed class VaultPanelTests : IDisposable
 
         pair.OpenButton.Click();
         Assert.True(view.IsOpen);
+        Assert.Equal(1, guide.Vaults);
         Assert.False(view.WorldButtonHolder!.ActiveSelf);
         w.H.StepSeconds(0.6f);
         view.CollectButton!.Click();
