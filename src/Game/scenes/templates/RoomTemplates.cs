@@ -83,7 +83,7 @@ public static class RoomTemplates
         ModelFactory.Part(t, "Mat", PrimitiveShape.Box, p.PadInner, new Vector3(0f, 0.12f, -0.95f), new Vector3(1.3f, 0.04f, 0.9f));
         var entrance = ModelFactory.Node("Entrance", t, new Vector3(0f, 0f, -1.0f));
         ModelFactory.Box(entrance, new Vector3(0f, 1f, 0f), new Vector3(2.1f, 2f, 1.7f), isTrigger: true);
-        ModelFactory.Node("ButtonPoint", t, new Vector3(0f, 2.8f, 0.3f));
+        ModelFactory.Node("ButtonPoint", t, new Vector3(0f, 2.2f, 0.3f));
         ModelFactory.Node("NotReadyPoint", t, new Vector3(0f, 2.6f, 0.3f));
         return root;
     }
