@@ -82,7 +82,9 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.DungeonPad = s.DungeonPad;
             driver.Vaults = s.Vaults;
             s.Autoplay = driver;
-            driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
+            var merger = driver.GameObject.AddComponent<AutoplayMerger>();
+            merger.Inventory = s.Inventory;
+            merger.Footer = s.HudParts?.Footer;
         }
 
         yield return 1f;
