@@ -120,7 +120,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow() || Shop() || UseExchange() || ClaimGuide())
+        if (HiringNow() || Shop() || UseExchange() || UseVault() || ClaimGuide())
         {
             return;
         }
@@ -180,7 +180,7 @@ public sealed partial class AutoplayDriver : Behaviour
 
         if (!AwayOnMainHunt(at))
         {
-            if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
+            if ((BaseErrand() ?? ExchangeErrand() ?? VaultErrand()) is { } errand)
             {
                 SetGoal(errand);
                 return;
