@@ -19,7 +19,11 @@ public sealed partial class AutoplayDriver
     /// <summary>Money left in the wallet after buying a vault level.</summary>
     private const int VaultReserve = 50;
 
+    private const float VaultErrandGiveUpSeconds = 25f;
+
     private float vaultCooldown;
+    private PassiveIncomeAreaBehaviour? vaultErrandTarget;
+    private float vaultErrandSince;
     private PassiveIncomeAreaBehaviour? vaultTarget;
     private bool vaultCollected;
     private bool vaultBought;
@@ -59,6 +63,22 @@ public sealed partial class AutoplayDriver
         vaultTarget ??= VaultWithQuestErrand(manager);
         if (vaultTarget?.Entrance is not { } entrance)
         {
+            return null;
+        }
+
+        // An errand at one vault that has led nowhere for a while (its button never came up under the hero) is
+        // left for later instead of being walked to again and again.
+        if (vaultTarget != vaultErrandTarget)
+        {
+            vaultErrandTarget = vaultTarget;
+            vaultErrandSince = Time.Now;
+        }
+        else if (Time.Now - vaultErrandSince > VaultErrandGiveUpSeconds)
+        {
+            vaultErrandTarget = null;
+            vaultTarget = null;
+            vaultCooldown = VaultCooldownSeconds * 3f;
+            State = AutoplayState.Idle;
             return null;
         }
 
@@ -143,6 +163,7 @@ public sealed partial class AutoplayDriver
             vaultCooldown = VaultCooldownSeconds;
             State = AutoplayState.Idle;
             vaultTarget = null;
+            vaultErrandTarget = null;
             Tap(close);
         }
 
@@ -218,6 +239,7 @@ public sealed partial class AutoplayDriver
             tapTimer = TapInterval;
             Tap(quest);
             vaultTarget = null;
+            vaultErrandTarget = null;
             State = AutoplayState.Idle;
             vaultCooldown = 3f;
         }
