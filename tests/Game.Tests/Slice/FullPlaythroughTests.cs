@@ -15,9 +15,9 @@ public sealed class FullPlaythroughTests : IDisposable
     private const double MaxSeconds = 4 * 3600;
     private const double LongestWallSeconds = 15 * 60;
 
-    // Coarser than the desktop's 60 to fit the CI's time; at 30 the hero can stop for good in a part site's
-    // zone (left for the scripted player's next pass, see the closing note of this work).
-    private const int FramesPerSecond = 40;
+    // As the desktop steps. Coarser steps were tried to save time: at 30 and 40 the hero can stop for good in a
+    // part site's zone (left for the scripted player's next pass).
+    private const int FramesPerSecond = 60;
 
     private readonly SliceHarness h = new(autoplay: true, seed: 7);
 
