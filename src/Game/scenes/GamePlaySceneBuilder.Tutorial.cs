@@ -18,6 +18,11 @@ public sealed partial class GamePlaySceneBuilder
         var manager = root.AddComponent<TutorialManager>();
         manager._GameData = s.Data;
         manager._View = view;
+        if (s.Guide is { } guide)
+        {
+            manager.GuideObjectiveIndex = guide.ObjectiveIndex;
+        }
+
         root.SetActive(true);
     }
 }

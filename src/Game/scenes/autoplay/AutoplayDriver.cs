@@ -68,6 +68,12 @@ public sealed partial class AutoplayDriver : Behaviour
 
     public float StickRadius = 150f;
 
+    /// <summary>The first sword's spot; a new game walks there before anything else, as a person would.</summary>
+    public Game.Progression.PickupSwordArea? SwordSpot;
+
+    /// <summary>How close to the spot's middle the hero stops and waits for the bar to fill.</summary>
+    public float SwordSpotReach = 0.5f;
+
     public AutoplayState State { get; private set; }
 
     public EnemyBehaviour? Prey => prey;
@@ -106,7 +112,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow() || Shop() || UseExchange())
+        if (HiringNow() || Shop() || UseExchange() || ClaimGuide())
         {
             return;
         }
@@ -134,6 +140,14 @@ public sealed partial class AutoplayDriver : Behaviour
     private void Plan()
     {
         var at = Hero!.Position;
+        if (SwordSpot is { IsComplete: false } spot && spot.Exists())
+        {
+            State = AutoplayState.PickSword;
+            prey = null;
+            SetGoal(spot.Transform.Position);
+            return;
+        }
+
         if (NeedsHealing() || BagFull())
         {
             if (State != AutoplayState.ReturnHome)
@@ -182,7 +196,7 @@ public sealed partial class AutoplayDriver : Behaviour
 
         if (prey is null || !prey.Exists() || !prey.IsAlive || !prey.GameObject.ActiveInHierarchy)
         {
-            prey = NearestEnemy(at);
+            prey = GuidePrey(at) ?? NearestEnemy(at);
         }
 
         if (prey is null)
@@ -251,7 +265,7 @@ public sealed partial class AutoplayDriver : Behaviour
     }
 
     // Blockers take a long siege and enemies far above the hero's level beat it: a player leaves those for later.
-    private EnemyBehaviour? NearestEnemy(Vector3 at)
+    private EnemyBehaviour? NearestEnemy(Vector3 at, EnemyStats? kind = null)
     {
         if (EnemyManager.Instance is not { } manager || !manager.Exists())
         {
@@ -271,7 +285,8 @@ public sealed partial class AutoplayDriver : Behaviour
 
             foreach (var e in chunk.enemies)
             {
-                if (e is null || !e.Exists() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove)
+                if (e is null || !e.Exists() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove
+                    || (kind is not null && e.stats != kind))
                 {
                     continue;
                 }
@@ -306,7 +321,13 @@ public sealed partial class AutoplayDriver : Behaviour
     private void Steer()
     {
         var at = Hero!.Position;
-        if (!hasGoal || (State == AutoplayState.Hunt && Vector3.Distance(Flat(at), Flat(goal)) <= FightDistance))
+        float reach = State switch
+        {
+            AutoplayState.Hunt => FightDistance,
+            AutoplayState.PickSword => SwordSpotReach,
+            _ => -1f,
+        };
+        if (!hasGoal || Vector3.Distance(Flat(at), Flat(goal)) <= reach)
         {
             Release();
             stuckTimer = 0f;

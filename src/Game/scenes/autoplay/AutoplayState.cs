@@ -13,4 +13,7 @@ public enum AutoplayState
     Hire = 7,
     Exchange = 8,
     Dungeon = 9,
+
+    /// <summary>Walking to the first sword's spot and standing in it until the sword is in hand.</summary>
+    PickSword = 10,
 }
