@@ -246,12 +246,12 @@ public partial class FooterManager : Behaviour
 
     private IEnumerator ForgeSequence(WeaponData weapon)
     {
-        yield return new WaitSeconds(0.2f);
+        yield return Wait.ForSeconds(0.2f);
         forgeEffect1?.SetActive(true);
         forgeEffect2?.SetActive(true);
-        yield return new WaitSeconds(0.35f);
+        yield return Wait.ForSeconds(0.35f);
         Fly(weapon);
-        yield return new WaitSeconds(0.2f);
+        yield return Wait.ForSeconds(0.2f);
         forging = false;
         if (ForgeButton is not null)
         {
@@ -259,7 +259,7 @@ public partial class FooterManager : Behaviour
         }
 
         OnUpdateCurrency();
-        yield return new WaitSeconds(0.2f);
+        yield return Wait.ForSeconds(0.2f);
         forgeEffect1?.SetActive(false);
         forgeEffect2?.SetActive(false);
     }
