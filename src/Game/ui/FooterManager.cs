@@ -149,8 +149,7 @@ public partial class FooterManager : Behaviour
 
         if (gameData is not null)
         {
-            InventoryController.GetOrderedInventoryWithMerge(gameData.InventoryItems, out var groups, null);
-            bool any = groups.Count > 0;
+            bool any = InventoryController.HasMergeGroup(gameData.InventoryItems);
             Notice(MergeableItemInformationFade, any);
             MergeableIcon?.SetActive(any);
         }
@@ -167,7 +166,7 @@ public partial class FooterManager : Behaviour
         {
             if (ForgeManager.Instance?.CurrentLevel?.requiredCurrencies.currencyList is [var first, ..])
             {
-                RequiredForgeCurrencyText.Text = first.amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                RequiredForgeCurrencyText.Text = Engine.UI.UiFormat.Integer(first.amount);
             }
 
             RequiredForgeCurrencyText.Color = covered ? new Color(1f, 1f, 1f, 1f) : new Color(1f, 0f, 0f, 1f);
