@@ -9,7 +9,9 @@ namespace Bench;
 /// The whole play scene headless with the scripted player out fighting: frame cost and allocation per frame.
 /// Arguments: [frames] [warm-up frames] [idle: no scripted player, the hero stands at the spawn point], or
 /// `rendered [frames]` for the frame rate of the same fight in a window (run it under Xvfb on a machine without a
-/// display). The save goes to a temporary folder that is removed afterwards.
+/// display); it prints the engine's rate with its world step, draw and present times, then the bare replay's rate
+/// (<see cref="BareReplay"/>) and the ratio. BENCH_NO_HUD=1 leaves the HUD pass out, to see its share. The save goes to
+/// a temporary folder that is removed afterwards.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
 {
