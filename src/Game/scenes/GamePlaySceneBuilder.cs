@@ -80,7 +80,9 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.Dungeon = s.Dungeon;
             driver.DungeonPad = s.DungeonPad;
             s.Autoplay = driver;
-            driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
+            var merger = driver.GameObject.AddComponent<AutoplayMerger>();
+            merger.Inventory = s.Inventory;
+            merger.Footer = s.HudParts?.Footer;
         }
 
         yield return 1f;

@@ -31,6 +31,9 @@ public sealed class ItemScreensSliceTests : IDisposable
 
         Assert.True(h.Harness.StepUntil(() => merger.ScreenBatches == 1 && s.Data.MergeCount == 1, 300));
         Assert.True(screens.Inventory.IsShown);
+
+        // The walkthrough has no steps left, so the footer's inventory button is there and is what opened it.
+        Assert.Equal(1, merger.FooterOpens);
         Assert.True(h.Harness.StepUntil(() => screens.Merge.MergeAnimationPanel!.GameObject.ActiveSelf, 10));
         Assert.True(h.Harness.StepUntil(() => !screens.Inventory.IsShown, 1200));
         h.Harness.StepSeconds(1.5f);
