@@ -85,6 +85,9 @@ internal sealed class GameplayBenchmark : IBenchmark
         var replay = new BareReplay();
         int seen = 0;
         int calls = 0;
+        int hudVertices = 0;
+        int hudGlyphs = 0;
+        int hudBatches = 0;
         long last = 0;
         using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
         {
@@ -115,6 +118,10 @@ internal sealed class GameplayBenchmark : IBenchmark
                 last = now;
                 seen++;
                 calls = h.LastDrawCalls;
+                var hud = world.GetSystem<Engine.UI.UiSystem>().DrawList;
+                hudVertices = hud.VertexCount;
+                hudGlyphs = hud.GlyphCount;
+                hudBatches = hud.BatchCount;
             };
             host.Run(frames + warm + 1);
         }
@@ -122,6 +129,7 @@ internal sealed class GameplayBenchmark : IBenchmark
         double median = stats.Percentile(0.5);
         Console.WriteLine(FormattableString.Invariant($"gameplay rendered: {frames} frames in a 540x960 window with the HUD, vsync off, {calls} draw calls in the last frame"));
         Console.WriteLine(FormattableString.Invariant($"  engine      : {1_000_000.0 / median,6:F1} frames per second at the median frame; {stats.Summary()}"));
+        Console.WriteLine(FormattableString.Invariant($"  the HUD in the last frame: {hudBatches} batches, {hudVertices} vertices, {hudGlyphs} glyphs"));
         Console.WriteLine(FormattableString.Invariant($"  medians of its parts: world step {stepping.Percentile(0.5):F0} us, draw calls (world and HUD) {drawing.Percentile(0.5):F0} us, present {presenting.Percentile(0.5):F0} us"));
         var bare = replay.MeasureBare(frames);
         double bareMedian = bare.Percentile(0.5);
