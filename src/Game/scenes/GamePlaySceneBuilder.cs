@@ -56,6 +56,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildUpgradePanel(s);
         BuildItemScreens(s);
         BuildQuests(s);
+        BuildVaults(s);
         BuildGuide(s);
         BuildMapFeatures(s);
         BuildDungeon(s);
@@ -79,6 +80,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             driver.Dungeon = s.Dungeon;
             driver.DungeonPad = s.DungeonPad;
+            driver.Vaults = s.Vaults;
             s.Autoplay = driver;
             var merger = driver.GameObject.AddComponent<AutoplayMerger>();
             merger.Inventory = s.Inventory;

@@ -112,7 +112,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow() || Shop() || UseExchange() || ClaimGuide())
+        if (HiringNow() || Shop() || UseExchange() || UseVault() || ClaimGuide())
         {
             return;
         }
@@ -170,7 +170,7 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
+        if ((BaseErrand() ?? ExchangeErrand() ?? VaultErrand()) is { } errand)
         {
             SetGoal(errand);
             return;
