@@ -230,7 +230,7 @@ public partial class EnemyManager : Behaviour
     // impossible to finish until the next start.
     private static IEnumerator ShowOrHide(EnemyChunkManager group, bool activate)
     {
-        yield return new WaitSeconds(activate ? 0.2f : 8f);
+        yield return Wait.ForSeconds(activate ? 0.2f : 8f);
         if (group.Exists() && (activate || !StillWanted(group.GroupStats)))
         {
             group.GameObject.SetActive(activate);
