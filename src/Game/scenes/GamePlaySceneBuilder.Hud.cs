@@ -25,7 +25,15 @@ public sealed partial class GamePlaySceneBuilder
             player._LevelUPText = BuildLevelUpText(world, s);
         }
 
-        s.HudParts = HudBuilder.Build(null, s.Data);
+        s.HudParts = HudBuilder.Build(null, s.Data, new HudOptions
+        {
+            // Each HUD part shows from the step that teaches it: the wallet and the guide once the first bag is
+            // banked, the quest list with the first quest, the weapon wheel with the bow.
+            CurrencyUnlock = Step(s, "BankLoot"),
+            GuideContainerUnlock = Step(s, "BankLoot"),
+            QuestHolderUnlock = Step(s, "AcceptFirstQuest"),
+            SwitchSystemUnlock = Step(s, "BowUnlock"),
+        });
         s.Hud = s.HudParts.Canvas;
     }
 

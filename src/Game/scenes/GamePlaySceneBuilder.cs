@@ -73,6 +73,8 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             driver.Dungeon = s.Dungeon;
             driver.DungeonPad = s.DungeonPad;
+            driver.ForgePad = s.ForgePad;
+            driver.ForgeDoorway = s.ForgeDoorway?.Transform;
             s.Autoplay = driver;
             driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
         }

@@ -106,7 +106,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow() || Shop() || UseExchange())
+        if (TutorialStep() || HiringNow() || Shop() || UseExchange())
         {
             return;
         }
@@ -156,7 +156,7 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if ((BaseErrand() ?? ExchangeErrand()) is { } errand)
+        if ((TutorialErrand() ?? BaseErrand() ?? ExchangeErrand()) is { } errand)
         {
             SetGoal(errand);
             return;

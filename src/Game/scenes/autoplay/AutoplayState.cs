@@ -13,4 +13,7 @@ public enum AutoplayState
     Hire = 7,
     Exchange = 8,
     Dungeon = 9,
+
+    /// <summary>Going where the running tutorial step points.</summary>
+    Tutorial = 11,
 }
