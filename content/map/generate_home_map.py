@@ -261,6 +261,8 @@ layout = dict(
         vaultSpots=[v(-3.6, 1), v(-1.2, 1), v(1.2, 1), v(3.6, 1)],
         portal=v(0, 9.5), dungeonPad=v(9.5, -6)),
     spawnPoint=v(0, -21),
+    swordSpot=v(0, -26),
+    informationTriggers=[v(0, -4.5)],
     biomes=[b_json(b) for b in biomes],
     paths=[dict(id=p["id"], width=p["width"], points=[v(*q) for q in p["points"]]) for p in paths],
     borders=[dict(**{"from": v(*a)}, to=v(*b), biomeLevel=biome_at((a[0] + b[0]) / 2, (a[1] + b[1]) / 2)["level"], thickness=2.0) for (a, b) in borders],

@@ -22,7 +22,8 @@ def said(line, seconds=2.5):
     return {"LookSeconds": seconds, "DialogBaloonText": line, "DialogBaloonSpawnDelay": 0.3, "KeepTextTillEnd": True}
 
 
-# name, type, header, explanation, fields
+# name, type, header, explanation, fields. A step with RequiredMoneyToTriggerText waits, texts and highlight
+# held back, until the wallet covers what its button costs (the first speed level, the first forge).
 STEPS = [
     ("Welcome", "JustLook", "Welcome, hero!", "Monsters roam the wilds around your village.",
      said("Where did I leave my sword?", 3)),
@@ -32,14 +33,16 @@ STEPS = [
      dict(LOOK, OverrideFOV=True, OverridedFOVValue=9)),
     ("FillBag", "CollectTillBagFull", "Collect loot", "Pick up what the monsters drop until your bag is full.", WALK),
     ("ReturnHome", "ReturnToHome", "Bag full!", "Carry your loot back to the base.", WALK),
-    ("BankLoot", "DropAsset", "Bank it", "Step on the drop area to put your loot in the wallet.", WALK),
+    ("BankLoot", "DropAsset", "Bank it", "Step on the drop area to put your loot in the wallet: {%c}/{%t}",
+     dict(WALK, CollectDropCounter=1)),
     ("ReachLevel3", "OnPassLevel3", "Grow stronger", "Defeat monsters for EXP and reach level 3.", KEEP),
-    # Its end lifts the upgrade room's cover and shows the home arrows.
-    ("PlayerRoom", "JustLook", "Upgrade room", "Your base has a room for upgrades. Open it with coins.", LOOK),
+    # Its end lifts the upgrade room's cover, shows the home arrows and hands over the coins to open the room.
+    ("PlayerRoom", "JustLook", "Upgrade room", "The village chips in: open the upgrade room with these coins.", LOOK),
     # Information step: walking over the spot in the base swings the camera to the upgrade station.
     ("PlayerUpgradeInfo", "OnEnterPlayerRoom", "Open the room", "Stand on the pad to pay, then walk inside.", WALK),
     # Its end shows the footer's upgrades button.
-    ("PlayerUpgradeButtonUnlock", "ClickButton", "Upgrade", "Tap to make your hero faster.", TAP),
+    ("PlayerUpgradeButtonUnlock", "ClickButton", "Upgrade", "Tap to make your hero faster.",
+     dict(TAP, RequiredMoneyToTriggerText=40)),
     # Its end shows the footer's locked inventory slot.
     ("InventoryLockedHolder", "JustLook", "Upgrades", "Open the upgrades from here any time.", dict(TAP, LookSeconds=2.5)),
     # Its end makes the tavern keeper call the hero.
@@ -61,26 +64,27 @@ STEPS = [
     # Its end lets the travellers at the tables hand out quests.
     ("SideQuestsUnlock", "ClickButton", "Reward", "Tap to collect your reward.", TAP),
     ("SideQuests", "JustLook", "More quests", "Travellers at the tables have quests too.", LOOK),
-    # Its end lifts the forge room's cover.
-    ("ForgeRoom", "JustLook", "The forge", "The smith forges new weapons for coins.", LOOK),
+    # Its end lifts the forge room's cover and hands over the coins for the room and a first forge.
+    ("ForgeRoom", "JustLook", "The forge", "The smith lends you coins: open the forge and try it.", LOOK),
     # Information step: walking over the spot in the base swings the camera to the forge.
     ("WeaponUpgradeInfo", "OnEnterWeaponRoom", "Open the forge", "Stand on the pad to pay, then walk inside.", WALK),
     # Its end shows the footer's forge button.
     ("ForgeButtonUnlock", "JustLook", "Forging", "Every forge makes a random new weapon.", said("Time to forge something!")),
     # Its end shows the footer's inventory button, where the forged weapon lands.
-    ("InventoryUnlock", "ClickButton", "Forge", "Tap to forge a weapon.", TAP),
+    ("InventoryUnlock", "ClickButton", "Forge", "Tap to forge a weapon.", dict(TAP, RequiredMoneyToTriggerText=150)),
     ("OpenInventory", "ClickButton", "Your weapons", "Tap to see what you own.", TAP),
     ("MergeInfo", "JustLook", "Merging", "Three matching weapons merge into a stronger one.", dict(TAP, LookSeconds=3)),
     ("CloseInventory", "ClickButton", "All set", "Tap to close your weapons.", TAP),
-    # Its end hands the hero a bow and opens its slot on the weapon wheel.
-    ("BowUnlock", "JustLook", "New weapon", "The smith made you a bow.", said("A bow! Now I can shoot from afar.")),
-    ("SwitchToBow", "FocusPlayerAndChangeWeapon", "Weapon wheel", "Tap to switch to the bow.", TAP),
-    # Its end hands the hero a staff and opens its slot.
-    ("StaffUnlock", "JustLook", "Magic staff", "A staff strikes every enemy around you.", said("A magic staff!")),
-    ("SwitchToStaff", "FocusPlayerAndChangeWeapon", "Weapon wheel", "Tap again for the staff.", TAP),
+    # Its end hands the hero a staff and shows the weapon wheel with its slot open.
+    ("StaffUnlock", "JustLook", "Magic staff", "The smith made you a staff: it strikes every enemy around you.",
+     said("A magic staff!")),
+    ("SwitchToStaff", "FocusPlayerAndChangeWeapon", "Weapon wheel", "Tap to take the staff in hand.", TAP),
+    # Its end hands the hero a bow and opens its slot.
+    ("BowUnlock", "JustLook", "New weapon", "A bow shoots the nearest enemy from afar.", said("A bow too!")),
+    ("SwitchToBow", "FocusPlayerAndChangeWeapon", "Weapon wheel", "Tap to turn the wheel: sword, bow, staff.", TAP),
     # Information step: the spot in the base shows the upgrade station again.
     ("PlayerUpgrade2Info", "OnEnterPlayerRoom", "Upgrade again", "Spend your coins in the upgrade room.", WALK),
-    ("Helpers", "JustLook", "Helpers", "Hire animals here: carriers bring loot home, hunters fight for you.", LOOK),
+    ("Helpers", "ClickButton", "Helpers", "Tap the post to hire animals: carriers bring loot home, hunters fight.", TAP),
     # Information step: the spot in the base shows the forge again.
     ("WeaponUpgrade2Info", "OnEnterWeaponRoom", "Back to the forge", "Forge again whenever you have coins.", WALK),
     # Its end shows the dungeon's level hint on the footer.

@@ -45,6 +45,31 @@ public partial class TutorialManager : Behaviour
 
     public int SavedIndex => _GameData?.TutorialIndex ?? 0;
 
+    /// <summary>
+    /// No step is left to run: every step's id is at or below the saved index, or the walkthrough has no steps.
+    /// The player's own tools (footer buttons, weapon wheel) open then, whatever ids their gates name.
+    /// </summary>
+    public bool IsOver
+    {
+        get
+        {
+            int index = SavedIndex;
+            foreach (var step in _Tutorials)
+            {
+                if (step.TutorialID > index)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>The step counts as passed: the saved index reached it, or the play scene's walkthrough is over.</summary>
+    public static bool HasPassed(GameData? data, TutorialSO? step) =>
+        step is not null && ((data?.TutorialIndex ?? 0) >= step.TutorialID || Instance is { IsOver: true });
+
     internal Transform? ActivePlayerTransform => CharacterManager.CurrentActivePlayer?.transform;
 
     protected static void RaiseEndTutorial(TutorialSO? step) => OnEndTutorial?.Invoke(step);

@@ -44,7 +44,14 @@ public sealed class GamePlayScene
 
     public ForgeManager Forge { get; internal set; } = null!;
 
-    public FirstSwordGrant SwordGrant { get; internal set; } = null!;
+    /// <summary>The weapon wheel in the HUD's switch corner.</summary>
+    public Game.UI.WeaponWheelController? WeaponWheel { get; internal set; }
+
+    /// <summary>The information spots in the base.</summary>
+    public List<Game.Progression.InformationTrigger> InformationTriggers { get; } = new();
+
+    /// <summary>The first sword's spot by the spawn point.</summary>
+    public Game.Progression.PickupSwordArea? SwordSpot { get; internal set; }
 
     public Game.Scenes.Map.MapHandles? Map { get; internal set; }
 

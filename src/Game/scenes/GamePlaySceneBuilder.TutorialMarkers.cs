@@ -11,6 +11,20 @@ public sealed partial class GamePlaySceneBuilder
     private static void PlaceTutorialMarkers(GamePlayScene s)
     {
         var map = s.Map;
+        Mark(s, "TakeSword", s.SwordSpot?.Transform);
+
+        // The spot lies by the spawn, so a new player may take the sword while still learning to walk; the
+        // sword step then counts the sword already in hand.
+        if (s.SwordSpot is { } spot && StepObject(s, "TakeSword") is { } takeSword)
+        {
+            takeSword._ActionsWhenTutorialStarted.AddListener(() =>
+            {
+                if (spot.IsComplete && TutorialManager.Instance is { } manager)
+                {
+                    manager.StartRoutine(ReportNextFrame(manager, spot.Transform));
+                }
+            });
+        }
         if (ClosestGroup(s) is { } slimes)
         {
             Mark(s, "MeetSlimes", slimes);
@@ -25,6 +39,7 @@ public sealed partial class GamePlaySceneBuilder
         }
 
         Mark(s, "PlayerUpgradeInfo", s.PlayerRoomPad?.Transform);
+        GiftForRoom(s, "PlayerRoom", () => s.Data.PlayerUpgradeSave?.RequiredGold ?? 0f, "PlayerUpgradeButtonUnlock");
         Mark(s, "PlayerUpgradeButtonUnlock", s.UpgradeView is { StatElements: { Length: > 0 } rows } ? rows[0].upgradeButton?.Transform : null);
         Mark(s, "PlayerUpgrade2Info", s.PlayerRoomDoorway?.Transform);
 
@@ -56,6 +71,7 @@ public sealed partial class GamePlaySceneBuilder
         }
 
         Mark(s, "WeaponUpgradeInfo", s.ForgePad?.Transform);
+        GiftForRoom(s, "ForgeRoom", () => s.Data.ForgeSave?.RequiredGold ?? 0f, "InventoryUnlock");
         Mark(s, "WeaponUpgrade2Info", s.ForgeDoorway?.Transform);
         if (s.ItemScreens is { } screens)
         {
@@ -66,9 +82,69 @@ public sealed partial class GamePlaySceneBuilder
             screens.Inventory.UncommonSwordTutorial = Step(s, "MergeInfo");
         }
 
-        Mark(s, "Helpers", s.HelperPanel?.WorldTarget);
+        if (s.HudParts?.Footer is { } footer)
+        {
+            Mark(s, "InventoryLockedHolder", footer.PlayerUpgradesButton?.Transform);
+            Mark(s, "InventoryUnlock", footer.ForgeButton?.Transform);
+            Mark(s, "OpenInventory", footer.InventoryButton?.Transform);
+        }
+
+        Mark(s, "SwitchToBow", s.WeaponWheel?.NextWeaponButton?.Transform);
+        Mark(s, "SwitchToStaff", s.WeaponWheel?.NextWeaponButton?.Transform);
+        Mark(s, "Helpers", s.HelperPanel?.OpenButton?.Transform);
         Mark(s, "DungeonUnlock", s.DungeonPad?.Transform);
         Mark(s, "EnterDungeon", s.DungeonPad?.Transform);
+    }
+
+    // The step that shows a room hands a new player the coins for it and for the first purchase inside (the
+    // amount the purchase step waits for), so the first visit teaches paying instead of a long grind.
+    private static void GiftForRoom(GamePlayScene s, string step, Func<float> roomPrice, string purchaseStep)
+    {
+        if (StepObject(s, step) is not { } shows)
+        {
+            return;
+        }
+
+        var purchase = Step(s, purchaseStep);
+        shows._ActionsWhenTutorialIsCompleted.AddListener(() =>
+        {
+            // The saved rest of the price: the pad itself is still hidden under the room's cover.
+            float rest = roomPrice();
+            int gift = (int)MathF.Ceiling(rest + (purchase?.RequiredMoneyToTriggerText ?? 0f));
+            if (rest <= 0f || gift <= 0)
+            {
+                return;
+            }
+
+            s.Data.AddCurrency(Game.Core.CurrencyType.Money, gift);
+            Game.UI.UIManager.instance?.OnMoneyUpdated();
+            Game.UI.UIManager.instance?.ShowInformationText("+" + gift.ToString(System.Globalization.CultureInfo.InvariantCulture) + " COINS", 2f, Engine.Rendering.Color.FromHex("#FFD23F"));
+        });
+    }
+
+    // A step is current only once its start is over, so a report made while it starts waits a frame.
+    private static System.Collections.IEnumerator ReportNextFrame(TutorialManager manager, Transform reporter)
+    {
+        yield return null;
+        manager.CheckTutorialCompilation(reporter, 0f);
+    }
+
+    private static Tutorial? StepObject(GamePlayScene s, string step)
+    {
+        if (s.Tutorial is null)
+        {
+            return null;
+        }
+
+        foreach (var child in s.Tutorial.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<Tutorial>() is { } t && t._TutorialData is { } data && data.AssetId == TutorialFolder + step)
+            {
+                return t;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The step's main target: what its arrow, camera or highlight goes to, and whose report completes it.</summary>

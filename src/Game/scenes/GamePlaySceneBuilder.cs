@@ -48,6 +48,10 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
 
         BuildHero(s);
         BuildHud(s);
+        BuildSwordSpot(s);
+        BuildWeaponWheel(s);
+        BuildFooter(s);
+        BuildInformationTriggers(s);
         BuildHelpers(s);
         BuildUpgradePanel(s);
         BuildItemScreens(s);
@@ -67,6 +71,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.RoomPad = s.PlayerRoomPad;
             driver.RoomDoorway = s.PlayerRoomDoorway;
             driver.UpgradePanel = s.UpgradeView;
+            driver.SwordSpot = s.SwordSpot;
             driver.Quests = s.Quests;
             driver.QuestZones.AddRange(s.QuestZones);
             driver.Exchange = s.Exchange;
@@ -117,10 +122,6 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         s.Forge = go.AddComponent<ForgeManager>();
         s.Forge.gameData = s.Data;
         s.Forge.FillFrom(s.Content.Database);
-        s.SwordGrant = go.AddComponent<FirstSwordGrant>();
-        s.SwordGrant.Data = s.Data;
-        s.SwordGrant.Inventory = s.Inventory;
-        s.SwordGrant.Sword = s.Weapons.allWeapons.Find(w => w.weaponId == FirstSwordGrant.FirstSwordId);
         s.Services.Setup(s.Upgrades, s.Data, null);
     }
 }

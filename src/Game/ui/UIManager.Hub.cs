@@ -131,7 +131,7 @@ public partial class UIManager
         }
 
         int index = data.TutorialIndex;
-        if (_SwitchSystem.Exists() && _SwitchSystemUnlockTutorialCondition is { } sw && index >= sw.TutorialID)
+        if (_SwitchSystem.Exists() && TutorialManager.HasPassed(data, _SwitchSystemUnlockTutorialCondition))
         {
             _SwitchSystem!.SetActive(true);
         }

@@ -18,7 +18,11 @@ public sealed class QuitSaveTests
 
         // Whatever the start wrote goes: the file that is there after the signal is the quit's own save.
         SpinUntilNoTempFile(save);
-        File.Delete(save);
+        if (File.Exists(save))
+        {
+            File.Delete(save);
+        }
+
         game.Signal(signal);
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not stop");

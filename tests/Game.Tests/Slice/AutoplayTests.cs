@@ -13,7 +13,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_scripted_player_drives_the_hero_through_the_platform_joystick_towards_the_nearest_group()
     {
-        var s = h.Load(2);
+        var s = h.LoadWithSword(2);
         Assert.NotNull(s.Autoplay);
         Assert.IsType<AutoplayInput>(h.World.Platform.Input);
         var start = s.Hero!.Transform.Position;

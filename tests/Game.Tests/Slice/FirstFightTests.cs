@@ -24,7 +24,7 @@ public sealed class FirstFightTests : IDisposable
     [Fact]
     public void A_fresh_hero_with_the_first_sword_beats_each_first_biome_kind_alone_with_health_to_spare()
     {
-        var s = h.Load();
+        var s = h.LoadWithSword();
         var kinds = FirstBiomeGroups(s.Enemies).GroupBy(g => g.enemies[0].stats!.enemyName).ToList();
         Assert.True(kinds.Count >= 2, "the first biome has fewer than two enemy kinds");
         float max = s.Stats!.GetMaxHealth();
@@ -55,7 +55,7 @@ public sealed class FirstFightTests : IDisposable
     [Fact]
     public void A_hero_who_fights_a_group_and_then_stands_still_ends_with_every_drop_that_came_within_reach_in_the_bag()
     {
-        var s = h.Load();
+        var s = h.LoadWithSword();
         var group = FirstBiomeGroups(s.Enemies).First(g => g.enemies[0].stats!.EnemyLevel == 1);
         int before = s.Data.playerBag.GetCount();
         var landed = new Dictionary<DropBase, Landing>();

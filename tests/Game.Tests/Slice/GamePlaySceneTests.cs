@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
 using Game.Base;
@@ -107,13 +108,15 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void A_new_game_starts_at_the_spawn_point_with_the_first_sword_in_hand_and_the_camera_on_the_hero()
+    public void A_new_game_starts_at_the_spawn_point_without_a_weapon_beside_the_waiting_sword_and_the_camera_on_the_hero()
     {
         var s = h.Load(10);
         Assert.Empty(h.Errors());
-        Assert.True(s.SwordGrant.Granted);
-        Assert.Equal(FirstSwordGrant.FirstSwordId, s.HeroParts!.Weapons.currentWeapon?.Main?.weaponId);
-        Assert.Equal(Game.Items.EquipmentSlot.Sword, s.Data.InventoryItems[0].Slot);
+        Assert.Null(s.HeroParts!.Weapons.currentWeapon);
+        Assert.Equal([21001], s.Data.InventoryItems.Select(i => i.Main!.weaponId));
+        Assert.False(s.SwordSpot!.IsComplete);
+        Assert.True(s.SwordSpot.fakeSword.Exists());
+        Assert.InRange(Vector3.Distance(s.SwordSpot.Transform.Position, s.Map!.SpawnPoint.Position), 2f, 8f);
         Assert.True(Vector3.Distance(s.Hero!.Transform.Position, s.Map!.SpawnPoint.Position) < 0.5f);
         Assert.Same(s.Player, Game.Player.Hero.CharacterManager.MainPlayer);
         Assert.Equal(20, s.Weapons.allWeapons.Count);
@@ -137,9 +140,12 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_continues_from_the_save_without_granting_another_sword()
+    public void A_second_start_continues_from_the_save_with_the_sword_taken()
     {
         var s = h.Load(5);
+        s.SwordSpot!.CompletePickup();
+        h.Harness.StepSeconds(1.5f);
+        Assert.True(s.SwordSpot.IsComplete);
         s.Data.playerLevel = 3;
         s.Data.AddCurrency(Game.Core.CurrencyType.Money, 240);
         s.Data.LastPlayerPos = new Vector3(-8f, 0f, -26f);
@@ -151,8 +157,9 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.NotSame(s.Data, again.Data);
         Assert.Equal(3, again.Data.playerLevel);
         Assert.Equal(240, again.Data.GetCurrency(Game.Core.CurrencyType.Money));
-        Assert.False(again.SwordGrant.Granted);
-        Assert.Equal([1001, 21001], again.Data.InventoryItems.Select(i => i.Main!.weaponId));
+        Assert.True(again.SwordSpot!.IsComplete);
+        Assert.False(again.SwordSpot.fakeSword.Exists());
+        Assert.Equal([21001, 1001], again.Data.InventoryItems.Select(i => i.Main!.weaponId));
         Assert.True(Vector3.Distance(again.Hero!.Transform.Position, new Vector3(-8f, 0f, -26f)) < 0.5f);
 
         // Level 3 is past the first wall group, which the start sinks without a camera tour.

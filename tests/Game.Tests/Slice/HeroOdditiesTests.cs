@@ -17,7 +17,7 @@ public sealed class HeroOdditiesTests : IDisposable
     [Fact]
     public void After_a_respawn_the_hero_holds_its_sword_up_and_the_camera_is_centred_on_it()
     {
-        var s = h.Load();
+        var s = h.LoadWithSword();
         var anim = s.HeroParts!.Animator;
         int sword = anim.GetLayerIndex("Sword");
         h.Harness.StepSeconds(1f);

@@ -48,7 +48,7 @@ public sealed class ItemScreensSliceTests : IDisposable
     [Fact]
     public void The_inventory_and_the_forge_open_from_code_in_the_play_scene()
     {
-        var s = h.Load(3);
+        var s = h.LoadWithSword(3);
         h.Harness.StepSeconds(2f);
         var screens = s.ItemScreens!;
         s.Inventory!.Open();

@@ -13,9 +13,10 @@ public sealed class ItemsSliceTests : IDisposable
     public void Dispose() => h.Dispose();
 
     [Fact]
-    public void A_new_game_owns_the_first_sword_at_level_1_and_the_default_cape_both_equipped_and_the_stats_show_the_cape()
+    public void A_new_game_picks_up_the_first_sword_at_level_1_beside_the_default_cape_both_equipped_and_the_stats_show_the_cape()
     {
         var s = h.Load(3);
+        s.SwordSpot!.CompletePickup();
         h.Harness.StepSeconds(5f);
 
         var sword = Assert.Single(s.Data.InventoryItems, i => i.Main!.weaponId == 1001);
@@ -36,7 +37,7 @@ public sealed class ItemsSliceTests : IDisposable
         Assert.Equal(attack, s.Stats.Stats[(int)ItemBonus.Attack], 3);
 
         var saved = (JArray)JObject.Parse(File.ReadAllText(h.SaveFile))["InventoryItems"]!;
-        Assert.Equal(["weapons/sword_common", "weapons/cape_common"], saved.Select(i => (string?)i["Main"]));
+        Assert.Equal(["weapons/cape_common", "weapons/sword_common"], saved.Select(i => (string?)i["Main"]));
         Assert.NotNull(s.Inventory);
         Assert.Equal(1, s.Data.ForgeSave.ForgeLevel);
         Assert.Equal(8, s.Forge.MaxLevel);
@@ -90,8 +91,8 @@ public sealed class ItemsSliceTests : IDisposable
         var s = h.Load(3);
         h.Harness.StepSeconds(1f);
 
-        // The only playable item is the cape: no sword is granted on top, and the removed one is not held.
-        Assert.False(s.SwordGrant.Granted);
+        // The only playable item is the cape: the sword still waits on its spot, and the removed one is not held.
+        Assert.False(s.SwordSpot!.IsComplete);
         Assert.Equal([21003], s.Data.InventoryItems.Select(i => i.Main!.weaponId));
         Assert.Null(s.HeroParts!.Weapons.currentWeapon);
         Assert.Single(h.Harness.Logs.Warnings, m => m.Contains("'weapons/sword_of_old'", StringComparison.Ordinal));

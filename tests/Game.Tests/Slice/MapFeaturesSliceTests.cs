@@ -66,7 +66,7 @@ public sealed class MapFeaturesSliceTests : IDisposable
     {
         h.Dispose();
         h = new SliceHarness(autoplay: true);
-        var s = h.Load();
+        var s = h.LoadWithSword();
         s.Data.AddCurrency(CurrencyType.Secondary, 3);
         int money = s.Data.GetCurrency(CurrencyType.Money);
         Assert.True(h.Harness.StepUntil(() => s.Autoplay!.State == AutoplayState.Exchange, 120));

@@ -8,7 +8,8 @@ using Newtonsoft.Json;
 namespace Game.Tests.Slice;
 
 /// <summary>
-/// The first minutes of a new game, played headless by the scripted player through the joystick: fights,
+/// The first minutes of a new game, played headless by the scripted player through the joystick: the sword
+/// picked up at its spot, fights,
 /// pickups, a trip home to bank the bag, a level-up, and a restart that continues from the save.
 /// </summary>
 public sealed class PlaythroughTests : IDisposable
@@ -23,7 +24,13 @@ public sealed class PlaythroughTests : IDisposable
     {
         var s = h.Load(1);
         int kills = 0;
-        EnemyEvents.OnEnemyKilled += (_, _) => kills++;
+        bool swordBeforeFirstKill = false;
+        Assert.Null(s.HeroParts!.Weapons.currentWeapon);
+        EnemyEvents.OnEnemyKilled += (_, _) =>
+        {
+            swordBeforeFirstKill |= kills == 0 && s.SwordSpot!.IsComplete && s.HeroParts.Weapons.currentWeapon?.Main?.weaponId == Game.Progression.PickupSwordArea.SwordId;
+            kills++;
+        };
         int banked = 0;
         int moneyBefore = s.Data.GetCurrency(CurrencyType.Money);
         bool bagFilled = false;
@@ -46,6 +53,7 @@ public sealed class PlaythroughTests : IDisposable
 
         Assert.Empty(h.Errors());
         Assert.True(kills >= 10, $"only {kills} kills in {h.Harness.World.Time.FrameCount} frames");
+        Assert.True(swordBeforeFirstKill, "the scripted player did not pick up the sword before its first fight");
         Assert.True(bagFilled, "the bag never filled");
         Assert.True(banked > 0, "nothing was banked at the drop area");
         Assert.True(s.Data.playerLevel >= 2, $"still level {s.Data.playerLevel}");
@@ -65,7 +73,7 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(saved, JsonConvert.SerializeObject(again.Data, SaveManager.Settings));
         h.Harness.StepFrames(5);
         Assert.Equal(s.Data.playerLevel, again.Data.playerLevel);
-        Assert.Single(again.Data.InventoryItems.FindAll(i => i.Main?.weaponId == FirstSwordGrant.FirstSwordId));
+        Assert.Single(again.Data.InventoryItems.FindAll(i => i.Main?.weaponId == Game.Progression.PickupSwordArea.SwordId));
         Assert.True(Vector3.Distance(again.Hero!.Transform.Position, s.Data.LastPlayerPos) < 0.5f);
         Assert.Empty(h.Errors());
     }

@@ -21,8 +21,7 @@ public sealed class TutorialInPlaySceneTests : IDisposable
         Assert.InRange(tutorial._Tutorials.Count, 30, 60);
         Assert.Equal(WalkthroughSteps.Count, tutorial._Tutorials.Count);
         Assert.Equal(Enumerable.Range(1, tutorial._Tutorials.Count), tutorial._Tutorials.Select(t => t.TutorialID));
-        string[] onTheFooter = ["TakeSword", "InventoryLockedHolder", "InventoryUnlock", "OpenInventory", "SwitchToBow", "SwitchToStaff"];
-        Assert.Empty(TutorialStepValidator.Validate(tutorial).FindAll(p => !Array.Exists(onTheFooter, f => p.Contains(f, StringComparison.Ordinal))));
+        Assert.Empty(TutorialStepValidator.Validate(tutorial));
 
         // Every step that points somewhere has its marker in the scene.
         var markers = new List<TutorialTarget>();
@@ -31,7 +30,7 @@ public sealed class TutorialInPlaySceneTests : IDisposable
         {
             var data = step._TutorialData!;
             bool points = data.IsArrowEnabled || data.IsCameraEnabled || data.FocusMainTargetOnUI || data.Type is TutorialType.CollectAsset or TutorialType.DropAsset;
-            if (points && !onTheFooter.Contains(step.GameObject.Name[(step.GameObject.Name.IndexOf('_') + 1)..]))
+            if (points)
             {
                 Assert.True(markers.Exists(m => ReferenceEquals(m.TutorialData, data)), $"step {step.GameObject.Name} has no marker");
             }

@@ -146,6 +146,9 @@ public sealed class HubCounterTests : IDisposable
     {
         var hub = StartHub();
         var footer = new GameObject("footer").AddComponent<RecordingFooter>();
+
+        // Only the hub's calls are counted: the footer's own 3 s refresh is pushed out of the test.
+        footer.timer = float.MaxValue;
         hub._Footer = footer;
         var upgrades = new GameObject("upgrades").AddComponent<RecordingUpgrades>();
         ServiceLocator.RegisterService<UpgradeManager>(upgrades);

@@ -277,6 +277,14 @@ public sealed partial class AutoplayDriver
             PartsRepaired++;
         }
 
+        // A site walked through on the way (part sites sit close together) opens its panel too: a person closes
+        // it and walks on. Only the errand's own panel ends the errand; stepping back from the errand's site
+        // while standing in a neighbour's zone would walk the hero back and forth between the two.
+        if (!AtErrandSite())
+        {
+            return true;
+        }
+
         if (button == panel.RepairButton || button == view.CloseSideQuestInteractPanelButton)
         {
             // A part site is left by a few steps back towards the base, not through the tavern.
@@ -287,6 +295,30 @@ public sealed partial class AutoplayDriver
         }
 
         return true;
+    }
+
+    // The hero stands in the errand's zone rather than in another one it is passing through.
+    private bool AtErrandSite()
+    {
+        if (errandZone is null || Hero is null)
+        {
+            return false;
+        }
+
+        var at = Flat(Hero.Position);
+        QuestInteractArea? nearest = null;
+        float best = float.MaxValue;
+        foreach (var zone in QuestZones)
+        {
+            float d = Vector3.DistanceSquared(at, Flat(zone.Transform.Position));
+            if (d < best)
+            {
+                best = d;
+                nearest = zone;
+            }
+        }
+
+        return ReferenceEquals(nearest, errandZone);
     }
 
     // Out of a part site a few steps towards the base, where nobody stands.

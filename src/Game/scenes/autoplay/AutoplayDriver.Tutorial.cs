@@ -108,6 +108,10 @@ public sealed partial class AutoplayDriver
                 return RoomErrand(RoomPad, RoomDoorway?.Transform);
             case TutorialType.OnEnterWeaponRoom:
                 return RoomErrand(ForgePad, ForgeDoorway);
+            case TutorialType.ClickButton when step.HighlightPending && HelperPanel?.OpenButton is { } open
+                && ReferenceEquals(step.CurrentMainTarget, open.Transform) && HelperPanel.WorldTarget is { } post:
+                State = AutoplayState.Tutorial;
+                return post.Position;
             case TutorialType.OnTakeQuest when step.Targets.Count > 0 && step.CurrentMainTarget is { } bar && errandZone is null:
                 State = AutoplayState.Tutorial;
                 return bar.Position;
@@ -116,13 +120,13 @@ public sealed partial class AutoplayDriver
         }
     }
 
-    // A room is paid on its pad a coin at a time, so the hero goes there with whatever the wallet holds,
-    // and walks in once it is open; with an empty wallet it goes on earning.
+    // The hero goes to the pad once the wallet covers what is left of its price, and walks in once the room
+    // is open; until then it goes on earning.
     private Vector3? RoomErrand(RoomUnlockPadBase? pad, Transform? doorway)
     {
         if (pad is { } p && p.Exists() && !p.Unlocked)
         {
-            if (Money() <= 0 || !p.GameObject.ActiveInHierarchy)
+            if (Money() < MathF.Max(p.RemainingCost, 1f) || !p.GameObject.ActiveInHierarchy)
             {
                 return null;
             }

@@ -68,6 +68,12 @@ public sealed partial class AutoplayDriver : Behaviour
 
     public float StickRadius = 150f;
 
+    /// <summary>The first sword's spot; a new game walks there before anything else, as a person would.</summary>
+    public Game.Progression.PickupSwordArea? SwordSpot;
+
+    /// <summary>How close to the spot's middle the hero stops and waits for the bar to fill.</summary>
+    public float SwordSpotReach = 0.5f;
+
     public AutoplayState State { get; private set; }
 
     public EnemyBehaviour? Prey => prey;
@@ -134,6 +140,14 @@ public sealed partial class AutoplayDriver : Behaviour
     private void Plan()
     {
         var at = Hero!.Position;
+        if (SwordSpot is { IsComplete: false } spot && spot.Exists())
+        {
+            State = AutoplayState.PickSword;
+            prey = null;
+            SetGoal(spot.Transform.Position);
+            return;
+        }
+
         if (NeedsHealing() || BagFull())
         {
             if (State != AutoplayState.ReturnHome)
@@ -306,7 +320,13 @@ public sealed partial class AutoplayDriver : Behaviour
     private void Steer()
     {
         var at = Hero!.Position;
-        if (!hasGoal || (State == AutoplayState.Hunt && Vector3.Distance(Flat(at), Flat(goal)) <= FightDistance))
+        float reach = State switch
+        {
+            AutoplayState.Hunt => FightDistance,
+            AutoplayState.PickSword => SwordSpotReach,
+            _ => -1f,
+        };
+        if (!hasGoal || Vector3.Distance(Flat(at), Flat(goal)) <= reach)
         {
             Release();
             stuckTimer = 0f;

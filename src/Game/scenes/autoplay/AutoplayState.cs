@@ -14,6 +14,9 @@ public enum AutoplayState
     Exchange = 8,
     Dungeon = 9,
 
+    /// <summary>Walking to the first sword's spot and standing in it until the sword is in hand.</summary>
+    PickSword = 10,
+
     /// <summary>Going where the running tutorial step points.</summary>
     Tutorial = 11,
 }

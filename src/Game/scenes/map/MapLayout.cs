@@ -24,6 +24,12 @@ public sealed class MapLayout
     /// <summary>Where the hero starts and respawns: in front of the base entrance, outside the walls.</summary>
     public Vector3 spawnPoint = new(0f, 0f, -21f);
 
+    /// <summary>Where the first sword waits to be picked up, a few steps from the spawn point.</summary>
+    public Vector3 swordSpot = new(0f, 0f, -26f);
+
+    /// <summary>Spots inside the base that swing the camera to an upgrade station during the tutorial's information steps.</summary>
+    public List<Vector3> informationTriggers = new();
+
     public List<MapBiome> biomes = new();
 
     public List<MapPath> paths = new();

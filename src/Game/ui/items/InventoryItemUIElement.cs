@@ -7,18 +7,8 @@ using Game.Player.Weapons;
 namespace Game.UI.Items;
 
 /// <summary>One item tile: icon, level, equipped mark, rarity colours and the bonus icon; a tap opens its tooltip.</summary>
-public class InventoryItemUIElement : Behaviour
+public class InventoryItemUIElement : ItemTileElement
 {
-    public Image? Icon;
-    public TextLabel? LevelText;
-    public GameObject? EquippedText;
-    public InventoryItem? myItem;
-    public Button? TooltipButton;
-    public Image? BackgroundImage;
-    public Image? FrameImage;
-    public Image? SkillIconHolder;
-    public Image? SkillIconFrame;
-    public Image? SkillIcon;
 
     /// <summary>Set on a tile the uncommon-sword tutorial points at.</summary>
     public bool TutorialMarked;

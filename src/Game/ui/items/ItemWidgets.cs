@@ -33,15 +33,7 @@ internal static class ItemWidgets
     {
         var frame = Img("ItemTile", parent, "panel_rounded", Color.White, new Vector2(size, size), raycast: true);
         var tile = frame.GameObject.AddComponent<InventoryItemUIElement>();
-        FillTile(frame, size, out var bg, out var icon, out var level, out var equipped, out var holder, out var holderFrame, out var skill);
-        tile.FrameImage = frame;
-        tile.BackgroundImage = bg;
-        tile.Icon = icon;
-        tile.LevelText = level;
-        tile.EquippedText = equipped;
-        tile.SkillIconHolder = holder;
-        tile.SkillIconFrame = holderFrame;
-        tile.SkillIcon = skill;
+        FillTile(frame, size, tile);
         var button = frame.GameObject.AddComponent<Button>();
         button.TargetGraphic = frame;
         tile.TooltipButton = button;
@@ -53,15 +45,7 @@ internal static class ItemWidgets
     {
         var frame = Img("MergeTile", parent, "panel_rounded", Color.White, new Vector2(size, size), raycast: true);
         var tile = frame.GameObject.AddComponent<MergeItemUIElement>();
-        FillTile(frame, size, out var bg, out var icon, out var level, out var equipped, out var holder, out var holderFrame, out var skill);
-        tile.FrameImage = frame;
-        tile.BackgroundImage = bg;
-        tile.Icon = icon;
-        tile.LevelText = level;
-        tile.EquippedText = equipped;
-        tile.SkillIconHolder = holder;
-        tile.SkillIconFrame = holderFrame;
-        tile.SkillIcon = skill;
+        FillTile(frame, size, tile);
         var locked = Img("Locked", frame.Transform, "panel_rounded", new Color(0f, 0f, 0f, 0.55f), Vector2.Zero);
         locked.RectTransform.Stretch();
         var lockIcon = Img("LockIcon", locked.Transform, "lock", Color.White, new Vector2(size * 0.42f, size * 0.42f));
@@ -83,28 +67,35 @@ internal static class ItemWidgets
         return tile;
     }
 
-    private static void FillTile(Image frame, float size, out Image bg, out Image icon, out TextLabel level, out GameObject equipped, out Image holder, out Image holderFrame, out Image skill)
+    private static void FillTile(Image frame, float size, ItemTileElement tile)
     {
         float inset = MathF.Max(5f, size * 0.045f);
-        bg = Img("Background", frame.Transform, "panel_rounded", Color.White, Vector2.Zero);
+        var bg = Img("Background", frame.Transform, "panel_rounded", Color.White, Vector2.Zero);
         bg.RectTransform.Stretch(inset, inset, inset, inset);
-        icon = Img("Icon", frame.Transform, "sword", Color.White, new Vector2(size * 0.62f, size * 0.62f));
+        var icon = Img("Icon", frame.Transform, "sword", Color.White, new Vector2(size * 0.62f, size * 0.62f));
         icon.PreserveAspect = true;
         Anchor(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, size * 0.07f));
-        level = Label("Level", frame.Transform, "Lv.1", size * 0.21f, new Vector2(size * 0.92f, size * 0.28f));
+        var level = Label("Level", frame.Transform, "Lv.1", size * 0.21f, new Vector2(size * 0.92f, size * 0.28f));
         Corner(level.RectTransform, new Vector2(0.5f, 0f), size * 0.03f);
         level.OutlineWidth = 3f;
         var mark = Img("Equipped", frame.Transform, "circle", OnGreen, new Vector2(size * 0.26f, size * 0.26f));
         Corner(mark.RectTransform, new Vector2(0f, 1f), size * 0.05f);
         var check = Img("Check", mark.Transform, "check", Color.White, new Vector2(size * 0.19f, size * 0.19f));
         check.PreserveAspect = true;
-        equipped = mark.GameObject;
-        equipped.SetActive(false);
-        holderFrame = Img("SkillFrame", frame.Transform, "circle", Color.White, new Vector2(size * 0.3f, size * 0.3f));
+        mark.GameObject.SetActive(false);
+        var holderFrame = Img("SkillFrame", frame.Transform, "circle", Color.White, new Vector2(size * 0.3f, size * 0.3f));
         Corner(holderFrame.RectTransform, new Vector2(1f, 1f), size * 0.04f);
-        holder = Img("SkillHolder", holderFrame.Transform, "circle", Color.White, new Vector2(size * 0.25f, size * 0.25f));
-        skill = Img("SkillIcon", holder.Transform, "bonus_burn", Color.White, new Vector2(size * 0.2f, size * 0.2f));
+        var holder = Img("SkillHolder", holderFrame.Transform, "circle", Color.White, new Vector2(size * 0.25f, size * 0.25f));
+        var skill = Img("SkillIcon", holder.Transform, "bonus_burn", Color.White, new Vector2(size * 0.2f, size * 0.2f));
         skill.PreserveAspect = true;
+        tile.FrameImage = frame;
+        tile.BackgroundImage = bg;
+        tile.Icon = icon;
+        tile.LevelText = level;
+        tile.EquippedText = mark.GameObject;
+        tile.SkillIconHolder = holder;
+        tile.SkillIconFrame = holderFrame;
+        tile.SkillIcon = skill;
     }
 
     /// <summary>A full-screen dimmed panel that fades, with a card in it.</summary>

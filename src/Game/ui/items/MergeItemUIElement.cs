@@ -6,21 +6,11 @@ using Game.Items;
 namespace Game.UI.Items;
 
 /// <summary>One tile of the merge panel: an inventory tile with selected, locked and mergeable marks; a tap picks it.</summary>
-public class MergeItemUIElement : Behaviour
+public class MergeItemUIElement : ItemTileElement
 {
-    public Image? Icon;
-    public TextLabel? LevelText;
-    public GameObject? EquippedText;
-    public InventoryItem? myItem;
-    public Button? TooltipButton;
-    public Image? BackgroundImage;
-    public Image? FrameImage;
     public GameObject? SelectedIcon;
     public GameObject? LockedIcon;
     public GameObject? MergeableIcon;
-    public Image? SkillIconHolder;
-    public Image? SkillIconFrame;
-    public Image? SkillIcon;
     public bool locked;
 
     protected override void Start() => TooltipButton?.OnClick.AddListener(OnClicked);
