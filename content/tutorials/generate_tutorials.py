@@ -15,6 +15,8 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 LOOK = {"IsCameraEnabled": True, "TransitionDelay": 0.2, "TransitionLength": 2.4, "LookSeconds": 3.5, "KeepTextTillEnd": True}
 WALK = {"IsArrowEnabled": True, "KeepTextTillEnd": True}
 TAP = {"FocusMainTargetOnUI": True, "KeepTextTillEnd": True}
+# The footer sits on the screen's bottom edge: the hand points at its buttons from inside them.
+FOOTER_TAP = dict(TAP, HandOffsetForButton={"x": 0, "y": 100, "z": 0})
 KEEP = {"KeepTextTillEnd": True}
 
 
@@ -71,8 +73,8 @@ STEPS = [
     # Its end shows the footer's forge button.
     ("ForgeButtonUnlock", "JustLook", "Forging", "Every forge makes a random new weapon.", said("Time to forge something!")),
     # Its end shows the footer's inventory button, where the forged weapon lands.
-    ("InventoryUnlock", "ClickButton", "Forge", "Tap to forge a weapon.", dict(TAP, RequiredMoneyToTriggerText=150)),
-    ("OpenInventory", "ClickButton", "Your weapons", "Tap to see what you own.", TAP),
+    ("InventoryUnlock", "ClickButton", "Forge", "Tap to forge a weapon.", dict(FOOTER_TAP, RequiredMoneyToTriggerText=150)),
+    ("OpenInventory", "ClickButton", "Your weapons", "Tap to see what you own.", FOOTER_TAP),
     ("MergeInfo", "JustLook", "Merging", "Three matching weapons merge into a stronger one.", dict(TAP, LookSeconds=3)),
     ("CloseInventory", "ClickButton", "All set", "Tap to close your weapons.", TAP),
     # Its end hands the hero a staff and shows the weapon wheel with its slot open.

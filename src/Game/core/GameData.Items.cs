@@ -56,6 +56,7 @@ public sealed partial class GameData
     [OnSerializing]
     private void PutKeptRecordsBack(StreamingContext context)
     {
+        PutKeptGuidePathsBack();
         if (InventoryItems is null || keptInventoryRecords.Count == 0)
         {
             return;
@@ -67,5 +68,9 @@ public sealed partial class GameData
     }
 
     [OnSerialized]
-    private void TakeKeptRecordsOut(StreamingContext context) => InventoryItems?.RemoveAll(static i => i?.KeptRecord is not null);
+    private void TakeKeptRecordsOut(StreamingContext context)
+    {
+        InventoryItems?.RemoveAll(static i => i?.KeptRecord is not null);
+        TakeKeptGuidePathsOut();
+    }
 }

@@ -3,32 +3,14 @@ namespace Game.Progression;
 public partial class GuideManager
 {
     /// <summary>A quest was accepted.</summary>
-    public virtual void OnTakeQuest(QuestDefinition quest)
-    {
-    }
+    public virtual void OnTakeQuest(QuestDefinition quest) => UpdateQuestProgress(GuideType.AcceptQuest, 1, null);
 
     /// <summary>A quest was handed in.</summary>
-    public virtual void OnCompleteQuest(QuestDefinition? quest)
-    {
-    }
+    public virtual void OnCompleteQuest(QuestDefinition? quest) => UpdateQuestProgress(GuideType.CompleteQuest, 1, null);
 
-    /// <summary>A main quest was accepted in its chain panel.</summary>
-    public virtual void OnTakeMainQuest(QuestDefinition quest)
-    {
-    }
+    /// <summary>A main quest was accepted in the main-chain panel.</summary>
+    public virtual void OnTakeMainQuest(QuestDefinition? quest) => UpdateQuestProgress(GuideType.TakeMainQuest, 1, null);
 
-    /// <summary>A main quest was received in its chain panel.</summary>
-    public virtual void OnCompleteMainQuest(QuestDefinition quest)
-    {
-    }
-
-    /// <summary>The hero walked into the portal's quest zone.</summary>
-    public virtual void OnInteractPortalQuest()
-    {
-    }
-
-    /// <summary>A portal part was repaired.</summary>
-    public virtual void OnRepairPortalQuest(int part)
-    {
-    }
+    /// <summary>A main quest was received in the main-chain panel.</summary>
+    public virtual void OnCompleteMainQuest(QuestDefinition? quest) => UpdateQuestProgress(GuideType.CompleteMainQuest, 1, null);
 }

@@ -47,6 +47,15 @@ public partial class PickupSwordArea : Behaviour
 
     public Vector3 StartRot;
 
+    /// <summary>
+    /// The display sword's model inside <see cref="fakeSword"/>, drawn larger and standing point-down on its
+    /// stone so it reads from the play camera; the flight brings it back to the hand's size and grip. Optional.
+    /// </summary>
+    public Transform? DisplayModel;
+
+    /// <summary>The model's idle hover on the stone, stopped when the sword jumps. Optional.</summary>
+    public Behaviour? DisplayIdle;
+
     /// <summary>Where the sword's definition is looked up; the scene's database when unset.</summary>
     public WeaponDatabase? Weapons;
 
@@ -151,6 +160,18 @@ public partial class PickupSwordArea : Behaviour
             return;
         }
 
+        if (DisplayIdle.Exists())
+        {
+            DisplayIdle!.Enabled = false;
+            DisplayIdle.Transform.LocalPosition = Vector3.Zero;
+            DisplayIdle.Transform.LocalRotation = Quaternion.Identity;
+        }
+
+        var model = DisplayModel.Exists() ? DisplayModel : null;
+        var modelScale = model?.LocalScale ?? Vector3.One;
+        var modelPosition = model?.LocalPosition ?? Vector3.Zero;
+        var modelRotation = model?.LocalRotation ?? Quaternion.Identity;
+
         var zone = Transform;
         sword.Position = zone.Position;
         sword.Rotation = zone.Rotation;
@@ -162,7 +183,11 @@ public partial class PickupSwordArea : Behaviour
             .Append(sword.DoScale(new Vector3(1.15f, 0.8f, 1.15f), 0.12f))
             .Append(sword.DoScale(1f, 0.08f))
             .Append(sword.DoMove(jump, 0.25f).SetEase(Ease.OutQuad))
-            .Append(Tween.Value(0f, 1f, 0.7f, t => Fly(sword, jump, holder, t)).SetEase(Ease.InOutSine))
+            .Append(Tween.Value(0f, 1f, 0.7f, t =>
+            {
+                Fly(sword, jump, holder, t);
+                Shrink(model, modelScale, modelPosition, modelRotation, t);
+            }).SetEase(Ease.InOutSine))
             .Append(sword.DoScale(1f, 0.08f))
             .AppendCallback(() =>
             {
@@ -186,6 +211,20 @@ public partial class PickupSwordArea : Behaviour
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 720f * t * MathF.PI / 180f);
         sword.Rotation = Quaternion.Slerp(roll, endRot, c);
         sword.LocalScale = new Vector3(1f + (0.05f * c));
+    }
+
+    // The larger stone-side model comes down to the hand's size on the way, so nothing pops at the catch.
+    private static void Shrink(Transform? model, Vector3 scale, Vector3 position, Quaternion rotation, float t)
+    {
+        if (model is null)
+        {
+            return;
+        }
+
+        float c = Math.Clamp(t, 0f, 1f);
+        model.LocalScale = Vector3.Lerp(scale, Vector3.One, c);
+        model.LocalPosition = Vector3.Lerp(position, Vector3.Zero, c);
+        model.LocalRotation = Quaternion.Slerp(rotation, Quaternion.Identity, c);
     }
 
     public void OnCompleteAnimation()

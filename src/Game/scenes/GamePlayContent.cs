@@ -57,6 +57,7 @@ public sealed class GamePlayContent
         Game.Progression.QuestContent.RegisterKinds(db);
         DropContent.RegisterKind(db);
         EnemyContent.RegisterKinds(db);
+        Game.Progression.GuidePath.RegisterKinds(db);
         db.RegisterKind<Game.Enemies.Dungeon.DungeonFloorSO>(Game.Enemies.Dungeon.DungeonFloorSO.Folder);
         db.RegisterKind<Game.Enemies.Dungeon.DungeonLevelSO>(Game.Enemies.Dungeon.DungeonLevelSO.Folder);
         db.RegisterKind<Game.Production.HelperContent>(Game.Production.HelperContent.Folder);

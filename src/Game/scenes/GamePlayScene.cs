@@ -117,6 +117,8 @@ public sealed class GamePlayScene
 
     public Game.Progression.TutorialSystemView? TutorialView { get; internal set; }
 
+    public Game.Progression.GuideManager? Guide { get; internal set; }
+
     public Game.Enemies.Dungeon.DungeonManager? Dungeon { get; internal set; }
 
     public Game.Enemies.Dungeon.DungeonHandler? DungeonRun { get; internal set; }

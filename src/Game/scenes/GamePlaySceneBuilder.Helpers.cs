@@ -13,6 +13,12 @@ namespace Game.Scenes;
 public sealed partial class GamePlaySceneBuilder
 {
     public const string HelperButtonsCanvasName = "HelperButtons";
+
+    /// <summary>
+    /// Over the HUD: the post's button shows where the hero stands, which can be under the guide cards, and a
+    /// tap meant for it must not land on a card.
+    /// </summary>
+    public const int HelperButtonsSortingOrder = 11;
     public const string HelperPanelCanvasName = "HelperPanelCanvas";
 
     private static void BuildHelpers(GamePlayScene s)
@@ -26,7 +32,7 @@ public sealed partial class GamePlaySceneBuilder
 
         var baseCenter = s.Map?.Layout.homeBase.center ?? Vector3.Zero;
         var root = new GameObject("Helpers");
-        var buttons = Canvas.Create(HelperButtonsCanvasName, 6);
+        var buttons = Canvas.Create(HelperButtonsCanvasName, HelperButtonsSortingOrder);
         var panels = Canvas.Create(HelperPanelCanvasName, 20);
 
         var carriers = root.AddComponent<CarrierManager>();

@@ -12,6 +12,9 @@ namespace Game.Scenes;
 // The first sword waits on its stone by the spawn point; the hero picks it up by standing there.
 public sealed partial class GamePlaySceneBuilder
 {
+    /// <summary>How much larger than in the hand the sword is drawn on its stone.</summary>
+    public const float DisplaySwordScale = 1.8f;
+
     private static void BuildSwordSpot(GamePlayScene s)
     {
         var p = Palette.Shared;
@@ -23,13 +26,25 @@ public sealed partial class GamePlaySceneBuilder
         var marker = ModelFactory.Box(root, new Vector3(0f, 1f, 0f), new Vector3(2.4f, 2f, 2.4f), isTrigger: true);
         var trigger = SceneColliders.Attach(marker);
 
-        // The display sword stands point-down in the stone until it flies.
+        // The display sword stands point-down in the stone until it flies, drawn larger than in the hand and
+        // turning slowly over a gold glow so it reads from the play camera.
+        ModelFactory.Part(root.Transform, "Glow", PrimitiveShape.Cylinder, p.Gold, new Vector3(0f, 0.08f, 0f), new Vector3(1.5f, 0.05f, 1.5f));
         var fake = GameObject.Create("DisplaySword", root.Transform);
         fake.Transform.LocalPosition = new Vector3(0f, 1.15f, 0f);
-        fake.Transform.LocalRotation = Mathx.Euler(new Vector3(180f, 0f, 0f));
-        Game.Player.Weapons.WeaponModels.Build("sword_common", fake.Transform);
+        var hover = GameObject.Create("Hover", fake.Transform);
+        hover.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var idle = hover.AddComponent<BobbingMotion>();
+        idle.Height = 0.08f;
+        idle.Speed = 2f;
+        idle.TurnDegreesPerSecond = 70f;
 
-        var arrow = ModelFactory.Node("Arrow", root.Transform, new Vector3(0f, 2.6f, 0f));
+        // The blade points along +Z out of the fist: a quarter turn stands it point-down.
+        var model = GameObject.Create("Model", hover.Transform);
+        model.Transform.LocalScale = new Vector3(DisplaySwordScale);
+        model.Transform.LocalRotation = Mathx.Euler(new Vector3(90f, 0f, 0f));
+        Game.Player.Weapons.WeaponModels.Build("sword_common", model.Transform);
+
+        var arrow = ModelFactory.Node("Arrow", root.Transform, new Vector3(0f, 3.4f, 0f));
         ModelFactory.Part(arrow.Transform, "Head", PrimitiveShape.Cone, p.Gold, Vector3.Zero, new Vector3(0.55f, 0.6f, 0.55f), new Vector3(180f, 0f, 0f));
         arrow.AddComponent<BobbingMotion>();
 
@@ -37,6 +52,8 @@ public sealed partial class GamePlaySceneBuilder
         area.gameData = s.Data;
         area.Trigger = trigger;
         area.fakeSword = fake;
+        area.DisplayModel = model.Transform;
+        area.DisplayIdle = idle;
         area.Arrow = arrow;
         area.Weapons = s.Weapons;
         area.swordHolder = s.Player?._WeaponHolderSlots is { Length: > 0 } slots ? slots[0] : s.Hero?.Transform;
@@ -51,7 +68,11 @@ public sealed partial class GamePlaySceneBuilder
     /// <summary>The wait bar over the sword spot: a dark track with a green fill, shown while the hero stands there.</summary>
     private static (Image Fill, UIFade Fade) SwordBar(Canvas world, GamePlayScene s, Transform spot)
     {
-        var bar = HudWidgets.Img("SwordFeelBar", world.Transform, "bar_bg", new Color(0.05f, 0.07f, 0.13f, 0.85f), new Vector2(180f, 30f));
+        // The follow places the bar in a layer stretched over the canvas, whose local origin is the screen's centre.
+        var layer = RectTransform.Create("SwordBarLayer", world.Transform, Vector2.Zero);
+        layer.Stretch();
+        layer.SetAnchors(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f));
+        var bar = HudWidgets.Img("SwordFeelBar", layer.Transform, "bar_bg", new Color(0.05f, 0.07f, 0.13f, 0.85f), new Vector2(180f, 30f));
         var fill = HudWidgets.Img("Fill", bar.Transform, "bar_fill", HudWidgets.OnGreen, new Vector2(170f, 20f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -59,7 +80,7 @@ public sealed partial class GamePlaySceneBuilder
         var follow = bar.GameObject.AddComponent<WorldToUIFollow>();
         follow.targetCamera = s.MainCamera;
         follow.targetCanvas = world;
-        follow.canvasRect = world.GetComponent<RectTransform>();
+        follow.canvasRect = layer;
         follow.uiRect = bar.GetComponent<RectTransform>();
         follow.worldTarget = spot;
         follow.screenOffset = new Vector2(0f, -150f);

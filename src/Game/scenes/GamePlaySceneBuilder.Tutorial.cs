@@ -21,6 +21,10 @@ public sealed partial class GamePlaySceneBuilder
         var manager = root.AddComponent<TutorialManager>();
         manager._GameData = s.Data;
         manager._View = view;
+        if (s.Guide is { } guide)
+        {
+            manager.GuideObjectiveIndex = guide.ObjectiveIndex;
+        }
 
         var steps = new List<TutorialSO>(s.Content.Database.All<TutorialSO>());
         steps.Sort(static (a, b) => a.TutorialID.CompareTo(b.TutorialID));

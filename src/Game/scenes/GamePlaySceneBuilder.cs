@@ -56,6 +56,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildUpgradePanel(s);
         BuildItemScreens(s);
         BuildQuests(s);
+        BuildGuide(s);
         BuildMapFeatures(s);
         BuildDungeon(s);
         BuildTutorial(s);

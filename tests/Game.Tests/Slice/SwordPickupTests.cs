@@ -79,6 +79,35 @@ public sealed class SwordPickupTests : IDisposable
         Assert.Empty(h.Errors());
     }
 
+    [Fact]
+    public void The_bar_shows_by_the_spot_and_the_larger_stone_sword_lands_in_the_hand_at_hand_size()
+    {
+        var s = h.Load(5);
+        var spot = s.SwordSpot!;
+        var model = spot.DisplayModel!;
+        Assert.Equal(Game.Scenes.GamePlaySceneBuilder.DisplaySwordScale, model.LocalScale.X, 3);
+        Assert.True(Vector3.Transform(Vector3.UnitZ, model.Rotation).Y < -0.9f, "the stone's sword does not stand point-down");
+
+        // The bar is drawn on the screen close above the spot, not thrown off it.
+        Teleport(s, spot.Transform.Position);
+        h.Harness.StepSeconds(0.5f);
+        var bar = spot.FeelBarFade!.GetComponent<Engine.UI.RectTransform>()!;
+        var canvas = bar.Canvas!;
+        var drawn = Vector2.Transform(bar.rect.center, bar.LocalToCanvas);
+        var screen = s.MainCamera!.WorldToScreenPoint(spot.Transform.Position);
+        var under = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        Assert.True(bar.GameObject.ActiveInHierarchy);
+        Assert.True(Vector2.Distance(drawn, under) < 400f, $"bar at {drawn}, spot at {under}");
+
+        // The flight brings the model back to the hand's size and grip before the catch.
+        var holder = spot.swordHolder!;
+        Assert.True(h.Harness.StepUntil(() => spot.fakeSword.Exists() && ReferenceEquals(spot.fakeSword!.Transform.Parent, holder), 240));
+        Assert.Equal(1f, model.LocalScale.X, 3);
+        Assert.True(Quaternion.Dot(model.LocalRotation, Quaternion.Identity) > 0.999f);
+        Assert.True(h.Harness.StepUntil(() => spot.IsComplete, 60));
+        Assert.Empty(h.Errors());
+    }
+
     private static void Teleport(Game.Scenes.GamePlayScene s, Vector3 at)
     {
         var cc = s.HeroParts!.CharacterController;

@@ -52,6 +52,15 @@ public sealed partial class AutoplayDriver
         }
 
         bool dimmed = view._Blocker is { } blocker && blocker.GameObject.ActiveInHierarchy;
+
+        // A panel a step's tap opened (the helper post's) is looked at and closed, as a new player would.
+        if (!dimmed && !HiringNow() && HelperPanel is { IsOpen: true, CloseButton: { } close } && close.RectTransform.Canvas is not null)
+        {
+            Release();
+            hiring = StartRoutine(Tap(close.RectTransform));
+            return true;
+        }
+
         var proxy = view._TempButton;
         bool tappable = view.IsWaiting && proxy is not null && proxy.GameObject.ActiveInHierarchy && proxy.RectTransform.Canvas is not null;
         if (!dimmed && !tappable)
@@ -143,6 +152,13 @@ public sealed partial class AutoplayDriver
 
         State = AutoplayState.Tutorial;
         prey = null;
+
+        // Already inside the room, the hero steps out to its pad so that walking in counts.
+        if (pad is not null && doorway.GameObject.GetComponent<Engine.Physics.Collider>() is { } floor && floor.Bounds.Contains(Hero!.Position with { Y = floor.Bounds.Center.Y }))
+        {
+            return pad.Transform.Position;
+        }
+
         return doorway.Position;
     }
 

@@ -112,7 +112,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (TutorialStep() || HiringNow() || Shop() || UseExchange())
+        if (TutorialStep() || HiringNow() || Shop() || UseExchange() || ClaimGuide())
         {
             return;
         }
@@ -196,7 +196,7 @@ public sealed partial class AutoplayDriver : Behaviour
 
         if (prey is null || !prey.Exists() || !prey.IsAlive || !prey.GameObject.ActiveInHierarchy)
         {
-            prey = NearestEnemy(at);
+            prey = GuidePrey(at) ?? NearestEnemy(at);
         }
 
         if (prey is null)
@@ -265,7 +265,7 @@ public sealed partial class AutoplayDriver : Behaviour
     }
 
     // Blockers take a long siege and enemies far above the hero's level beat it: a player leaves those for later.
-    private EnemyBehaviour? NearestEnemy(Vector3 at)
+    private EnemyBehaviour? NearestEnemy(Vector3 at, EnemyStats? kind = null)
     {
         if (EnemyManager.Instance is not { } manager || !manager.Exists())
         {
@@ -285,7 +285,8 @@ public sealed partial class AutoplayDriver : Behaviour
 
             foreach (var e in chunk.enemies)
             {
-                if (e is null || !e.Exists() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove)
+                if (e is null || !e.Exists() || !e.IsAlive || !e.GameObject.ActiveInHierarchy || (e.stats?.EnemyLevel ?? 1) > heroLevel + MaxLevelsAbove
+                    || (kind is not null && e.stats != kind))
                 {
                     continue;
                 }
