@@ -86,13 +86,26 @@ quest(1027, "Last Light", "Defeat twenty monsters before nightfall.",
       [objective("kill", 20, level=10), objective("kill", 24, level=12)], 320, timer=300)
 quest(1028, "Bandit Bounty", "Bring back six bounty tokens from the goblins.", [objective("drop", 6, target="goblin", image="coin")], 120)
 
+# The vaults' unlock quests: offered only by each vault's own keeper, so they stay out of the random pool.
+next_objective[0] = 5201
+vault_quests = []
+for qid, title, desc, target, count, exp in [
+    (1101, "The Copper Vault", "Slimes slipped off with the copper vault's keys. Defeat ten slimes to get them back.", "slime", 10, 40),
+    (1102, "The Silver Vault", "Wolves guard the den where the silver vault's seal was dropped. Drive off ten wolves.", "wolf", 10, 90),
+    (1103, "The Gold Vault", "Goblins carried the gold vault's lock into the marsh. Defeat twelve goblins.", "goblin", 12, 150),
+    (1104, "The Crystal Vault", "Skeletons stand watch over the crystal vault's key. Put twelve of them to rest.", "skeleton", 12, 220),
+]:
+    vault_quests.append({"questID": str(qid), "questTitle": title, "questDescription": desc, "repeatable": False,
+                         "isMainQuest": False, "objectives": [objective("kill", count, target=target, image="chest")],
+                         "ExpReward": exp, "requiredCompletedQuests": [], "hasTimer": False, "timerDuration": 0.0})
+
 for kind in ("kill", "drop", "collect"):
     os.makedirs(os.path.join(ROOT, "objectives", kind), exist_ok=True)
 for kind, oid, o in objectives:
     with open(os.path.join(ROOT, "objectives", kind, f"{oid}.json"), "w") as f:
         json.dump(o, f, indent=2)
         f.write("\n")
-for q in quests:
+for q in quests + vault_quests:
     with open(os.path.join(ROOT, "quests", f"{q['questID']}.json"), "w") as f:
         json.dump(q, f, indent=2)
         f.write("\n")
@@ -112,7 +125,7 @@ board = {
     "maxAwaitingQuests": 5,
     "canClosePanel": "tutorials/FirstQuest",
     "FocusTutorialCondition": "tutorials/FirstQuest",
-    "VaultQuests": [],
+    "VaultQuests": [f"quests/{q['questID']}" for q in vault_quests],
 }
 os.makedirs(os.path.join(ROOT, "questboard"), exist_ok=True)
 with open(os.path.join(ROOT, "questboard", "Tavern.json"), "w") as f:

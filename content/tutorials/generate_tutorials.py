@@ -87,6 +87,8 @@ STEPS = [
     # Information step: the spot in the base shows the upgrade station again.
     ("PlayerUpgrade2Info", "OnEnterPlayerRoom", "Upgrade again", "Spend your coins in the upgrade room.", WALK),
     ("Helpers", "ClickButton", "Helpers", "Tap the post to hire animals: carriers bring loot home, hunters fight.", TAP),
+    # Information step: the vaults open later, through their keepers' quests.
+    ("Vaults", "JustLook", "Vaults", "Help its keeper and a vault fills with coins, even while you are away.", LOOK),
     # Information step: the spot in the base shows the forge again.
     ("WeaponUpgrade2Info", "OnEnterWeaponRoom", "Back to the forge", "Forge again whenever you have coins.", WALK),
     # Its end shows the dungeon's level hint on the footer.

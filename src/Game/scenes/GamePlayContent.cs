@@ -61,6 +61,8 @@ public sealed class GamePlayContent
         db.RegisterKind<Game.Enemies.Dungeon.DungeonFloorSO>(Game.Enemies.Dungeon.DungeonFloorSO.Folder);
         db.RegisterKind<Game.Enemies.Dungeon.DungeonLevelSO>(Game.Enemies.Dungeon.DungeonLevelSO.Folder);
         db.RegisterKind<Game.Production.HelperContent>(Game.Production.HelperContent.Folder);
+        db.RegisterKind<Game.Base.PassiveIncomeUpgradeDefinition>(Game.Base.PassiveIncomeUpgradeDefinition.Folder);
+        db.RegisterKind<Game.Scenes.Map.VaultSpotTable>(Game.Scenes.Map.VaultSpotTable.Folder);
         db.LoadFolder(contentDir);
         EnemyContent.ResolveAll(db);
         ItemContent.Check(db);

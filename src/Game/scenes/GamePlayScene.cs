@@ -130,6 +130,11 @@ public sealed class GamePlayScene
 
     public Game.Progression.NPCManager? Npcs { get; internal set; }
 
+    /// <summary>The income vaults and their screens.</summary>
+    public PassiveIncomeManager? Vaults { get; internal set; }
+
+    public PassiveIncomeView? VaultView { get; internal set; }
+
     public Game.Progression.QuestSystemView? QuestView { get; internal set; }
 
     public List<Game.Progression.QuestInteractArea> QuestZones { get; } = new();

@@ -92,6 +92,7 @@ public sealed partial class GamePlaySceneBuilder
         Mark(s, "SwitchToBow", s.WeaponWheel?.NextWeaponButton?.Transform);
         Mark(s, "SwitchToStaff", s.WeaponWheel?.NextWeaponButton?.Transform);
         Mark(s, "Helpers", s.HelperPanel?.OpenButton?.Transform);
+        Mark(s, "Vaults", s.Vaults is { passiveIncomeAreaBehaviours: { Length: > 0 } vaults } ? vaults[0].Transform : null);
         Mark(s, "DungeonUnlock", s.DungeonPad?.Transform);
         Mark(s, "EnterDungeon", s.DungeonPad?.Transform);
     }

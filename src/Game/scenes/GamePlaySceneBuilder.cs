@@ -56,6 +56,7 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
         BuildUpgradePanel(s);
         BuildItemScreens(s);
         BuildQuests(s);
+        BuildVaults(s);
         BuildGuide(s);
         BuildMapFeatures(s);
         BuildDungeon(s);
@@ -81,8 +82,11 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.DungeonPad = s.DungeonPad;
             driver.ForgePad = s.ForgePad;
             driver.ForgeDoorway = s.ForgeDoorway?.Transform;
+            driver.Vaults = s.Vaults;
             s.Autoplay = driver;
-            driver.GameObject.AddComponent<AutoplayMerger>().Inventory = s.Inventory;
+            var merger = driver.GameObject.AddComponent<AutoplayMerger>();
+            merger.Inventory = s.Inventory;
+            merger.Footer = s.HudParts?.Footer;
         }
 
         yield return 1f;

@@ -16,7 +16,7 @@ public static class GameIcons
         "coin", "gem", "iron", "exp_star", "heart", "sword", "bow", "staff", "cape", "lock", "arrow", "hand_pointer",
         "star", "check", "cross", "chest", "portal_part_0", "portal_part_1", "portal_part_2", "portal_part_3",
         "animal_carrier", "animal_hunter", "settings_gear", "music", "sound", "vibration", "blocker",
-        "quest_mark", "quest_magnify",
+        "quest_mark", "quest_magnify", "vault",
     };
 
     public static void Register()
@@ -135,6 +135,17 @@ public static class GameIcons
                 r.Line(102, 26, 26, 102, 22, C("#A3162A"));
                 r.Line(26, 26, 102, 102, 14, C("#F0475C"));
                 r.Line(102, 26, 26, 102, 14, C("#F0475C"));
+                break;
+            case "vault":
+                r.RoundedRect(12, 14, 116, 112, 14, C("#3C4350"));
+                r.RoundedRect(18, 20, 110, 106, 10, C("#8A93A3"));
+                r.Circle(64, 63, 34, C("#3C4350"));
+                r.Circle(64, 63, 28, C("#F1C24B"));
+                r.Line(64, 39, 64, 87, 7, C("#8A5A12"));
+                r.Line(40, 63, 88, 63, 7, C("#8A5A12"));
+                r.Circle(64, 63, 9, C("#5A3A0A"));
+                r.FillRect(26, 112, 42, 122, C("#3C4350"));
+                r.FillRect(86, 112, 102, 122, C("#3C4350"));
                 break;
             case "chest":
                 r.RoundedRect(10, 30, 118, 116, 12, C("#5A3014"));

@@ -297,7 +297,7 @@ public sealed class MapBuilderTests
     [InlineData("PayPad", 5)]
     [InlineData("DungeonPad", 5)]
     [InlineData("DropArea", 3)]
-    [InlineData("VaultSpot", 3)]
+    [InlineData("VaultSpot", 10)]
     [InlineData("Tavern", 9)]
     [InlineData("Forge", 17)]
     [InlineData("PlayerUpgrade", 15)]

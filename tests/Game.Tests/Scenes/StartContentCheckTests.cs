@@ -49,6 +49,10 @@ public sealed class StartContentCheckTests : IDisposable
         { "upgrades/PlayerSpeed.json", "\"Value\": 2.7", "\"Value\": -2.7", null },
         { "upgrades/PlayerSpeed.json", "\"amount\": 40", "\"amount\": -40", null },
         { "gameplay/GroupKinds.json", "\"enemies/slime\"", "\"enemies/removed\"", null },
+        { "vaults/Vault1.json", "\"quests/1101\"", "\"quests/removed\"", null },
+        { "vaults/Vault2.json", "\"PassiveIncomeAreaID\": 2", "\"PassiveIncomeAreaID\": 0", null },
+        { "vaults/Vault3.json", "\"amount\": 36", "\"amount\": 0", null },
+        { "vaultspots/Base.json", "\"quests/2004\"", "null", null },
     };
 
     [Theory]

@@ -57,6 +57,29 @@ public sealed class HelperPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_button_over_the_post_takes_the_tap_where_the_side_guide_card_covers_it()
+    {
+        var (s, v) = Start(0);
+        s.Data.TutorialIndex = 20;
+        s.Guide!.StartPath(s.Guide.questPaths.First(p => !p.isMainPath));
+        var card = s.Guide.View!.BottomElement!;
+        Assert.True(h.Harness.StepUntil(() => card.GameObject.ActiveInHierarchy && card.Fade is { IsFading: false, CanvasGroup.Interactable: true } && v.OpenButtonShown, 240));
+        h.Harness.StepFrames(30);
+
+        // The post's button stands where the side card is drawn, which is what a player at the post meets.
+        var at = UiTestExtensions.ScreenCenterOf(v.OpenButton!.RectTransform);
+        var cardRect = card.GetComponent<Engine.UI.RectTransform>()!;
+        var c = cardRect.Canvas!;
+        var min = c.CanvasToScreen(Vector2.Transform(cardRect.rect.min, cardRect.LocalToCanvas));
+        var max = c.CanvasToScreen(Vector2.Transform(cardRect.rect.max, cardRect.LocalToCanvas));
+        Assert.InRange(at.X, MathF.Min(min.X, max.X), MathF.Max(min.X, max.X));
+        Assert.InRange(at.Y, MathF.Min(min.Y, max.Y), MathF.Max(min.Y, max.Y));
+
+        h.Harness.TapAt(at);
+        Assert.True(h.Harness.StepUntil(() => v.IsOpen, 60), "the tap went to the guide card");
+    }
+
+    [Fact]
     public void With_no_hunter_its_speed_row_shows_the_base_and_first_values_and_cannot_be_bought()
     {
         var (s, v) = Start(5000);

@@ -62,7 +62,10 @@ public sealed partial class AutoplayDriver
         }
 
         var proxy = view._TempButton;
-        bool tappable = view.IsWaiting && proxy is not null && proxy.GameObject.ActiveInHierarchy && proxy.RectTransform.Canvas is not null;
+        // Only a step that asks for the tap gets it: a look step's highlight has the stand-in too, over a button
+        // (the inventory's merge) that is only being shown.
+        bool asks = RunningStep() is { _TutorialData.Type: TutorialType.ClickButton or TutorialType.FocusPlayerAndChangeWeapon };
+        bool tappable = asks && view.IsWaiting && proxy is not null && proxy.GameObject.ActiveInHierarchy && proxy.RectTransform.Canvas is not null;
         if (!dimmed && !tappable)
         {
             tutorialTapDown = false;

@@ -112,7 +112,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (TutorialStep() || HiringNow() || Shop() || UseExchange() || ClaimGuide())
+        if (TutorialStep() || HiringNow() || Shop() || UseExchange() || UseVault() || ClaimGuide())
         {
             return;
         }
@@ -170,7 +170,7 @@ public sealed partial class AutoplayDriver : Behaviour
             prey = null;
         }
 
-        if ((TutorialErrand() ?? BaseErrand() ?? ExchangeErrand()) is { } errand)
+        if ((TutorialErrand() ?? BaseErrand() ?? ExchangeErrand() ?? VaultErrand()) is { } errand)
         {
             SetGoal(errand);
             return;

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Routines;
 using Engine.UI;
 using Game.Items;
+using Game.UI;
 using Game.UI.Items;
 
 namespace Game.Scenes.Autoplay;
@@ -24,6 +25,12 @@ public sealed class AutoplayMerger : Behaviour
     private readonly WaitSeconds fade = new(FadeSeconds);
 
     public InventoryController? Inventory;
+
+    /// <summary>The footer bar; its inventory button opens the screen once the button is there.</summary>
+    public FooterManager? Footer;
+
+    /// <summary>Times the inventory was opened through the footer's button.</summary>
+    public int FooterOpens { get; private set; }
 
     /// <summary>Merges made by the scripted player.</summary>
     public int Merges { get; private set; }
@@ -88,7 +95,17 @@ public sealed class AutoplayMerger : Behaviour
     private IEnumerator MergeOnScreen(InventoryView view, MergeView merge)
     {
         var inventory = Inventory!;
-        inventory.Open();
+        if (Footer is { InventoryButton: { } button } && button.GameObject.ActiveInHierarchy && button.IsInteractableInHierarchy())
+        {
+            Press(button);
+            FooterOpens++;
+        }
+        else
+        {
+            // Before the footer's button opens, the screen comes up as from the I key.
+            inventory.Open();
+        }
+
         yield return fade;
         Press(view.openMergeButton);
         yield return fade;

@@ -17,6 +17,9 @@ public enum AutoplayState
     /// <summary>Walking to the first sword's spot and standing in it until the sword is in hand.</summary>
     PickSword = 10,
 
+    /// <summary>Walking onto a filled vault's mat and using its panel.</summary>
+    Vault = 11,
+
     /// <summary>Going where the running tutorial step points.</summary>
-    Tutorial = 11,
+    Tutorial = 12,
 }

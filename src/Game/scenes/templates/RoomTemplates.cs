@@ -52,14 +52,39 @@ public static class RoomTemplates
         return root;
     }
 
-    /// <summary>A vault plinth with a trigger for the vault's pad (2 primitives).</summary>
+    /// <summary>
+    /// An income vault on its plinth, door towards local -Z: a steel safe with a gold trim and a round door,
+    /// "Locked" (two chains across the door) and "Unlocked" (a heap of coins on top, hidden), a floor "Mat"
+    /// and "Entrance" (the trigger in front of the door), "ButtonPoint" and "NotReadyPoint" over it. 10 primitives.
+    /// </summary>
     public static GameObject VaultSpot(Transform? parent, Vector3 position, int index)
     {
         var p = Palette.Shared;
         var root = ModelFactory.Node("VaultSpot_" + index, parent, position);
-        ModelFactory.Part(root.Transform, "Plinth", PrimitiveShape.Cylinder, p.StoneLight, new Vector3(0f, 0.15f, 0f), new Vector3(1.9f, 0.3f, 1.9f));
-        ModelFactory.Part(root.Transform, "Top", PrimitiveShape.Box, p.Gold, new Vector3(0f, 0.45f, 0f), new Vector3(1.0f, 0.3f, 1.0f));
-        ModelFactory.Box(root, new Vector3(0f, 1f, 0f), new Vector3(2.2f, 2f, 2.2f), isTrigger: true);
+        var t = root.Transform;
+        var steel = p.ForColor("#6E7888");
+        var dark = p.ForColor("#3C4350");
+        ModelFactory.Part(t, "Plinth", PrimitiveShape.Box, p.StoneLight, new Vector3(0f, 0.1f, 0.3f), new Vector3(1.6f, 0.2f, 1.3f));
+        // Not solid: the row of vaults stands in the base's walkway, and the paths across it stay as they were.
+        ModelFactory.Part(t, "Body", PrimitiveShape.Box, steel, new Vector3(0f, 0.8f, 0.3f), new Vector3(1.24f, 1.2f, 1.0f));
+        ModelFactory.Part(t, "Trim", PrimitiveShape.Box, p.Gold, new Vector3(0f, 1.22f, 0.3f), new Vector3(1.32f, 0.1f, 1.08f));
+        ModelFactory.Part(t, "Door", PrimitiveShape.Cylinder, dark, new Vector3(0f, 0.8f, -0.22f), new Vector3(0.78f, 0.06f, 0.78f), new Vector3(90f, 0f, 0f));
+        ModelFactory.Part(t, "Wheel", PrimitiveShape.Cylinder, p.Gold, new Vector3(0f, 0.8f, -0.27f), new Vector3(0.54f, 0.05f, 0.54f), new Vector3(90f, 0f, 0f));
+
+        var locked = ModelFactory.Node("Locked", t, Vector3.Zero);
+        ModelFactory.Part(locked.Transform, "ChainA", PrimitiveShape.Box, dark, new Vector3(0f, 0.8f, -0.32f), new Vector3(1.2f, 0.11f, 0.06f), new Vector3(0f, 0f, 36f));
+        ModelFactory.Part(locked.Transform, "ChainB", PrimitiveShape.Box, dark, new Vector3(0f, 0.8f, -0.33f), new Vector3(1.2f, 0.11f, 0.06f), new Vector3(0f, 0f, -36f));
+
+        var unlocked = ModelFactory.Node("Unlocked", t, Vector3.Zero);
+        ModelFactory.Part(unlocked.Transform, "Coins", PrimitiveShape.Cylinder, p.Gold, new Vector3(0f, 1.46f, 0.3f), new Vector3(0.9f, 0.14f, 0.75f));
+        ModelFactory.Part(unlocked.Transform, "CoinTop", PrimitiveShape.Cylinder, p.ForColor("#FFE07A"), new Vector3(0.08f, 1.58f, 0.26f), new Vector3(0.5f, 0.12f, 0.42f));
+        unlocked.SetActive(false);
+
+        ModelFactory.Part(t, "Mat", PrimitiveShape.Box, p.PadInner, new Vector3(0f, 0.12f, -0.95f), new Vector3(1.3f, 0.04f, 0.9f));
+        var entrance = ModelFactory.Node("Entrance", t, new Vector3(0f, 0f, -1.0f));
+        ModelFactory.Box(entrance, new Vector3(0f, 1f, 0f), new Vector3(2.1f, 2f, 1.7f), isTrigger: true);
+        ModelFactory.Node("ButtonPoint", t, new Vector3(0f, 2.2f, 0.3f));
+        ModelFactory.Node("NotReadyPoint", t, new Vector3(0f, 2.6f, 0.3f));
         return root;
     }
 
