@@ -9,7 +9,9 @@ namespace Bench;
 /// The whole play scene headless with the scripted player out fighting: frame cost and allocation per frame.
 /// Arguments: [frames] [warm-up frames] [idle: no scripted player, the hero stands at the spawn point], or
 /// `rendered [frames]` for the frame rate of the same fight in a window (run it under Xvfb on a machine without a
-/// display). The save goes to a temporary folder that is removed afterwards.
+/// display); it prints the engine's rate with its world step, draw and present times, then the bare replay's rate
+/// (<see cref="BareReplay"/>) and the ratio. BENCH_NO_HUD=1 leaves the HUD pass out, to see its share. The save goes to
+/// a temporary folder that is removed afterwards.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
 {
@@ -77,16 +79,28 @@ internal sealed class GameplayBenchmark : IBenchmark
 
         const int warm = 60;
         var stats = new FrameStats(frames);
+        var drawing = new FrameStats(frames);
+        var stepping = new FrameStats(frames);
+        var presenting = new FrameStats(frames);
         var replay = new BareReplay();
         int seen = 0;
         int calls = 0;
+        int hudVertices = 0;
+        int hudGlyphs = 0;
+        int hudBatches = 0;
         long last = 0;
         using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
         {
             // The HUD is part of the frame a player sees.
-            host.AddPass(new Engine.Raylib.RaylibUiPass());
+            if (Environment.GetEnvironmentVariable("BENCH_NO_HUD") != "1")
+            {
+                host.AddPass(new Engine.Raylib.RaylibUiPass());
+            }
             host.FrameCompleted = h =>
             {
+                // The game asks for 60 frames per second when the map loads; the benchmark measures what the frame costs.
+                Engine.Rendering.Application.TargetFrameRate = -1;
+                Engine.Rendering.Application.VSyncCount = 0;
                 if (seen == warm)
                 {
                     replay.Take(world);
@@ -96,11 +110,18 @@ internal sealed class GameplayBenchmark : IBenchmark
                 if (seen >= warm && stats.Count < frames)
                 {
                     stats.Add((now - last) * 1_000_000.0 / System.Diagnostics.Stopwatch.Frequency);
+                    drawing.Add(h.LastRenderSeconds * 1_000_000.0);
+                    stepping.Add(h.LastStepSeconds * 1_000_000.0);
+                    presenting.Add(h.LastPresentSeconds * 1_000_000.0);
                 }
 
                 last = now;
                 seen++;
                 calls = h.LastDrawCalls;
+                var hud = world.GetSystem<Engine.UI.UiSystem>().DrawList;
+                hudVertices = hud.VertexCount;
+                hudGlyphs = hud.GlyphCount;
+                hudBatches = hud.BatchCount;
             };
             host.Run(frames + warm + 1);
         }
@@ -108,6 +129,8 @@ internal sealed class GameplayBenchmark : IBenchmark
         double median = stats.Percentile(0.5);
         Console.WriteLine(FormattableString.Invariant($"gameplay rendered: {frames} frames in a 540x960 window with the HUD, vsync off, {calls} draw calls in the last frame"));
         Console.WriteLine(FormattableString.Invariant($"  engine      : {1_000_000.0 / median,6:F1} frames per second at the median frame; {stats.Summary()}"));
+        Console.WriteLine(FormattableString.Invariant($"  the HUD in the last frame: {hudBatches} batches, {hudVertices} vertices, {hudGlyphs} glyphs"));
+        Console.WriteLine(FormattableString.Invariant($"  medians of its parts: world step {stepping.Percentile(0.5):F0} us, draw calls (world and HUD) {drawing.Percentile(0.5):F0} us, present {presenting.Percentile(0.5):F0} us"));
         var bare = replay.MeasureBare(frames);
         double bareMedian = bare.Percentile(0.5);
         Console.WriteLine(FormattableString.Invariant($"  bare raylib : {1_000_000.0 / bareMedian,6:F1} frames per second at the median frame; {bare.Summary()} ({replay.Items.Count} meshes, {replay.Batches.Sum(b => b.Matrices.Count)} instances)"));

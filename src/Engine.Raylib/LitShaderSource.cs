@@ -5,7 +5,7 @@ namespace Engine.Raylib;
 /// out per vertex and only the fog's clamp per pixel: on a software renderer the pixel work is most of the frame, and
 /// the flat-shaded primitives look the same lit at their corners. The view depth interpolates exactly (it is linear
 /// across a triangle), so fog stays right across the big ground planes. An optional radial fill keeps only a
-/// clockwise sector (and ring) of a mesh around its local up axis.
+/// clockwise sector (and ring) of a mesh around its local up axis, in a shader of its own.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -75,7 +75,29 @@ internal static class LitShaderSource
         }
         """;
 
+    /// <summary>
+    /// The plain pixel stage: no discard anywhere in it, so the renderer can test depth before running it (a
+    /// shader that may discard loses that on software renderers, and every hidden pixel is shaded first).
+    /// </summary>
     public const string Fragment = """
+        #version 330
+        in vec3 fragLight;
+        in float fragDepth;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            float fog = fogParams.z * clamp((fragDepth - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor, fog), base.a);
+        }
+        """;
+
+    /// <summary>The pixel stage of meshes with a radial fill (timers, rings): the same look, cut to the filled sector.</summary>
+    public const string RadialFragment = """
         #version 330
         in vec3 fragLight;
         in float fragDepth;

@@ -44,6 +44,15 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Seconds the last frame spent drawing (scene and passes, before presenting).</summary>
     public double LastRenderSeconds { get; private set; }
 
+    /// <summary>How long the last frame's world step took (game logic, physics, animation).</summary>
+    public double LastStepSeconds { get; private set; }
+
+    /// <summary>
+    /// How long the last present took: on a software renderer the pixels are filled here, so this is most of
+    /// the drawing's real cost.
+    /// </summary>
+    public double LastPresentSeconds { get; private set; }
+
     /// <summary>Asked once a frame; true ends the run as closing the window does (a signal from outside).</summary>
     public Func<bool>? StopRequested { get; set; }
 
@@ -80,7 +89,9 @@ public sealed class RaylibHost : IDisposable
             Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
             ApplyFrameRate();
 
+            long stepStart = Stopwatch.GetTimestamp();
             world.Step(frame == 0 ? 1f / 60f : dt);
+            LastStepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
             frame++;
             bool lastFrame = frames > 0 && frame >= frames;
             DrawFrame(lastFrame ? screenshotPath : null);
@@ -276,7 +287,9 @@ public sealed class RaylibHost : IDisposable
             ScreenshotFailed = !SaveScreenshot(screenshotPath);
         }
 
+        long presentStart = Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
+        LastPresentSeconds = Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
     }
 
     private void DrawPreviews(int w, int h)

@@ -22,21 +22,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RenderQueue queue = new();
     private readonly Matrix4x4[] instanceBuffer = new Matrix4x4[InstancedMeshBatch.MaxPerDrawCall];
     private Shader lit;
+    private Shader radial;
     private Shader instanced;
     private Raylib_cs.Material litMaterial;
+    private Raylib_cs.Material radialMaterial;
     private Raylib_cs.Material instancedMaterial;
     private ShaderLocations litLocs;
+    private ShaderLocations radialLocs;
     private ShaderLocations instLocs;
+
+    // The lit shader's unlit flag as last sent; NaN forces the first send of a frame.
+    private float litUnlit = float.NaN;
 
     public SceneRenderer()
     {
         lit = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        radial = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.RadialFragment);
         instanced = Raylib_cs.Raylib.LoadShaderFromMemory(LitShaderSource.InstancedVertex, LitShaderSource.Fragment);
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(instanced, "instanceTransform");
         litLocs = new ShaderLocations(lit);
+        radialLocs = new ShaderLocations(radial);
         instLocs = new ShaderLocations(instanced);
         litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
+        radialMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        radialMaterial.Shader = radial;
         instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = instanced;
     }
@@ -63,10 +73,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
+        litUnlit = float.NaN;
         SetFrameUniforms(lit, litLocs, camera);
+        SetFrameUniforms(radial, radialLocs, camera);
         SetFrameUniforms(instanced, instLocs, camera);
-        SetRadialFill(lit, litLocs, -1f, 1f);
-        SetRadialFill(instanced, instLocs, -1f, 1f);
 
         for (int i = 0; i < queue.Opaque.Count; i++)
         {
@@ -99,6 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         Raylib_cs.Raylib.UnloadShader(lit);
+        Raylib_cs.Raylib.UnloadShader(radial);
         Raylib_cs.Raylib.UnloadShader(instanced);
     }
 
@@ -132,23 +143,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawItem(in DrawItem item)
     {
         var mat = item.Material;
-        litMaterial.Maps[0].Color = ToRl(mat.Color);
-        Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
         bool filled = mat.HasProperty(Engine.Rendering.Material.FillAmountName);
+        var shader = filled ? radial : lit;
+        ref readonly var locs = ref filled ? ref radialLocs : ref litLocs;
+        var color = ToRl(mat.Color);
+        float unlit = mat.Unlit ? 1f : 0f;
         if (filled)
         {
+            radialMaterial.Maps[0].Color = color;
             float thickness = mat.HasProperty(Engine.Rendering.Material.ThicknessName) ? mat.GetFloat(Engine.Rendering.Material.ThicknessName) : 1f;
-            SetRadialFill(lit, litLocs, Math.Clamp(mat.GetFloat(Engine.Rendering.Material.FillAmountName), 0f, 1f), Math.Clamp(thickness, 0f, 1f));
+            SetRadialFill(radial, radialLocs, Math.Clamp(mat.GetFloat(Engine.Rendering.Material.FillAmountName), 0f, 1f), Math.Clamp(thickness, 0f, 1f));
+        }
+        else
+        {
+            litMaterial.Maps[0].Color = color;
+        }
+
+        // Most items in a row share the unlit flag: the uniform goes out only when it changes.
+        if (filled || unlit != litUnlit)
+        {
+            Raylib_cs.Raylib.SetShaderValue(shader, locs.Unlit, unlit, ShaderUniformDataType.Float);
+            if (!filled)
+            {
+                litUnlit = unlit;
+            }
         }
 
         bool low = MaxScale(item.Matrix) < PrimitiveMeshes.SmallPartSize;
         var m = meshes.BaseMatrix(item.Shape, low) * item.Matrix;
-        Raylib_cs.Raylib.DrawMesh(meshes.Get(item.Shape, low), litMaterial, Matrix4x4.Transpose(m));
-        if (filled)
-        {
-            SetRadialFill(lit, litLocs, -1f, 1f);
-        }
-
+        Raylib_cs.Raylib.DrawMesh(meshes.Get(item.Shape, low), filled ? radialMaterial : litMaterial, Matrix4x4.Transpose(m));
         DrawCalls++;
     }
 
@@ -161,6 +184,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         float strength = RenderSettings.ShadowStrength;
         Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, 1f, ShaderUniformDataType.Float);
+        litUnlit = 1f;
         var disc = meshes.Disc;
         for (int i = 0; i < queue.Shadows.Count; i++)
         {
@@ -256,7 +280,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, ps.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            litUnlit = ps.Unlit ? 1f : 0f;
+            Raylib_cs.Raylib.SetShaderValue(lit, litLocs.Unlit, litUnlit, ShaderUniformDataType.Float);
             var mesh = meshes.Get(PrimitiveShape.Sphere, true);
             var span = ps.Particles;
             for (int i = 0; i < span.Length; i++)

@@ -13,15 +13,14 @@ internal sealed class AnimatorPose
     private readonly HashSet<AnimationClip> seenClips = new(ReferenceEqualityComparer.Instance);
     private readonly List<Transform> found = new();
     private readonly Dictionary<string, int> names = new(StringComparer.Ordinal);
-    private Transform[] bones = [];
-    private Quaternion[] bindRotation = [];
-    private Vector3[] bindPosition = [];
-    private Quaternion[] finalRotation = [];
-    private Vector3[] finalOffset = [];
-    private Quaternion[] layerRotation = [];
-    private Vector3[] layerOffset = [];
-    private int[] fromPrevious = [];
-    private int[] fromCurrent = [];
+    // Everything a frame reads and writes of one bone, side by side: a crowd of animators is posed every frame,
+    // and one run through one array per animator costs far fewer cache misses than nine arrays would.
+    private BoneSlot[] bones = [];
+
+    // The clips' bone maps as a short list scanned in order: a handful of clips per controller, looked up per
+    // layer every frame.
+    private AnimationClip[] mapClips = [];
+    private int[][] maps = [];
     private int stamp;
 
     public int BoneCount => bones.Length;
@@ -71,25 +70,29 @@ internal sealed class AnimatorPose
         }
 
         DropUnseenClips();
+        if (mapClips.Length != trackBones.Count)
+        {
+            mapClips = new AnimationClip[trackBones.Count];
+            maps = new int[trackBones.Count][];
+        }
+
+        int m = 0;
+        foreach (var (clip, map) in trackBones)
+        {
+            mapClips[m] = clip;
+            maps[m] = map;
+            m++;
+        }
+
         int n = found.Count;
         if (bones.Length != n)
         {
-            bones = new Transform[n];
-            bindRotation = new Quaternion[n];
-            bindPosition = new Vector3[n];
-            finalRotation = new Quaternion[n];
-            finalOffset = new Vector3[n];
-            layerRotation = new Quaternion[n];
-            layerOffset = new Vector3[n];
-            fromPrevious = new int[n];
-            fromCurrent = new int[n];
+            bones = new BoneSlot[n];
         }
 
         for (int i = 0; i < n; i++)
         {
-            bones[i] = found[i];
-            bindRotation[i] = bones[i].LocalRotation;
-            bindPosition[i] = bones[i].LocalPosition;
+            bones[i] = new BoneSlot { Bone = found[i], BindRotation = found[i].LocalRotation, BindPosition = found[i].LocalPosition };
         }
     }
 
@@ -122,9 +125,9 @@ internal sealed class AnimatorPose
     {
         foreach (var b in bones)
         {
-            if (b.GameObject.Name == name)
+            if (b.Bone.GameObject.Name == name)
             {
-                return b;
+                return b.Bone;
             }
         }
 
@@ -135,8 +138,8 @@ internal sealed class AnimatorPose
     {
         for (int i = 0; i < bones.Length; i++)
         {
-            finalRotation[i] = Quaternion.Identity;
-            finalOffset[i] = Vector3.Zero;
+            bones[i].FinalRotation = Quaternion.Identity;
+            bones[i].FinalOffset = Vector3.Zero;
         }
     }
 
@@ -156,10 +159,11 @@ internal sealed class AnimatorPose
         stamp++;
         var states = layer.Definition.States;
         float blend = layer.Blend;
+        var slots = bones.AsSpan();
         if (layer.Previous >= 0)
         {
             var clip = states[layer.Previous].Clip;
-            if (trackBones.TryGetValue(clip, out var map))
+            if (MapOf(clip) is { } map)
             {
                 float t = ClipTime(clip, layer.PreviousTime);
                 for (int k = 0; k < map.Length; k++)
@@ -167,15 +171,16 @@ internal sealed class AnimatorPose
                     int b = map[k];
                     if (b >= 0)
                     {
-                        clip.Tracks[k].Sample(t, out layerRotation[b], out layerOffset[b]);
-                        fromPrevious[b] = stamp;
+                        ref var slot = ref slots[b];
+                        clip.Tracks[k].Sample(t, out slot.LayerRotation, out slot.LayerOffset);
+                        slot.FromPrevious = stamp;
                     }
                 }
             }
         }
 
         var current = states[layer.Current].Clip;
-        if (trackBones.TryGetValue(current, out var cmap))
+        if (MapOf(current) is { } cmap)
         {
             float t = ClipTime(current, layer.CurrentTime);
             for (int k = 0; k < cmap.Length; k++)
@@ -186,18 +191,31 @@ internal sealed class AnimatorPose
                     continue;
                 }
 
+                ref var slot = ref slots[b];
                 current.Tracks[k].Sample(t, out var r, out var o);
-                bool under = fromPrevious[b] == stamp;
-                layerRotation[b] = Quaternion.Slerp(under ? layerRotation[b] : Quaternion.Identity, r, blend);
-                layerOffset[b] = Vector3.Lerp(under ? layerOffset[b] : Vector3.Zero, o, blend);
-                fromCurrent[b] = stamp;
+                bool under = slot.FromPrevious == stamp;
+                var from = under ? slot.LayerRotation : Quaternion.Identity;
+                if (blend >= 1f)
+                {
+                    // Out of a cross-fade (nearly always) the clip's pose is the layer's: what a full blend gives, without the blend's trigonometry.
+                    slot.LayerRotation = Quaternion.Dot(from, r) < 0f ? -r : r;
+                    slot.LayerOffset = o;
+                }
+                else
+                {
+                    slot.LayerRotation = Quaternion.Slerp(from, r, blend);
+                    slot.LayerOffset = Vector3.Lerp(under ? slot.LayerOffset : Vector3.Zero, o, blend);
+                }
+
+                slot.FromCurrent = stamp;
             }
         }
 
-        for (int b = 0; b < bones.Length; b++)
+        for (int b = 0; b < slots.Length; b++)
         {
-            bool prev = fromPrevious[b] == stamp;
-            bool cur = fromCurrent[b] == stamp;
+            ref var slot = ref slots[b];
+            bool prev = slot.FromPrevious == stamp;
+            bool cur = slot.FromCurrent == stamp;
             if (!prev && !cur)
             {
                 continue;
@@ -206,12 +224,12 @@ internal sealed class AnimatorPose
             if (prev && !cur)
             {
                 // A bone only the outgoing clip moves fades back to its bind pose.
-                layerRotation[b] = Quaternion.Slerp(layerRotation[b], Quaternion.Identity, blend);
-                layerOffset[b] *= 1f - blend;
+                slot.LayerRotation = Quaternion.Slerp(slot.LayerRotation, Quaternion.Identity, blend);
+                slot.LayerOffset *= 1f - blend;
             }
 
-            finalRotation[b] = weight >= 1f ? layerRotation[b] : Quaternion.Slerp(finalRotation[b], layerRotation[b], weight);
-            finalOffset[b] = weight >= 1f ? layerOffset[b] : Vector3.Lerp(finalOffset[b], layerOffset[b], weight);
+            slot.FinalRotation = weight >= 1f ? slot.LayerRotation : Quaternion.Slerp(slot.FinalRotation, slot.LayerRotation, weight);
+            slot.FinalOffset = weight >= 1f ? slot.LayerOffset : Vector3.Lerp(slot.FinalOffset, slot.LayerOffset, weight);
         }
     }
 
@@ -219,11 +237,11 @@ internal sealed class AnimatorPose
     {
         for (int i = 0; i < bones.Length; i++)
         {
-            var bone = bones[i];
+            ref var slot = ref bones[i];
+            var bone = slot.Bone;
             if (bone.GameObjectOrNull is { } go && !go.DestroyRequested)
             {
-                bone.LocalRotation = bindRotation[i] * finalRotation[i];
-                bone.LocalPosition = bindPosition[i] + finalOffset[i];
+                bone.SetLocalPositionAndRotation(slot.BindPosition + slot.FinalOffset, slot.BindRotation * slot.FinalRotation);
             }
         }
     }
@@ -235,6 +253,20 @@ internal sealed class AnimatorPose
         Write();
     }
 
+    private int[]? MapOf(AnimationClip clip)
+    {
+        var clips = mapClips;
+        for (int i = 0; i < clips.Length; i++)
+        {
+            if (ReferenceEquals(clips[i], clip))
+            {
+                return maps[i];
+            }
+        }
+
+        return null;
+    }
+
     private static float ClipTime(AnimationClip clip, float time)
     {
         if (!clip.Loop)
@@ -244,5 +276,18 @@ internal sealed class AnimatorPose
 
         float t = time % clip.Length;
         return t < 0f ? t + clip.Length : t;
+    }
+
+    private struct BoneSlot
+    {
+        public Transform Bone;
+        public Quaternion BindRotation;
+        public Vector3 BindPosition;
+        public Quaternion FinalRotation;
+        public Vector3 FinalOffset;
+        public Quaternion LayerRotation;
+        public Vector3 LayerOffset;
+        public int FromPrevious;
+        public int FromCurrent;
     }
 }

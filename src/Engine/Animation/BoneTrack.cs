@@ -43,7 +43,7 @@ public sealed class BoneTrack
 
         if (time <= keys[0].Time || keys.Count == 1)
         {
-            rotation = Mathx.Euler(keys[0].Euler);
+            rotation = keys[0].Rotation;
             offset = keys[0].Offset;
             return;
         }
@@ -51,7 +51,7 @@ public sealed class BoneTrack
         var last = keys[^1];
         if (time >= last.Time)
         {
-            rotation = Mathx.Euler(last.Euler);
+            rotation = last.Rotation;
             offset = last.Offset;
             return;
         }
@@ -67,7 +67,7 @@ public sealed class BoneTrack
         float span = b.Time - a.Time;
         float t = span <= 1e-6f ? 1f : (time - a.Time) / span;
         t = t * t * (3f - (2f * t));
-        rotation = Quaternion.Slerp(Mathx.Euler(a.Euler), Mathx.Euler(b.Euler), t);
+        rotation = Quaternion.Slerp(a.Rotation, b.Rotation, t);
         offset = Vector3.Lerp(a.Offset, b.Offset, t);
     }
 }

@@ -8,21 +8,38 @@ internal sealed class CallbackList
 {
     private readonly List<Behaviour> items = new();
 
-    // Who should be called, and who is physically in the list (a removed one stays until compaction).
-    private readonly HashSet<Behaviour> active = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Behaviour> listed = new(ReferenceEqualityComparer.Instance);
+    // Who should be called, and who is physically in the list (a removed one stays until compaction), as this
+    // list's bit on each behaviour: the pass over thousands of behaviours reads a field it touches anyway rather
+    // than looking each one up in a set.
+    private readonly byte bit;
+    private int count;
     private bool needsSort;
     private bool needsCompact;
     private int iterating;
 
-    public int Count => active.Count;
+    public CallbackList(byte bit)
+    {
+        this.bit = bit;
+    }
+
+    public int Count => count;
 
     public void Add(Behaviour b)
     {
-        if (!active.Add(b) || !listed.Add(b))
+        if ((b.CallbackActive & bit) != 0)
         {
             return;
         }
+
+        b.CallbackActive |= bit;
+        count++;
+        if ((b.CallbackListed & bit) != 0)
+        {
+            // Removed and added back before a compaction: it is still in place.
+            return;
+        }
+
+        b.CallbackListed |= bit;
 
         if (iterating > 0 || needsSort)
         {
@@ -39,8 +56,10 @@ internal sealed class CallbackList
 
     public void Remove(Behaviour b)
     {
-        if (active.Remove(b))
+        if ((b.CallbackActive & bit) != 0)
         {
+            b.CallbackActive &= (byte)~bit;
+            count--;
             needsCompact = true;
         }
     }
@@ -55,7 +74,7 @@ internal sealed class CallbackList
             for (int i = 0; i < count; i++)
             {
                 var b = items[i];
-                if (b.DestroyRequested || !active.Contains(b))
+                if (b.DestroyRequested || (b.CallbackActive & bit) == 0)
                 {
                     continue;
                 }
@@ -80,9 +99,14 @@ internal sealed class CallbackList
 
     public void Clear()
     {
+        foreach (var b in items)
+        {
+            b.CallbackActive &= (byte)~bit;
+            b.CallbackListed &= (byte)~bit;
+        }
+
         items.Clear();
-        active.Clear();
-        listed.Clear();
+        count = 0;
         needsSort = false;
         needsCompact = false;
     }
@@ -100,13 +124,13 @@ internal sealed class CallbackList
             for (int i = 0; i < items.Count; i++)
             {
                 var b = items[i];
-                if (active.Contains(b))
+                if ((b.CallbackActive & bit) != 0)
                 {
                     items[kept++] = b;
                 }
                 else
                 {
-                    listed.Remove(b);
+                    b.CallbackListed &= (byte)~bit;
                 }
             }
 

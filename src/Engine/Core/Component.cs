@@ -57,6 +57,11 @@ public abstract class Behaviour : Component
 
     internal bool Awoken { get; set; }
 
+    /// <summary>Which per-frame callback lists should call this behaviour, and which still hold it, one bit per list.</summary>
+    internal byte CallbackActive { get; set; }
+
+    internal byte CallbackListed { get; set; }
+
     internal bool Started { get; set; }
 
     internal bool StartQueued { get; set; }

@@ -9,7 +9,13 @@ namespace Engine.Core;
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> components = new();
+    // Bumped by every change that can switch some object's ActiveInHierarchy; shared by all worlds (a change in one
+    // only costs the others a fresh walk).
+    private static int hierarchyEpoch;
+
     private bool activeSelf = true;
+    private bool activeCached;
+    private int activeEpoch = -1;
     private string name;
 
     public GameObject(string name = "GameObject")
@@ -55,24 +61,25 @@ public sealed class GameObject : EngineObject
 
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>
+    /// Whether this object and every ancestor are active in an activated scene. Asked many times a frame for every
+    /// object (each enabled check of each system), so the answer is kept until any object anywhere is switched,
+    /// reparented or moved between scenes.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            if (Scene is null || !Scene.IsActivated)
+            int epoch = Volatile.Read(ref hierarchyEpoch);
+            if (activeEpoch == epoch)
             {
-                return false;
+                return activeCached;
             }
 
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.GameObject.activeSelf)
-                {
-                    return false;
-                }
-            }
-
-            return true;
+            bool active = ComputeActiveInHierarchy();
+            activeCached = active;
+            activeEpoch = epoch;
+            return active;
         }
     }
 
@@ -106,6 +113,7 @@ public sealed class GameObject : EngineObject
 
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyActivityChanged();
         OnHierarchyActiveMaybeChanged(was);
     }
 
@@ -246,6 +254,7 @@ public sealed class GameObject : EngineObject
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        HierarchyActivityChanged();
         Scene = scene;
         foreach (var c in Transform.ChildList)
         {
@@ -275,6 +284,27 @@ public sealed class GameObject : EngineObject
         {
             World.Current.Lifecycle.Deactivate(this);
         }
+    }
+
+    /// <summary>Forgets every kept <see cref="ActiveInHierarchy"/>; called before any change that can switch one.</summary>
+    internal static void HierarchyActivityChanged() => Interlocked.Increment(ref hierarchyEpoch);
+
+    private bool ComputeActiveInHierarchy()
+    {
+        if (Scene is null || !Scene.IsActivated)
+        {
+            return false;
+        }
+
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.activeSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool IsTemplateLike() => Scene is null || !Scene.IsActivated;

@@ -8,9 +8,9 @@ internal sealed class Lifecycle
     private static readonly Action<Behaviour> CallLateUpdate = static b => b.LateUpdate();
 
     private readonly World world;
-    private readonly CallbackList updates = new();
-    private readonly CallbackList fixedUpdates = new();
-    private readonly CallbackList lateUpdates = new();
+    private readonly CallbackList updates = new(1);
+    private readonly CallbackList fixedUpdates = new(2);
+    private readonly CallbackList lateUpdates = new(4);
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<Behaviour> startBatch = new();
     private readonly Stack<List<(Behaviour B, int Index)>> batchPool = new();

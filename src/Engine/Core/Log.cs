@@ -39,6 +39,23 @@ public static partial class Log
         }
     }
 
+    /// <summary>
+    /// Whether a line at this level reaches anyone: a caller building its text from numbers checks first, so a
+    /// frequent line costs nothing when no sink listens (headless runs, benchmarks).
+    /// </summary>
+    public static bool IsEnabled(LogLevel level)
+    {
+        if (level < MinimumLevel)
+        {
+            return false;
+        }
+
+        lock (Gate)
+        {
+            return SinkList.Count > 0;
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -5,6 +5,8 @@ public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
 
+    private bool isActivated;
+
     internal Scene(string name, bool persistent = false)
     {
         Name = name;
@@ -16,7 +18,15 @@ public sealed class Scene
     /// <summary>The scene that holds objects kept across scene loads.</summary>
     public bool IsPersistent { get; }
 
-    public bool IsActivated { get; internal set; }
+    public bool IsActivated
+    {
+        get => isActivated;
+        internal set
+        {
+            isActivated = value;
+            GameObject.HierarchyActivityChanged();
+        }
+    }
 
     public bool IsUnloaded { get; internal set; }
 

@@ -61,6 +61,23 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>
+    /// Sets the local position and rotation at once: one dirtying for both, and none when neither changes (an
+    /// animated bone a clip holds still, a pose written again unchanged).
+    /// </summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        var normalized = Quaternion.Normalize(rotation);
+        if (position == localPosition && normalized == localRotation)
+        {
+            return;
+        }
+
+        localPosition = position;
+        localRotation = normalized;
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => localScale;
@@ -262,6 +279,7 @@ public sealed class Transform : Component
         }
 
         Parent = parent;
+        GameObject.HierarchyActivityChanged();
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -297,6 +315,7 @@ public sealed class Transform : Component
     {
         Parent?.children.Remove(this);
         Parent = null;
+        GameObject.HierarchyActivityChanged();
         GameObject.NotifyHierarchyChanged();
     }
 

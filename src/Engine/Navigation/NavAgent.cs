@@ -67,6 +67,9 @@ public sealed class NavAgent : Behaviour
     /// <summary>Where the agent is on the grid; equals the transform's position unless <see cref="UpdatePosition"/> is off.</summary>
     public Vector3 NextPosition { get; private set; }
 
+    /// <summary>Where the navigation system filed this agent for the current step's neighbour checks; -1 when not filed.</summary>
+    internal int Slot { get; set; } = -1;
+
     public bool IsOnNavMesh => NavMesh.IsOnMesh(NextPosition);
 
     /// <summary>Searches a path to the point pulled onto the grid; false when there is no grid, no nearby walkable point or no path.</summary>
@@ -293,22 +296,15 @@ public sealed class NavAgent : Behaviour
         {
             for (int dx = -1; dx <= 1; dx++)
             {
-                var list = system.AgentsInCell(cx + dx, cz + dz);
-                if (list is null)
+                for (int o = system.FirstInCell(cx + dx, cz + dz); o >= 0; o = system.NextInCell(o))
                 {
-                    continue;
-                }
-
-                for (int i = 0; i < list.Count; i++)
-                {
-                    var o = list[i];
-                    if (o == this)
+                    if (o == Slot)
                     {
                         continue;
                     }
 
-                    var d = NavigationSystem.Flat(pos - o.NextPosition);
-                    float min = Radius + o.Radius;
+                    var d = NavigationSystem.Flat(pos - system.SlotPosition(o));
+                    float min = Radius + system.SlotRadius(o);
                     float len = d.Length();
                     if (len >= min)
                     {

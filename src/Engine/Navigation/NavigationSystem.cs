@@ -12,9 +12,17 @@ public sealed class NavigationSystem : WorldSystem
 {
     private const float AgentCell = 2f;
     private readonly List<NavAgent> agents = new();
-    private readonly Dictionary<long, List<NavAgent>> agentCells = new();
-    private readonly Stack<List<NavAgent>> cellPool = new();
-    private readonly List<long> usedCells = new();
+
+    // The agents of this step filed by 2 m cell, packed: slot i holds an agent's cell, position and radius, and
+    // the next slot in the same hash bucket (cells that share a bucket are told apart by their key). A crowd's
+    // neighbour checks then run over a few small arrays instead of the agents themselves.
+    private int[] bucketHead = [];
+    private int[] bucketTail = [];
+    private int[] slotNext = [];
+    private long[] slotCell = [];
+    private Vector3[] slotPosition = [];
+    private float[] slotRadius = [];
+    private int slotCount;
     private readonly List<NavObstacle> changedObstacles = new();
     private int seenBake = -1;
     private NavGrid? seenGrid;
@@ -78,7 +86,14 @@ public sealed class NavigationSystem : WorldSystem
         FillAgentCells();
         for (int i = 0; i < agents.Count; i++)
         {
-            agents[i].Tick(dt, Grid, this, rebaked);
+            var a = agents[i];
+            a.Tick(dt, Grid, this, rebaked);
+
+            // Those moved earlier in the step are seen where they went, by those after them.
+            if (a.Slot >= 0)
+            {
+                slotPosition[a.Slot] = a.NextPosition;
+            }
         }
     }
 
@@ -89,40 +104,93 @@ public sealed class NavigationSystem : WorldSystem
         Grid = null;
     }
 
-    /// <summary>Agents near a point (the cells around it); for separation.</summary>
-    internal List<NavAgent>? AgentsInCell(int cx, int cz) => agentCells.TryGetValue(Key(cx, cz), out var l) ? l : null;
-
     internal static int AgentCellOf(float v) => (int)MathF.Floor(v / AgentCell);
+
+    /// <summary>The first slot filed in the cell, or -1; walk on with <see cref="NextInCell"/>.</summary>
+    internal int FirstInCell(int cx, int cz)
+    {
+        if (bucketHead.Length == 0)
+        {
+            return -1;
+        }
+
+        long key = Key(cx, cz);
+        return Matching(bucketHead[Bucket(key)], key);
+    }
+
+    internal int NextInCell(int slot) => Matching(slotNext[slot], slotCell[slot]);
+
+    internal Vector3 SlotPosition(int slot) => slotPosition[slot];
+
+    internal float SlotRadius(int slot) => slotRadius[slot];
+
+    private int Matching(int slot, long key)
+    {
+        while (slot >= 0 && slotCell[slot] != key)
+        {
+            slot = slotNext[slot];
+        }
+
+        return slot;
+    }
+
+    private int Bucket(long key)
+    {
+        ulong h = unchecked((ulong)key * 0x9E3779B97F4A7C15UL);
+        return (int)(h >> 40) & (bucketHead.Length - 1);
+    }
 
     private void FillAgentCells()
     {
-        for (int i = 0; i < usedCells.Count; i++)
+        int n = agents.Count;
+        if (slotNext.Length < n)
         {
-            var l = agentCells[usedCells[i]];
-            l.Clear();
-            cellPool.Push(l);
-            agentCells.Remove(usedCells[i]);
+            int cap = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n));
+            slotNext = new int[cap];
+            slotCell = new long[cap];
+            slotPosition = new Vector3[cap];
+            slotRadius = new float[cap];
+            bucketHead = new int[cap * 2];
+            bucketTail = new int[cap * 2];
+        }
+        else if (bucketHead.Length == 0)
+        {
+            bucketHead = new int[128];
+            bucketTail = new int[128];
         }
 
-        usedCells.Clear();
-        for (int i = 0; i < agents.Count; i++)
+        Array.Fill(bucketHead, -1);
+        slotCount = 0;
+        for (int i = 0; i < n; i++)
         {
             var a = agents[i];
             if (!a.IsActiveAndEnabled)
             {
+                a.Slot = -1;
                 continue;
             }
 
             var p = a.NextPosition;
             long k = Key(AgentCellOf(p.X), AgentCellOf(p.Z));
-            if (!agentCells.TryGetValue(k, out var list))
+            int slot = slotCount++;
+            a.Slot = slot;
+            slotCell[slot] = k;
+            slotPosition[slot] = p;
+            slotRadius[slot] = a.Radius;
+            slotNext[slot] = -1;
+
+            // Appended, so each cell keeps the agents' order.
+            int b = Bucket(k);
+            if (bucketHead[b] < 0)
             {
-                list = cellPool.Count > 0 ? cellPool.Pop() : new List<NavAgent>(8);
-                agentCells[k] = list;
-                usedCells.Add(k);
+                bucketHead[b] = slot;
+            }
+            else
+            {
+                slotNext[bucketTail[b]] = slot;
             }
 
-            list.Add(a);
+            bucketTail[b] = slot;
         }
     }
 

@@ -28,21 +28,30 @@ public sealed class PlatformServices
 
 public sealed class LoggingVibrator : IVibrator
 {
-    private long lastMilliseconds = -1;
-    private int lastAmplitude = -1;
-    private string lastText = "";
+    private const int MaxKept = 16;
+    private readonly Dictionary<(long, int), string> texts = new();
 
-    /// <summary>Logs the request; a repeat of the last one reuses its text, so steady hits allocate nothing.</summary>
+    /// <summary>
+    /// Logs the request. The text of each kind of buzz is made once (a game has a handful: a hit, a kill...), so
+    /// steady hits allocate nothing, and nothing is made while no log sink listens.
+    /// </summary>
     public void Vibrate(long milliseconds, int amplitude)
     {
-        if (milliseconds != lastMilliseconds || amplitude != lastAmplitude)
+        if (!Log.IsEnabled(LogLevel.Info))
         {
-            lastMilliseconds = milliseconds;
-            lastAmplitude = amplitude;
-            lastText = $"Vibrate {milliseconds} ms at amplitude {amplitude}";
+            return;
         }
 
-        Log.Info(lastText);
+        if (!texts.TryGetValue((milliseconds, amplitude), out var text))
+        {
+            text = $"Vibrate {milliseconds} ms at amplitude {amplitude}";
+            if (texts.Count < MaxKept)
+            {
+                texts[(milliseconds, amplitude)] = text;
+            }
+        }
+
+        Log.Info(text);
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Core;
 
@@ -5,7 +6,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Emits and moves particles on the engine side (seeded by the world's random source) and leaves drawing to
-/// the host. Storage is fixed at <see cref="MaxParticles"/>, so a running system allocates nothing.
+/// the host. Storage is fixed at <see cref="MaxParticles"/>, so a running system allocates nothing; it is borrowed
+/// from a shared pool on play and handed back once the last particle has died, so the many one-shot effects of
+/// a crowd (one per enemy) share a few buffers and a hit played for the first time allocates nothing either.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -45,6 +48,7 @@ public sealed class ParticleSystem : Behaviour
     public bool Unlit = true;
 
     private Particle[] particles = Array.Empty<Particle>();
+    private int capacity;
     private int count;
     private float cycleTime;
     private float emitAccumulator;
@@ -108,7 +112,7 @@ public sealed class ParticleSystem : Behaviour
     {
         EnsureStorage();
         playing = true;
-        for (int i = 0; i < n && count < particles.Length; i++)
+        for (int i = 0; i < n && count < capacity; i++)
         {
             Spawn();
         }
@@ -144,7 +148,10 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnCloned()
     {
         Bursts = new List<ParticleBurst>(Bursts);
+
+        // The copied buffer belongs to the original.
         particles = Array.Empty<Particle>();
+        capacity = 0;
         count = 0;
         playing = false;
         emitting = false;
@@ -163,7 +170,13 @@ public sealed class ParticleSystem : Behaviour
         {
             Emission(dt);
         }
+        else if (count == 0)
+        {
+            ReleaseStorage();
+        }
     }
+
+    protected internal override void OnDestroy() => ReleaseStorage();
 
     private static void ForChildren(Transform t, Action<ParticleSystem, ParticleSystem> action, ParticleSystem root)
     {
@@ -183,13 +196,31 @@ public sealed class ParticleSystem : Behaviour
     private void EnsureStorage()
     {
         int max = Math.Max(1, MaxParticles);
-        if (particles.Length != max)
+        if (capacity != max)
         {
-            var next = new Particle[max];
+            var next = ArrayPool<Particle>.Shared.Rent(max);
             count = Math.Min(count, max);
             Array.Copy(particles, next, count);
+            if (capacity > 0)
+            {
+                ArrayPool<Particle>.Shared.Return(particles);
+            }
+
             particles = next;
+            capacity = max;
         }
+    }
+
+    private void ReleaseStorage()
+    {
+        if (capacity > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(particles);
+        }
+
+        particles = Array.Empty<Particle>();
+        capacity = 0;
+        count = 0;
     }
 
     private void Simulate(float dt)
@@ -230,7 +261,7 @@ public sealed class ParticleSystem : Behaviour
         while (emitAccumulator >= 1f)
         {
             emitAccumulator -= 1f;
-            if (count < particles.Length)
+            if (count < capacity)
             {
                 Spawn();
             }

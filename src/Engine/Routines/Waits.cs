@@ -10,8 +10,34 @@ public abstract class Wait
     public static readonly Wait NextPhysicsStep = new WaitPhysicsStep();
     public static readonly Wait EndOfFrame = new WaitEndOfFrame();
 
+    [ThreadStatic]
+    private static WaitSeconds? sharedSeconds;
+
+    [ThreadStatic]
+    private static WaitRealtime? sharedRealtime;
+
     internal Wait()
     {
+    }
+
+    /// <summary>
+    /// A wait of <paramref name="seconds"/> scaled seconds without a new object: one shared wait whose length is set
+    /// here. The scheduler reads the length the moment the routine yields it, so it must be yielded at once
+    /// (<c>yield return Wait.ForSeconds(x)</c>), never kept and yielded later.
+    /// </summary>
+    public static WaitSeconds ForSeconds(float seconds)
+    {
+        var w = sharedSeconds ??= new WaitSeconds(0f);
+        w.Seconds = seconds;
+        return w;
+    }
+
+    /// <summary>As <see cref="ForSeconds"/>, in real seconds whatever the time scale.</summary>
+    public static WaitRealtime ForRealtime(float seconds)
+    {
+        var w = sharedRealtime ??= new WaitRealtime(0f);
+        w.Seconds = seconds;
+        return w;
     }
 }
 

@@ -15,7 +15,7 @@ public sealed class AutoReturnPool : Behaviour
 
     private IEnumerator ReturnLater()
     {
-        yield return new WaitSeconds(returnDelay);
+        yield return Wait.ForSeconds(returnDelay);
         if (itemDataSo is not null && ObjectPooler.Instance is { } pooler)
         {
             pooler.ReturnToPool(itemDataSo, GameObject);

@@ -26,6 +26,9 @@ public static class SaveManager
     private static ContentDatabase? database;
     private static ContentDatabase? settingsFor;
     private static JsonSerializerSettings? settings;
+    private static JsonSerializer? serializer;
+    private static JsonSerializerSettings? serializerFor;
+    private static StringWriter? saveText;
     private static string? saveProblem;
     private static string? lastFailure;
     private static int writesSucceeded;
@@ -234,6 +237,9 @@ public static class SaveManager
         database = null;
         settingsFor = null;
         settings = null;
+        serializer = null;
+        serializerFor = null;
+        saveText = null;
     }
 
     /// <summary>
@@ -317,7 +323,7 @@ public static class SaveManager
         string json;
         try
         {
-            json = asset is GameData { KeptRecords.Any: true } data ? WithKeptRecords(data) : JsonConvert.SerializeObject(asset, Settings);
+            json = asset is GameData { KeptRecords.Any: true } data ? WithKeptRecords(data) : Serialize(asset);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
@@ -336,6 +342,37 @@ public static class SaveManager
         bool ok = WriteText(folder, fileName, json);
         Report(ok);
         return ok;
+    }
+
+    /// <summary>
+    /// As <c>JsonConvert.SerializeObject</c> with <see cref="Settings"/>, on a serializer and a text builder kept
+    /// between saves: a save during a fight makes its text and little else. Main thread only.
+    /// </summary>
+    private static string Serialize(object asset)
+    {
+        var current = Settings;
+        if (serializer is null || !ReferenceEquals(serializerFor, current))
+        {
+            serializer = JsonSerializer.Create(current);
+            serializerFor = current;
+        }
+
+        var text = saveText ??= new StringWriter(new System.Text.StringBuilder(16 * 1024), CultureInfo.InvariantCulture);
+        var sb = text.GetStringBuilder();
+        sb.Clear();
+        using (var writer = new JsonTextWriter(text) { Formatting = serializer.Formatting, CloseOutput = false })
+        {
+            serializer.Serialize(writer, asset, null);
+        }
+
+        // A very large save is not kept around for the next one.
+        string json = sb.ToString();
+        if (sb.Capacity > 1024 * 1024)
+        {
+            saveText = null;
+        }
+
+        return json;
     }
 
     private static void OnQueuedWrite(bool ok) => Report(ok);

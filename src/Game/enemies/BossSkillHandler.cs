@@ -129,7 +129,7 @@ public class BossSkillHandler : Behaviour
 
         if (skill.delayAfterWarning > 0f)
         {
-            yield return new WaitSeconds(skill.delayAfterWarning);
+            yield return Wait.ForSeconds(skill.delayAfterWarning);
         }
 
         if (skill.skillType == BossSkillType.Line)
@@ -250,7 +250,7 @@ public class BossSkillHandler : Behaviour
         DestroyWarning();
         if (!EnemyTemplates.Has(skill.executionPrefab))
         {
-            yield return new WaitSeconds(skill.executionDuration);
+            yield return Wait.ForSeconds(skill.executionDuration);
             yield break;
         }
 
@@ -318,7 +318,7 @@ public class BossSkillHandler : Behaviour
         }
 
         OnCircleSkillHit(center, skill.circleRadius);
-        yield return new WaitSeconds(skill.executionDuration);
+        yield return Wait.ForSeconds(skill.executionDuration);
         if (activeExecutionInstance.Exists())
         {
             Destroy(activeExecutionInstance);

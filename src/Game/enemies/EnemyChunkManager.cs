@@ -427,7 +427,7 @@ public partial class EnemyChunkManager : Behaviour
     public static string FormatCountdown(float seconds)
     {
         long s = seconds > 0f && float.IsFinite(seconds) ? (long)seconds : 0;
-        return "Next Unit\n" + string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s / 60, s % 60);
+        return Game.UI.CachedNumberText.Format("Next Unit\n{0:00}:{1:00}", s / 60, s % 60);
     }
 
     public IDamagable? SelectAliveEnemy(IDamagable? currentTarget)

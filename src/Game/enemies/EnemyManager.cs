@@ -227,7 +227,7 @@ public partial class EnemyManager : Behaviour
 
     private static IEnumerator ShowOrHide(EnemyChunkManager group, bool activate)
     {
-        yield return new WaitSeconds(activate ? 0.2f : 8f);
+        yield return Wait.ForSeconds(activate ? 0.2f : 8f);
         if (group.Exists())
         {
             group.GameObject.SetActive(activate);

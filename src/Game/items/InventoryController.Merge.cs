@@ -95,6 +95,49 @@ public partial class InventoryController
     }
 
     /// <summary>
+    /// Whether <see cref="GetMergeGroups(List{InventoryItem})"/> would find any group, without making them: the
+    /// footer's badge asks every few seconds during play.
+    /// </summary>
+    public static bool HasMergeGroup(List<InventoryItem>? items)
+    {
+        if (items is null)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i]?.Main is not { } def || !IsFirstOfId(items, i, def.weaponId))
+            {
+                continue;
+            }
+
+            // The first copy's definition decides, as in the grouping.
+            int n = def.requiredCopiesToMerge;
+            if (!def.CanEvolve || n < 1)
+            {
+                continue;
+            }
+
+            int copies = 0;
+            for (int j = i; j < items.Count; j++)
+            {
+                if (items[j]?.Main is { } other && other.weaponId == def.weaponId)
+                {
+                    copies++;
+                }
+            }
+
+            if (copies >= n + 1)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
     /// The merge screen's order: the focus item and its copies first, then every group (base, then its
     /// materials, which are sorted in place), then the rest by worth. Every item of the list appears once.
     /// </summary>
@@ -216,6 +259,19 @@ public partial class InventoryController
     {
         // LINQ's ordering is stable, unlike List.Sort.
         return items.OrderBy(static i => i, Worth).ToList();
+    }
+
+    private static bool IsFirstOfId(List<InventoryItem> items, int index, int weaponId)
+    {
+        for (int j = 0; j < index; j++)
+        {
+            if (items[j]?.Main is { } other && other.weaponId == weaponId)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static List<List<InventoryItem>> GroupById(List<InventoryItem>? items)

@@ -34,7 +34,7 @@ public partial class CarrierAnimal
         }
 
         GetItemsFromPlayer();
-        yield return new WaitSeconds(0.5f);
+        yield return Wait.ForSeconds(0.5f);
 
         bool home = false;
         yield return MoveTo(animalBase, ok => home = ok);
@@ -44,7 +44,7 @@ public partial class CarrierAnimal
         }
 
         DropItemsToBase();
-        yield return new WaitSeconds(1.5f);
+        yield return Wait.ForSeconds(1.5f);
         _isBusy = false;
         _manager?.OnAnimalFreed();
     }
@@ -53,9 +53,9 @@ public partial class CarrierAnimal
     {
         yield return MoveTo(animalBase, null);
         DropItemsToBase();
-        yield return new WaitSeconds(1f);
+        yield return Wait.ForSeconds(1f);
         _isBusy = false;
-        yield return new WaitSeconds(0.5f);
+        yield return Wait.ForSeconds(0.5f);
     }
 
     /// <summary>
@@ -150,7 +150,7 @@ public partial class CarrierAnimal
     {
         a.IsStopped = true;
         anim?.SetInteger(WalkId, 0);
-        yield return new WaitSeconds(1f);
+        yield return Wait.ForSeconds(1f);
         a.IsStopped = false;
         anim?.SetInteger(WalkId, 1);
     }

@@ -204,7 +204,7 @@ public sealed class DropoffZone : StackZone, IWorkTarget, IInteractable
                 yield break;
             }
 
-            yield return new WaitSeconds(_TakeDelayTime);
+            yield return Wait.ForSeconds(_TakeDelayTime);
             if (!trash && IsTooFar(stack))
             {
                 HandleCancel("Too far from stack", null, true);

@@ -30,7 +30,7 @@ public partial class HunterAnimal
 
                 yield return MoveHome();
                 DropItemsToBase();
-                yield return new WaitSeconds(1f);
+                yield return Wait.ForSeconds(1f);
                 _state = HunterState.Idle;
                 yield return null;
                 continue;
@@ -66,7 +66,7 @@ public partial class HunterAnimal
             _state = HunterState.Attacking;
             yield return Bite(_currentTarget);
             _state = HunterState.Cooldown;
-            yield return new WaitSeconds(attackCooldown);
+            yield return Wait.ForSeconds(attackCooldown);
         }
     }
 

@@ -200,7 +200,7 @@ public sealed class PickupZone : StackZone, IWorkTarget, IInteractable
                 yield break;
             }
 
-            yield return new WaitSeconds(_TakeDelayTime);
+            yield return Wait.ForSeconds(_TakeDelayTime);
         }
     }
 

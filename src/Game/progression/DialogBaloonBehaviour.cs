@@ -79,17 +79,17 @@ public class DialogBaloonBehaviour : Behaviour
 
     private IEnumerator ShowFlow(string content, float closeAfter, float delay)
     {
-        yield return delay > 0f ? new WaitSeconds(delay) : null;
+        yield return delay > 0f ? Wait.ForSeconds(delay) : null;
         if (_isOpen)
         {
             if (PanelActive)
             {
                 _fade!.FadeOutThenDisable();
-                yield return new WaitSeconds(0.55f);
+                yield return Wait.ForSeconds(0.55f);
             }
 
             _isOpen = false;
-            yield return new WaitSeconds(reopenDelay);
+            yield return Wait.ForSeconds(reopenDelay);
         }
 
         if (messageText is not null)
@@ -131,7 +131,7 @@ public class DialogBaloonBehaviour : Behaviour
                 messageText.Text = content[..(i + 1)];
             }
 
-            yield return new WaitSeconds(step);
+            yield return Wait.ForSeconds(step);
         }
 
         _typeRoutine = null;
@@ -139,7 +139,7 @@ public class DialogBaloonBehaviour : Behaviour
 
     private IEnumerator AutoClose(float seconds)
     {
-        yield return new WaitSeconds(seconds);
+        yield return Wait.ForSeconds(seconds);
         if (_isOpen)
         {
             yield return HideFlow();
@@ -153,7 +153,7 @@ public class DialogBaloonBehaviour : Behaviour
         if (PanelActive)
         {
             _fade!.FadeOutThenDisable();
-            yield return new WaitSeconds(0.55f);
+            yield return Wait.ForSeconds(0.55f);
         }
 
         _isOpen = false;

@@ -70,12 +70,12 @@ public partial class InformationTrigger : Behaviour
         Log.Info("Focus");
         FocusCount++;
         LastFocus = _target;
-        yield return new WaitSeconds(0.25f);
+        yield return Wait.ForSeconds(0.25f);
         CameraManager.Instance?.SetCameraTarget(CameraType.Magnify, _target, 6.2f);
         yield return null;
         CameraManager.Instance?.SwitchToCameraAndReturn(CameraType.Magnify, _target, 0.1f, duration, false, null, 6f, true, false, false);
-        yield return new WaitSeconds(duration);
-        yield return new WaitSeconds(1f);
+        yield return Wait.ForSeconds(duration);
+        yield return Wait.ForSeconds(1f);
         camRoutine = null;
     }
 

@@ -21,7 +21,7 @@ public partial class NPCController
             state = NPCState.PatrolIdle;
             anim?.SetTrigger("Reset");
             anim?.SetInteger("Idle", GameRandom.Range(1, 3));
-            yield return new WaitSeconds(patrolIdleTime);
+            yield return Wait.ForSeconds(patrolIdleTime);
             manager.ReleasePatrolPoint(patrolIndex);
         }
 
@@ -39,7 +39,7 @@ public partial class NPCController
             state = NPCState.AtBar;
             anim?.SetTrigger("Reset");
             anim?.SetInteger("Idle", GameRandom.Range(1, 3));
-            yield return new WaitSeconds(barActionTime);
+            yield return Wait.ForSeconds(barActionTime);
             manager.ReleaseBar();
         }
 
@@ -52,7 +52,7 @@ public partial class NPCController
         anim?.SetTrigger("Reset");
         anim?.SetInteger("Idle", 0);
         anim?.SetBool("StandUp", true);
-        yield return new WaitSeconds(standUpTime);
+        yield return Wait.ForSeconds(standUpTime);
         anim?.SetBool("StandUp", false);
     }
 
@@ -117,7 +117,7 @@ public partial class NPCController
 
         anim?.SetBool("SitDown", true);
         SitAtOnce();
-        yield return new WaitSeconds(sitDownTime);
+        yield return Wait.ForSeconds(sitDownTime);
         anim?.SetBool("SitDown", false);
         SitAtOnce();
     }

@@ -225,7 +225,7 @@ public partial class NPCController : Behaviour
         yield return null;
         yield return null;
         NPCDialog?.Show(text, -1f, delay);
-        yield return new WaitSeconds(12f);
+        yield return Wait.ForSeconds(12f);
         if (NPCCanvas is { } c && c.GameObject.ActiveSelf)
         {
             c.FadeOutThenDisable();

@@ -113,7 +113,7 @@ public class NPCManager : Behaviour
     {
         while (true)
         {
-            yield return new WaitSeconds(12f);
+            yield return Wait.ForSeconds(12f);
             CollectFreeNpcs();
             int keep = maxPatrolNPCs - CurrentPatrollersCount();
             if (keep <= 0 || candidates.Count == 0)
@@ -134,7 +134,7 @@ public class NPCManager : Behaviour
     {
         while (true)
         {
-            yield return new WaitSeconds(8f);
+            yield return Wait.ForSeconds(8f);
             if (barOccupied)
             {
                 continue;

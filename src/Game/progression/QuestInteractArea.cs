@@ -54,7 +54,7 @@ public class QuestInteractArea : Behaviour
         }
 
         TriggerCollider.Enabled = false;
-        yield return new WaitSeconds(2.5f);
+        yield return Wait.ForSeconds(2.5f);
         TriggerCollider.Enabled = true;
     }
 }

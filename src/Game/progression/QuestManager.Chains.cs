@@ -177,7 +177,7 @@ public partial class QuestManager
     /// <summary>The repair's camera tour: the first piece of the part, then the whole portal, then back to the hero.</summary>
     private IEnumerator FollowAnimationObject(Transform _target1, float _duration1, Transform? _target2, float _duration2)
     {
-        yield return new WaitSeconds(0.25f);
+        yield return Wait.ForSeconds(0.25f);
         var cameras = CameraManager.Instance;
         var hero = CharacterManager.MainPlayer?.Transform;
         if (cameras is null)
@@ -189,10 +189,10 @@ public partial class QuestManager
         cameras.SetCameraTarget(CameraType.Magnify, _target1, 6.2f);
         yield return null;
         cameras.SwitchToCameraAndReturn(CameraType.Magnify, _target1, 0.1f, _duration1, false, null, 7f, false, false, false);
-        yield return new WaitSeconds(_duration1 * 0.8f);
+        yield return Wait.ForSeconds(_duration1 * 0.8f);
         if (_target2 is null)
         {
-            yield return new WaitSeconds(3f);
+            yield return Wait.ForSeconds(3f);
         }
         else
         {
@@ -200,9 +200,9 @@ public partial class QuestManager
             cameras.SetCameraTarget(CameraType.Player, _target2, 6.2f);
             yield return null;
             cameras.SwitchToCameraAndReturn(CameraType.Player, _target2, 0.1f, _duration2, false, null, 10.5f, false, false, false);
-            yield return new WaitSeconds(_duration2);
+            yield return Wait.ForSeconds(_duration2);
             cameras.SetCameraTarget(CameraType.Player, hero, 6.2f);
-            yield return new WaitSeconds(3f);
+            yield return Wait.ForSeconds(3f);
         }
 
         if (hero is not null && cameras.CurrentCameraTarget != hero)

@@ -45,7 +45,7 @@ public partial class QuestManager
 
     private IEnumerator FocusEnemy(Transform target, float duration, float fov, bool cinematic)
     {
-        yield return new WaitSeconds(0.25f);
+        yield return Wait.ForSeconds(0.25f);
         var cameras = CameraManager.Instance;
         if (cameras is not null)
         {
@@ -53,10 +53,10 @@ public partial class QuestManager
             yield return null;
             float view = (_GameData?.TutorialIndex ?? 0) < (FocusTutorialCondition?.TutorialID ?? 0) ? 12f : fov;
             cameras.SwitchToCameraAndReturn(CameraType.Magnify, target, 0.1f, duration, false, null, view, false, false, cinematic);
-            yield return new WaitSeconds(duration);
+            yield return Wait.ForSeconds(duration);
         }
 
-        yield return new WaitSeconds(1f);
+        yield return Wait.ForSeconds(1f);
         SwitchCamRoutine = null;
         TutorialManager.Instance?.OnFocusEnemyEnd();
     }

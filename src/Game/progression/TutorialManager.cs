@@ -243,7 +243,7 @@ public partial class TutorialManager : Behaviour
 
     private IEnumerator LookThenComplete(Tutorial step, float seconds)
     {
-        yield return new WaitSeconds(seconds);
+        yield return Wait.ForSeconds(seconds);
         OnLookEnd();
         CompleteWithDelay(step);
     }

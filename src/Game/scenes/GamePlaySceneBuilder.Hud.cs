@@ -22,7 +22,7 @@ public sealed partial class GamePlaySceneBuilder
         s.ExpPopup = ExpPopupBuilder.Build(world, s.Hero?.Transform);
         if (s.Player is { } player)
         {
-            player._LevelUPText = BuildLevelUpText(world, s);
+            player._LevelUPText = BuildLevelUpText(Canvas.Create(LevelUpCanvasName, LevelUpSortingOrder), s);
         }
 
         s.HudParts = HudBuilder.Build(null, s.Data, new HudOptions
@@ -37,10 +37,19 @@ public sealed partial class GamePlaySceneBuilder
         s.Hud = s.HudParts.Canvas;
     }
 
+    public const string LevelUpCanvasName = "LevelUpCanvas";
+
+    // Over the HUD, so the guide cards and the quest list never hide the moment; under every panel.
+    public const int LevelUpSortingOrder = 12;
+
     /// <summary>"LEVEL UP!" over the hero's head, shown by the hero for a few seconds after each level-up.</summary>
     private static GameObject BuildLevelUpText(Canvas canvas, GamePlayScene s)
     {
-        var rect = RectTransform.Create("LevelUpText", canvas.Transform, new System.Numerics.Vector2(600f, 120f));
+        // The follow places the text in a layer stretched over the canvas, whose local origin is the screen's centre.
+        var layer = RectTransform.Create("LevelUpLayer", canvas.Transform, System.Numerics.Vector2.Zero);
+        layer.Stretch();
+        layer.SetAnchors(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, new System.Numerics.Vector2(0.5f, 0.5f));
+        var rect = RectTransform.Create("LevelUpText", layer.Transform, new System.Numerics.Vector2(600f, 120f));
         var text = rect.GameObject.AddComponent<TextLabel>();
         text.Text = "LEVEL UP!";
         text.FontSize = 72f;
@@ -51,10 +60,10 @@ public sealed partial class GamePlaySceneBuilder
         var follow = rect.GameObject.AddComponent<WorldToUIFollow>();
         follow.targetCamera = s.MainCamera;
         follow.targetCanvas = canvas;
-        follow.canvasRect = canvas.GetComponent<RectTransform>();
+        follow.canvasRect = layer;
         follow.uiRect = rect;
         follow.worldTarget = s.HeroParts?.CameraTarget ?? s.Hero?.Transform;
-        follow.screenOffset = new System.Numerics.Vector2(0f, -110f);
+        follow.screenOffset = new System.Numerics.Vector2(0f, -85f);
         rect.GameObject.SetActive(false);
         return rect.GameObject;
     }

@@ -13,6 +13,8 @@ public static class CachedNumberText
 
     private static readonly Dictionary<float, string> Hits = new();
     private static readonly Dictionary<(string Format, long Value), string> Formatted = new();
+    private static readonly Dictionary<(string Format, long A, long B), string> FormattedPairs = new();
+    private static readonly Dictionary<(string Format, float A, float B), string> FormattedFloatPairs = new();
 
     /// <summary>The invariant text of <paramref name="value"/>.</summary>
     public static string Of(long value) => UiFormat.Integer(value);
@@ -20,6 +22,14 @@ public static class CachedNumberText
     /// <summary><paramref name="format"/> with <paramref name="value"/> in its one slot, invariant.</summary>
     public static string Format(string format, long value) =>
         Mapped(Formatted, (format, value), static k => string.Format(CultureInfo.InvariantCulture, k.Item1, k.Item2));
+
+    /// <summary><paramref name="format"/> with two whole numbers in its slots ("HP {0}/{1}"), invariant.</summary>
+    public static string Format(string format, long a, long b) =>
+        Mapped(FormattedPairs, (format, a, b), static k => string.Format(CultureInfo.InvariantCulture, k.Item1, k.Item2, k.Item3));
+
+    /// <summary><paramref name="format"/> with two numbers in its slots, invariant.</summary>
+    public static string Format(string format, float a, float b) =>
+        Mapped(FormattedFloatPairs, (format, a, b), static k => string.Format(CultureInfo.InvariantCulture, k.Item1, k.Item2, k.Item3));
 
     /// <summary>The hero's damage text, "-N HP".</summary>
     public static string HeroHit(float damage) => Mapped(Hits, damage, static d => "-" + d.ToString(CultureInfo.InvariantCulture) + " HP");

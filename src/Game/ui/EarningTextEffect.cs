@@ -64,7 +64,7 @@ public partial class EarningTextEffect : Behaviour
         }
 
         t.LocalPosition = target;
-        yield return new WaitSeconds(0.2f);
+        yield return Wait.ForSeconds(0.2f);
         for (float e = 0f; e < _WiggleDuration; e += Time.DeltaTime)
         {
             Face(t);
@@ -98,7 +98,7 @@ public partial class EarningTextEffect : Behaviour
             icon.GameObject.SetActive(true);
             icon.LocalScale = new Vector3(_StartScale);
             StartRoutine(Fly(icon));
-            yield return new WaitSeconds(_SpawnDelay);
+            yield return Wait.ForSeconds(_SpawnDelay);
         }
     }
 

@@ -149,8 +149,7 @@ public partial class FooterManager : Behaviour
 
         if (gameData is not null)
         {
-            InventoryController.GetOrderedInventoryWithMerge(gameData.InventoryItems, out var groups, null);
-            bool any = groups.Count > 0;
+            bool any = InventoryController.HasMergeGroup(gameData.InventoryItems);
             Notice(MergeableItemInformationFade, any);
             MergeableIcon?.SetActive(any);
         }
@@ -167,7 +166,7 @@ public partial class FooterManager : Behaviour
         {
             if (ForgeManager.Instance?.CurrentLevel?.requiredCurrencies.currencyList is [var first, ..])
             {
-                RequiredForgeCurrencyText.Text = first.amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                RequiredForgeCurrencyText.Text = Engine.UI.UiFormat.Integer(first.amount);
             }
 
             RequiredForgeCurrencyText.Color = covered ? new Color(1f, 1f, 1f, 1f) : new Color(1f, 0f, 0f, 1f);
@@ -246,12 +245,12 @@ public partial class FooterManager : Behaviour
 
     private IEnumerator ForgeSequence(WeaponData weapon)
     {
-        yield return new WaitSeconds(0.2f);
+        yield return Wait.ForSeconds(0.2f);
         forgeEffect1?.SetActive(true);
         forgeEffect2?.SetActive(true);
-        yield return new WaitSeconds(0.35f);
+        yield return Wait.ForSeconds(0.35f);
         Fly(weapon);
-        yield return new WaitSeconds(0.2f);
+        yield return Wait.ForSeconds(0.2f);
         forging = false;
         if (ForgeButton is not null)
         {
@@ -259,7 +258,7 @@ public partial class FooterManager : Behaviour
         }
 
         OnUpdateCurrency();
-        yield return new WaitSeconds(0.2f);
+        yield return Wait.ForSeconds(0.2f);
         forgeEffect1?.SetActive(false);
         forgeEffect2?.SetActive(false);
     }

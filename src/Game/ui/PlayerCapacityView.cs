@@ -204,7 +204,7 @@ public partial class PlayerCapacityView : Behaviour
         {
             shownCurrent = current;
             shownMax = max;
-            capacityText.Text = full ? FullText : "CAPACITY (" + current + "/" + max + ")";
+            capacityText.Text = full ? FullText : CachedNumberText.Format("CAPACITY ({0}/{1})", current, max);
         }
 
         if (fill is not null)

@@ -71,7 +71,7 @@ public partial class PlayerUIController : Behaviour
         targetHpRatio = max > 0f ? current / max : 0f;
         if (healthText is not null)
         {
-            healthText.Text = "HP " + ((int)current).ToString(CultureInfo.InvariantCulture) + "/" + ((int)max).ToString(CultureInfo.InvariantCulture);
+            healthText.Text = CachedNumberText.Format("HP {0}/{1}", (int)current, (int)max);
         }
     }
 
@@ -194,7 +194,7 @@ public partial class PlayerUIController : Behaviour
 
         shownExp = exp;
         shownRequired = required;
-        expText.Text = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", exp, (float)required);
+        expText.Text = CachedNumberText.Format("{0} / {1}", exp, (float)required);
     }
 
     private void ShowLevel(int level)
@@ -205,7 +205,7 @@ public partial class PlayerUIController : Behaviour
         }
 
         shownLevel = level;
-        string text = "Lv " + level.ToString(CultureInfo.InvariantCulture);
+        string text = CachedNumberText.Format("Lv {0}", level);
         if (levelText is not null)
         {
             levelText.Text = text;

@@ -19,6 +19,9 @@ public partial class UIFade : Behaviour
 
     private CanvasGroup? canvasGroup;
     private Routine? fadeRoutine;
+    private Routine? spareRoutine;
+    private Routine? stoppedRoutine;
+    private FadeBody? fadeBody;
 
     public CanvasGroup CanvasGroup => canvasGroup ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
@@ -88,7 +91,16 @@ public partial class UIFade : Behaviour
     private void StartFade(float target, bool disableAfter)
     {
         StopFade();
-        fadeRoutine = StartRoutine(Fade(target, disableAfter));
+
+        // Panels and vignettes fade on every hit and pickup: the body and its handle are kept and started again
+        // (the stop above frees a body that was mid-fade).
+        if (fadeBody is null || fadeBody.Running)
+        {
+            fadeBody = new FadeBody(this);
+        }
+
+        fadeBody.Begin(target, disableAfter);
+        fadeRoutine = this.StartRoutine(ref spareRoutine, ref stoppedRoutine, fadeBody);
     }
 
     private void StopFade()
@@ -100,26 +112,73 @@ public partial class UIFade : Behaviour
         }
     }
 
-    private IEnumerator Fade(float target, bool disableAfter)
+    /// <summary>The fade as a body kept between fades: alpha from where it is to the target over the fade time.</summary>
+    private sealed class FadeBody(UIFade owner) : IEnumerator
     {
-        var group = CanvasGroup;
-        float start = group.Alpha;
-        float t = 0f;
-        while (t < fadeDuration)
+        private float start;
+        private float target;
+        private float t;
+        private bool disableAfter;
+        private int step;
+
+        public object? Current => null;
+
+        private bool moving;
+
+        /// <summary>In the middle of a step: a fade started from what that step set off needs its own body.</summary>
+        public bool Running => moving;
+
+        public void Begin(float to, bool disable)
         {
-            t += Time.DeltaTime;
-            group.Alpha = start + ((target - start) * Math.Clamp(t / fadeDuration, 0f, 1f));
-            yield return null;
+            target = to;
+            disableAfter = disable;
+            step = 0;
         }
 
-        group.Alpha = target;
-        bool shown = MathF.Abs(target - 1f) < 1e-5f;
-        group.Interactable = shown;
-        group.BlocksRaycasts = shown;
-        fadeRoutine = null;
-        if (disableAfter)
+        public bool MoveNext()
         {
-            GameObject.SetActive(false);
+            moving = true;
+            try
+            {
+                return Step();
+            }
+            finally
+            {
+                moving = false;
+            }
         }
+
+        private bool Step()
+        {
+            var group = owner.CanvasGroup;
+            if (step == 0)
+            {
+                step = 1;
+                start = group.Alpha;
+                t = 0f;
+            }
+
+            if (t < owner.fadeDuration)
+            {
+                t += Time.DeltaTime;
+                group.Alpha = start + ((target - start) * Math.Clamp(t / owner.fadeDuration, 0f, 1f));
+                return true;
+            }
+
+            step = 2;
+            group.Alpha = target;
+            bool shown = MathF.Abs(target - 1f) < 1e-5f;
+            group.Interactable = shown;
+            group.BlocksRaycasts = shown;
+            owner.fadeRoutine = null;
+            if (disableAfter)
+            {
+                owner.GameObject.SetActive(false);
+            }
+
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

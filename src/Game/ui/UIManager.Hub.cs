@@ -178,7 +178,7 @@ public partial class UIManager
     private IEnumerator CapacityFullText()
     {
         capacityView!.SetCapacityFullTextActive(true);
-        yield return new WaitSeconds(CapacityFullSeconds);
+        yield return Wait.ForSeconds(CapacityFullSeconds);
         if (capacityView.Exists())
         {
             capacityView.SetCapacityFullTextActive(false);
@@ -204,7 +204,7 @@ public partial class UIManager
                 label.GameObject.SetActive(true);
             }
 
-            yield return new WaitSeconds(duration);
+            yield return Wait.ForSeconds(duration);
             if (fade is not null)
             {
                 Close(fade);
@@ -216,7 +216,7 @@ public partial class UIManager
 
             if (gapAfterEach)
             {
-                yield return new WaitSeconds(BannerGap);
+                yield return Wait.ForSeconds(BannerGap);
             }
         }
 

@@ -317,9 +317,9 @@ public partial class WeaponWheelController : Behaviour
             _GameData.FirstWeaponChangeCompleted = true;
         }
 
-        yield return new WaitSeconds(1f);
+        yield return Wait.ForSeconds(1f);
         SetNext();
-        yield return new WaitSeconds(4f);
+        yield return Wait.ForSeconds(4f);
     }
 
     private IEnumerator RotateTo(int target)

@@ -22,6 +22,19 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void IsEnabledSaysWhetherAnySinkHearsTheLevel()
+    {
+        Assert.True(Log.IsEnabled(LogLevel.Info));
+        Log.MinimumLevel = LogLevel.Warning;
+        Assert.False(Log.IsEnabled(LogLevel.Info));
+        Assert.True(Log.IsEnabled(LogLevel.Error));
+        Log.MinimumLevel = LogLevel.Info;
+
+        Log.ClearSinks();
+        Assert.False(Log.IsEnabled(LogLevel.Error));
+    }
+
+    [Fact]
     public void LinesBelowTheMinimumLevelAreDropped()
     {
         Log.MinimumLevel = LogLevel.Warning;

@@ -47,6 +47,50 @@ public sealed class ParticleSystemTests : RenderTestBase
     }
 
     [Fact]
+    public void A_finished_one_shot_hands_its_buffer_back_and_plays_again_without_allocating()
+    {
+        var shots = new List<ParticleSystem>();
+        for (int i = 0; i < 20; i++)
+        {
+            var ps = MakeSystem("Hit" + i, playOnAwake: false);
+            ps.RateOverTime = 0f;
+            ps.Looping = false;
+            ps.Duration = 0.1f;
+            ps.StartLifetime = 0.2f;
+            ps.MaxParticles = 24;
+            ps.Bursts.Add(new ParticleBurst(0f, 24));
+            shots.Add(ps);
+        }
+
+        // Each system plays once in turn: after the first, the buffers come from those that finished.
+        H.StepFrames(1);
+        shots[0].Play();
+        H.StepSeconds(0.5f);
+        Assert.Equal(0, shots[0].ParticleCount);
+        var live = new int[shots.Count];
+        var left = new int[shots.Count];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < shots.Count; i++)
+        {
+            shots[i].Play();
+            H.StepFrames(2);
+            live[i] = shots[i].ParticleCount;
+            H.StepSeconds(0.5f);
+            left[i] = shots[i].ParticleCount;
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.All(live.Skip(1), n => Assert.Equal(24, n));
+        Assert.All(left, n => Assert.Equal(0, n));
+        Assert.Equal(0, allocated);
+
+        // A system played again after handing its buffer back emits as before.
+        shots[0].Play();
+        H.StepFrames(2);
+        Assert.Equal(24, shots[0].ParticleCount);
+    }
+
+    [Fact]
     public void Stop_ends_emission_but_lets_particles_live_clear_removes_them()
     {
         var ps = MakeSystem();

@@ -57,6 +57,26 @@ public sealed class RoutineReuseTests : IDisposable
     }
 
     [Fact]
+    public void SharedSecondWaitsKeepEachRoutinesOwnLength()
+    {
+        // One shared wait object serves every routine: each takes its length when it yields.
+        var shortOne = host.StartRoutine(Note("short", Wait.ForSeconds(0.1f)));
+        var longOne = host.StartRoutine(Note("long", Wait.ForSeconds(0.3f)));
+        var realtime = host.StartRoutine(Note("real", Wait.ForRealtime(0.2f)));
+        Assert.Same(Wait.ForSeconds(1f), Wait.ForSeconds(2f));
+        h.StepSeconds(0.15f);
+        Assert.False(shortOne.IsRunning);
+        Assert.True(longOne.IsRunning);
+        Assert.True(realtime.IsRunning);
+        h.StepSeconds(0.1f);
+        Assert.False(realtime.IsRunning);
+        Assert.True(longOne.IsRunning);
+        h.StepSeconds(0.1f);
+        Assert.False(longOne.IsRunning);
+        Assert.Equal(new[] { "short.start", "long.start", "real.start", "short.end", "real.end", "long.end" }, lines);
+    }
+
+    [Fact]
     public void StoppedHandleIsNotReusedBeforeTheSchedulerLetsGoOfIt()
     {
         Routine? spare = null;

@@ -62,7 +62,14 @@ public sealed class MergeTests : IDisposable
     public void Which_copies_form_merge_groups(string why, int copies, bool evolves, int expected)
     {
         var def = Def(1004, WeaponRarity.Epic, copies, evolves ? Def(1005, WeaponRarity.Legendary, 3, null) : null);
-        Assert.True(expected == InventoryController.GetMergeGroups(Copies(def, 1, 2, 3, 4)).Count, why);
+        var items = Copies(def, 1, 2, 3, 4);
+        Assert.True(expected == InventoryController.GetMergeGroups(items).Count, why);
+
+        // The footer's quick check agrees with the grouping, also with other items mixed in and empty slots.
+        Assert.True((expected > 0) == InventoryController.HasMergeGroup(items), why);
+        items.Insert(1, new InventoryItem(Def(1006, WeaponRarity.Common, 1, Def(1007, WeaponRarity.Common, 1, null))));
+        items.Insert(3, null!);
+        Assert.True((expected > 0) == InventoryController.HasMergeGroup(items), why);
     }
 
     [Fact]

@@ -63,6 +63,29 @@ public sealed class WorldLabelTests : IDisposable
         Assert.Empty(h.Errors());
     }
 
+    [Fact]
+    public void Level_up_text_shows_above_the_hero_on_screen_and_over_the_hud()
+    {
+        var s = h.Load();
+        s.Levels.AddEXP(100f);
+        h.Harness.StepFrames(10);
+        var text = s.Player!._LevelUPText!;
+        Assert.True(text.ActiveInHierarchy, "the level-up text is not shown");
+        Assert.True(text.GetComponentInParent<Canvas>()!.SortingOrder > s.Hud!.SortingOrder, "the HUD (the guide cards) draws over the level-up text");
+
+        var rect = text.GetComponent<RectTransform>()!;
+        var layer = text.Transform.Parent!.GetComponent<RectTransform>()!;
+        var head = Local(s.MainCamera, layer, s.Hero!.Transform.Position + new Vector3(0f, 1.8f, 0f));
+        var p = rect.anchoredPosition;
+        Assert.True(p.Y > head.Y && MathF.Abs(p.X - head.X) < 20f, $"the text at {p} is not over the hero's head at {head}");
+        var area = layer.rect;
+        Assert.True(MathF.Abs(p.X) + (rect.rect.width / 2f) <= area.width / 2f && MathF.Abs(p.Y) + (rect.rect.height / 2f) <= area.height / 2f, $"the text at {p} leaves the screen {area}");
+
+        h.Harness.StepSeconds(3.2f);
+        Assert.False(text.ActiveSelf, "the level-up text stays up");
+        Assert.Empty(h.Errors());
+    }
+
     private static (float MinX, float MaxX, float MinY, float MaxY) Box(WorldHealthBarUI bar)
     {
         var p = bar.Rect!.anchoredPosition;

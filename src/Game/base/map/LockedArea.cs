@@ -133,7 +133,7 @@ public partial class LockedArea : Behaviour
             yield return null;
             if (waitBetweenOpenups)
             {
-                yield return new WaitSeconds(0.5f);
+                yield return Wait.ForSeconds(0.5f);
             }
         }
 

@@ -29,7 +29,7 @@ public sealed partial class DungeonHandler
 
         if (preSpawnRitualDuration > 0f)
         {
-            yield return new WaitSeconds(preSpawnRitualDuration);
+            yield return Wait.ForSeconds(preSpawnRitualDuration);
         }
 
         if (!IsRun(run))
@@ -70,14 +70,14 @@ public sealed partial class DungeonHandler
 
     private IEnumerator EffectRoutine(ParticleSystem effect)
     {
-        yield return new WaitSeconds(effect.Duration * 0.5f);
+        yield return Wait.ForSeconds(effect.Duration * 0.5f);
         if (!effect.Exists())
         {
             yield break;
         }
 
         effect.Stop(true, true);
-        yield return new WaitSeconds(0.25f);
+        yield return Wait.ForSeconds(0.25f);
         if (effect.Exists())
         {
             effect.GameObject.SetActive(false);

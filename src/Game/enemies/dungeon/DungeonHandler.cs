@@ -237,7 +237,7 @@ public sealed partial class DungeonHandler : Behaviour
     private IEnumerator DelayedEnd(bool success, int run)
     {
         StopSpawnRoutines();
-        yield return new WaitSeconds(dungeonEndDelay);
+        yield return Wait.ForSeconds(dungeonEndDelay);
         if (run != _runId || !_isDungeonRunning)
         {
             yield break;
@@ -302,7 +302,7 @@ public sealed partial class DungeonHandler : Behaviour
 
         if (group.spawnDelay > 0f)
         {
-            yield return new WaitSeconds(group.spawnDelay);
+            yield return Wait.ForSeconds(group.spawnDelay);
         }
 
         for (int i = 0; i < group.count; i++)
@@ -321,7 +321,7 @@ public sealed partial class DungeonHandler : Behaviour
             StartRoutine(RitualRoutine(floor, group, point, run));
             if (group.spawnInverval > 0f && i < group.count - 1)
             {
-                yield return new WaitSeconds(group.spawnInverval);
+                yield return Wait.ForSeconds(group.spawnInverval);
             }
         }
     }

@@ -253,7 +253,7 @@ public partial class CameraManager : Behaviour
 
         while (landscapeMode)
         {
-            yield return new WaitSeconds(0.5f);
+            yield return Wait.ForSeconds(0.5f);
         }
 
         if (cameraRegistry.TryGetValue(t.Camera, out var temp))
@@ -271,10 +271,10 @@ public partial class CameraManager : Behaviour
 
         _isTransitioning = true;
         CharacterManager.SetInTutorial(true);
-        yield return new WaitSeconds(t.Delay);
+        yield return Wait.ForSeconds(t.Delay);
         EnableCamera(t.Camera);
         yield return null;
-        yield return new WaitSeconds(t.Duration);
+        yield return Wait.ForSeconds(t.Duration);
         if (!t.DoNotReturn)
         {
             DisableCamera(t.Camera);
@@ -298,7 +298,7 @@ public partial class CameraManager : Behaviour
     // A transition that starts within the half second keeps the hero held.
     private IEnumerator ReleaseHero()
     {
-        yield return new WaitSeconds(0.5f);
+        yield return Wait.ForSeconds(0.5f);
         CharacterManager.SetInTutorial(_isTransitioning);
     }
 

@@ -49,6 +49,7 @@ public partial class PlayerCombatHandler : Behaviour
     private static readonly int AttackParam = Animator.StringToHash("Attack");
 
     private readonly Engine.Physics.Collider[] _hitBuffer = new Engine.Physics.Collider[32];
+    private BurstShots? _burst;
     private readonly HashSet<IDamagable> _hitThisBlow = new();
     private readonly Action<IDamagable> _onEnter;
     private readonly Action<IDamagable> _onExit;
@@ -165,7 +166,11 @@ public partial class PlayerCombatHandler : Behaviour
         float sinceAttack = now - _lastAttackTime;
         if (sinceAttack > comboResetTime && _comboIndex != 0)
         {
-            Log.Info("combo index set 0" + sinceAttack.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (Log.IsEnabled(LogLevel.Info))
+            {
+                Log.Info("combo index set 0" + sinceAttack.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+
             _comboIndex = 0;
         }
     }
@@ -220,7 +225,7 @@ public partial class PlayerCombatHandler : Behaviour
         int shots = playerStats.Exists() ? playerStats!.GetShotCount() : 1;
         if (shots > 1)
         {
-            StartRoutine(Burst(_type, shots - 1, weaponInventory?.currentWeapon, _weaponEpoch));
+            BurstShots.Start(this, ref _burst, _type, shots - 1, weaponInventory?.currentWeapon, _weaponEpoch, burstDelay * 0.7f);
         }
 
         switch (_type)
@@ -255,32 +260,29 @@ public partial class PlayerCombatHandler : Behaviour
     {
     }
 
-    private System.Collections.IEnumerator Burst(int type, int extra, Items.InventoryItem? weaponAtBlow, int epoch)
+    /// <summary>One extra shot of a burst; false when the burst ends here (the weapon changed since the blow).</summary>
+    internal bool BurstShot(int type, Items.InventoryItem? weaponAtBlow, int epoch)
     {
-        var wait = new Engine.Routines.WaitSeconds(burstDelay * 0.7f);
-        for (int i = 0; i < extra; i++)
+        // A weapon change ends the burst: the shots belong to the weapon that made the blow.
+        if (epoch != _weaponEpoch || weaponAtBlow is null || !ReferenceEquals(weaponInventory?.currentWeapon, weaponAtBlow) || weaponAtBlow.Main is null)
         {
-            yield return wait;
-
-            // A weapon change ends the burst: the shots belong to the weapon that made the blow.
-            if (epoch != _weaponEpoch || weaponAtBlow is null || !ReferenceEquals(weaponInventory?.currentWeapon, weaponAtBlow) || weaponAtBlow.Main is null)
-            {
-                yield break;
-            }
-
-            switch (type)
-            {
-                case 2:
-                    StaffProjectileCast(true);
-                    break;
-                case 1:
-                    BowShot(true);
-                    break;
-                case 0:
-                    SwordHit(0);
-                    break;
-            }
+            return false;
         }
+
+        switch (type)
+        {
+            case 2:
+                StaffProjectileCast(true);
+                break;
+            case 1:
+                BowShot(true);
+                break;
+            case 0:
+                SwordHit(0);
+                break;
+        }
+
+        return true;
     }
 
     private void SwordHit(int type)

@@ -216,7 +216,7 @@ public partial class PlayerStats : Behaviour
         SetAnimInt("Attack", 0);
         bool inDungeon = _GameData?.InDungeon ?? false;
         Log.Info("'Player is dead! in dungeon? " + (inDungeon ? "True" : "False"));
-        yield return new WaitSeconds(3f);
+        yield return Wait.ForSeconds(3f);
 
         if (_GameData is { InDungeon: true })
         {
@@ -225,7 +225,7 @@ public partial class PlayerStats : Behaviour
             {
                 Log.Info("'Player is still dead! in dungeon? True");
                 FailDungeonFromOutside?.Invoke();
-                yield return new WaitSeconds(0.8f);
+                yield return Wait.ForSeconds(0.8f);
             }
 
             if (_GameData.InDungeon)
@@ -251,9 +251,9 @@ public partial class PlayerStats : Behaviour
             }
         }
 
-        yield return new WaitSeconds(2f);
+        yield return Wait.ForSeconds(2f);
         SetAnimInt("Dead", 2);
-        yield return new WaitSeconds(2f);
+        yield return Wait.ForSeconds(2f);
         SetAnimInt("Dead", 0);
         Revive();
         CharacterManager.SetDead(false);

@@ -264,18 +264,18 @@ public partial class LevelExpManager : Behaviour
 
     private IEnumerator CameraTour(Transform hero, Transform wall)
     {
-        yield return new WaitSeconds(0.1f);
+        yield return Wait.ForSeconds(0.1f);
         var cameras = CameraManager.Instance;
         cameras?.SetCameraTarget(CameraType.Magnify, hero, 6.2f);
         yield return null;
         cameras?.SwitchToCameraAndReturn(CameraType.Magnify, hero, 0.1f, 1.5f, false, null, 5f, false, false, false);
-        yield return new WaitSeconds(2f);
+        yield return Wait.ForSeconds(2f);
         cameras?.SetCameraTarget(CameraType.Magnify, wall, 6.2f);
         yield return null;
         cameras?.SwitchToCameraAndReturn(CameraType.Magnify, wall, 0.1f, 3f, false, null, 8f, false, false, false);
-        yield return new WaitSeconds(1.5f);
+        yield return Wait.ForSeconds(1.5f);
         UpdateWalls();
-        yield return new WaitSeconds(2f);
+        yield return Wait.ForSeconds(2f);
         TutorialManager.Instance?.OnLevelUp();
         SwitchCamRoutine = null;
     }

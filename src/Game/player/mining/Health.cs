@@ -71,7 +71,7 @@ public sealed class Health : Behaviour
 
     private IEnumerator FillAfterStart()
     {
-        yield return new WaitSeconds(0.2f);
+        yield return Wait.ForSeconds(0.2f);
         RefillHealthBar();
     }
 

@@ -130,7 +130,7 @@ public partial class Navigator : Behaviour
             _MeterText.DoFade(to, AnimationTime).SetEase(Ease.Linear).SetLink(GameObject);
         }
 
-        yield return new WaitSeconds(AnimationTime);
+        yield return Wait.ForSeconds(AnimationTime);
         _ActivateRoutine = null;
     }
 

@@ -153,7 +153,15 @@ public sealed partial class AutoplayDriver
             }
         }
 
-        int side = Quests.activeQuests.Count(q => q.definition is { isMainQuest: false });
+        int side = 0;
+        foreach (var q in Quests.activeQuests)
+        {
+            if (q.definition is { isMainQuest: false })
+            {
+                side++;
+            }
+        }
+
         if (side >= WantedQuests)
         {
             return null;
@@ -177,7 +185,21 @@ public sealed partial class AutoplayDriver
             : Quests.npcTableGroup_2.Contains(npc) ? QuestInteractAreaType.Table2
             : Quests.npcTableGroup_3.Contains(npc) ? QuestInteractAreaType.Table3
             : MainSiteOf(npc);
-        return QuestZones.Find(z => z.AreaType == type);
+        return ZoneOfType(type);
+    }
+
+    // A loop rather than a search with a lambda: the scripted player plans every few frames and allocates nothing.
+    private QuestInteractArea? ZoneOfType(QuestInteractAreaType type)
+    {
+        foreach (var z in QuestZones)
+        {
+            if (z.AreaType == type)
+            {
+                return z;
+            }
+        }
+
+        return null;
     }
 
     // A main NPC's part site, from the id range of the first main quest it gives.
@@ -219,7 +241,7 @@ public sealed partial class AutoplayDriver
 
             if (any && all)
             {
-                return QuestZones.Find(z => z.AreaType == QuestInteractAreaType.FindPart1 + k);
+                return ZoneOfType(QuestInteractAreaType.FindPart1 + k);
             }
         }
 

@@ -21,7 +21,7 @@ public sealed class ItemScreensPreviewDriver : Behaviour
     {
         foreach (float wait in steps)
         {
-            yield return new WaitSeconds(wait);
+            yield return Wait.ForSeconds(wait);
         }
     }
 }

@@ -37,12 +37,12 @@ public sealed class LootPreviewDriver : Behaviour
             0f);
 
         // The popup's manager starts late, after this component.
-        yield return new WaitSeconds(0.3f);
+        yield return Wait.ForSeconds(0.3f);
         var popup = ExpGainUIManager.Instance;
         popup?.AddEXP(12);
-        yield return new WaitSeconds(0.3f);
+        yield return Wait.ForSeconds(0.3f);
         popup?.AddEXP(12);
-        yield return new WaitSeconds(0.3f);
+        yield return Wait.ForSeconds(0.3f);
         popup?.AddEXP(6);
     }
 

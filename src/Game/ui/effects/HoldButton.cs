@@ -65,11 +65,11 @@ public partial class HoldButton : Behaviour
 
     private IEnumerator Repeat()
     {
-        yield return new WaitSeconds(holdDelay);
+        yield return Wait.ForSeconds(holdDelay);
         while (isHolding)
         {
             Trigger();
-            yield return new WaitSeconds(repeatRate);
+            yield return Wait.ForSeconds(repeatRate);
         }
     }
 }
