@@ -12,7 +12,7 @@ namespace Game.Scenes.Autoplay;
 public sealed partial class AutoplayDriver
 {
     private const float VaultCooldownSeconds = 40f;
-    private const float VaultMatPatience = 8f;
+    private const float VaultMatPatience = 4f;
 
     private float vaultMatWait;
 
@@ -92,12 +92,14 @@ public sealed partial class AutoplayDriver
         {
             if (TapQuestButton(manager, view, vault))
             {
+                vaultMatWait = 0f;
                 return true;
             }
 
-            // On the mat with no quest button to tap for a while (the keeper's offer is not up): leave it for a
-            // while instead of standing there for good.
-            vaultMatWait = manager.currentPassiveAreaBehaviourInRange == vault ? vaultMatWait + Time.DeltaTime : 0f;
+            // On the mat with no quest button to tap for a few seconds (the keeper's offer is not up): leave it
+            // for a while instead of standing there for good.
+            // The time counts over the whole errand: at the mat's edge the hero steps in and out of its range.
+            vaultMatWait += manager.currentPassiveAreaBehaviourInRange == vault ? Time.DeltaTime : 0f;
             if (vaultMatWait > VaultMatPatience)
             {
                 vaultMatWait = 0f;
