@@ -25,7 +25,7 @@ public partial class DropAreaBehaviour : Behaviour
 
     /// <summary>
     /// Banks every carried currency in enumeration order, empties the saved bag fill and its pickup records,
-    /// reports to the guide and saves. An empty bag still clears, reports and saves.
+    /// reports to the guide and the tutorial and saves. An empty bag still clears, reports and saves.
     /// </summary>
     public void StartDropSequence()
     {
@@ -56,6 +56,9 @@ public partial class DropAreaBehaviour : Behaviour
         {
             guide.OnEnterBase();
         }
+
+        // The banking step waits for the drop area itself, like a drop-off zone.
+        TutorialManager.Instance?.CheckTutorialCompilation(Transform, 0f);
 
         _GameData?.Save();
     }

@@ -230,6 +230,9 @@ public partial class PickupSwordArea : Behaviour
     public void OnCompleteAnimation()
     {
         GuideManager.Instance?.OnTakeSword();
+
+        // The sword step waits for the spot itself, as a pickup zone reports its step.
+        TutorialManager.Instance?.CheckTutorialCompilation(Transform, 0f);
         var db = Weapons ?? WeaponDatabase.instance;
         var weapon = db?.GetWeaponById(SwordId);
         if (weapon is null)

@@ -25,6 +25,9 @@ public class Tutorial : Behaviour
     public int _Counter;
     public bool _SetView;
 
+    private Image? _overrideImage;
+    private bool _highlightPending;
+
     public bool IsDone { get; private set; }
 
     public bool IsActive { get; private set; }
@@ -101,7 +104,11 @@ public class Tutorial : Behaviour
         _CurrentCameraTarget = cameraTarget;
         _CurrentRequiredMoneyToDialog = _TutorialData.RequiredMoneyToTriggerText;
         _SetView = _TutorialData.RequiredMoneyToTriggerText == 0f;
-        _TutorialManager.SetTutorial(this, main, _TutorialData.FocusMainTargetOnUI, _Counter, _TutorialData.CollectDropCounter, _SetView, _TutorialData.overrideOverlayTargetAlpha, _TutorialData.overrideOverlayTargetAlphaEnable, overrideImage);
+        _overrideImage = overrideImage;
+
+        // A highlight waits for its button to be on screen and, on a money step, for the money to spend.
+        _highlightPending = _TutorialData.FocusMainTargetOnUI && (!_SetView || !IsShown(main));
+        _TutorialManager.SetTutorial(this, main, _TutorialData.FocusMainTargetOnUI && !_highlightPending, _Counter, _TutorialData.CollectDropCounter, _SetView, _TutorialData.overrideOverlayTargetAlpha, _TutorialData.overrideOverlayTargetAlphaEnable, overrideImage);
         _TutorialManager.SetArrowTarget(_TutorialData.IsArrowEnabled ? cameraTarget : null);
         if (_TutorialData.IsCameraEnabled)
         {
@@ -144,9 +151,23 @@ public class Tutorial : Behaviour
 
     internal void RunRestore() => _ActionsFromCompletedTutorialSaveSystem.Invoke();
 
+    /// <summary>The step's highlight waits for its button to show (and, on a money step, for the money).</summary>
+    public bool HighlightPending => _highlightPending;
+
     protected override void Update()
     {
-        if (!IsActive || _TutorialData is null || _TutorialManager is null || _SetView || _TutorialData.RequiredMoneyToTriggerText == 0f)
+        if (!IsActive || _TutorialData is null || _TutorialManager is null)
+        {
+            return;
+        }
+
+        if (_highlightPending && (_SetView || _TutorialManager.IsCurrencyEnough(_CurrentRequiredMoneyToDialog)) && IsShown(_CurrentMainTarget))
+        {
+            _highlightPending = false;
+            _TutorialManager.SetTutorial(this, _CurrentMainTarget, true, _Counter, _TutorialData.CollectDropCounter, false, _TutorialData.overrideOverlayTargetAlpha, _TutorialData.overrideOverlayTargetAlphaEnable, _overrideImage);
+        }
+
+        if (_SetView || _TutorialData.RequiredMoneyToTriggerText == 0f)
         {
             return;
         }
@@ -164,5 +185,24 @@ public class Tutorial : Behaviour
         {
             _TutorialManager.SetArrowTarget(_CurrentCameraTarget);
         }
+    }
+
+    // On screen: switched on and not under a panel faded out to nothing (the HUD hides locked parts so).
+    private static bool IsShown(Transform? target)
+    {
+        if (target is null || !target.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        for (var t = target; t is not null; t = t.Parent)
+        {
+            if (t.GetComponent<CanvasGroup>() is { Alpha: < 0.01f })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -43,8 +43,9 @@ public partial class TutorialSystemView
         hand.GameObject.SetActive(false);
         view._Hand = hand.GameObject;
 
-        view._HeaderText = Text("Header", root, 360f, 96f, 66f, Color.FromHex("#FFD54A"));
-        view._DescriptionText = Text("Description", root, 456f, 150f, 46f, Color.White);
+        // Under the hero, clear of the HUD's guide cards and quest list at the top and of the footer.
+        view._HeaderText = Text("Header", root, 1140f, 96f, 66f, Color.FromHex("#FFD54A"));
+        view._DescriptionText = Text("Description", root, 1236f, 150f, 46f, Color.White);
         return view;
     }
 

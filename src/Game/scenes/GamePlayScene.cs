@@ -109,6 +109,14 @@ public sealed class GamePlayScene
 
     public PlayerUpgradeView? UpgradeView { get; internal set; }
 
+    /// <summary>The trigger over the forge room's floor.</summary>
+    public WeaponUpgradeEntrance? ForgeDoorway { get; internal set; }
+
+    /// <summary>The tutorial's controller (its children are the walkthrough's steps) and its overlay.</summary>
+    public Game.Progression.TutorialManager? Tutorial { get; internal set; }
+
+    public Game.Progression.TutorialSystemView? TutorialView { get; internal set; }
+
     public Game.Progression.GuideManager? Guide { get; internal set; }
 
     public Game.Enemies.Dungeon.DungeonManager? Dungeon { get; internal set; }

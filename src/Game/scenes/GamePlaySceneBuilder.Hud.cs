@@ -25,7 +25,15 @@ public sealed partial class GamePlaySceneBuilder
             player._LevelUPText = BuildLevelUpText(Canvas.Create(LevelUpCanvasName, LevelUpSortingOrder), s);
         }
 
-        s.HudParts = HudBuilder.Build(null, s.Data);
+        s.HudParts = HudBuilder.Build(null, s.Data, new HudOptions
+        {
+            // Each HUD part shows from the step that teaches it: the counters with the sword, the guide once the first bag is
+            // banked, the quest list with the first quest, the weapon wheel with the staff, its first weapon.
+            CurrencyUnlock = Step(s, "TakeSword"),
+            GuideContainerUnlock = Step(s, "BankLoot"),
+            QuestHolderUnlock = Step(s, "AcceptFirstQuest"),
+            SwitchSystemUnlock = Step(s, "StaffUnlock"),
+        });
         s.Hud = s.HudParts.Canvas;
     }
 

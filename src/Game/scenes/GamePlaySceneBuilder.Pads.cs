@@ -35,7 +35,7 @@ public sealed partial class GamePlaySceneBuilder
         if (map.Rooms.TryGetValue(RoomKind.Forge, out var forge) && forge.PayPad is not null)
         {
             s.ForgePad = RoomPad<ForgeUnlockBehaviour>(s, map, forge);
-            Doorway<WeaponUpgradeEntrance>(map, forge);
+            s.ForgeDoorway = Doorway<WeaponUpgradeEntrance>(map, forge);
         }
 
         var dungeon = map.DungeonPad.AddComponent<DungeonPayAreaBehaviour>();

@@ -3,12 +3,15 @@ using Game.Progression;
 
 namespace Game.Scenes;
 
-// The tutorial controller and its overlay.
+// The tutorial controller, its overlay and the walkthrough: one step object per step asset, in id order.
 public sealed partial class GamePlaySceneBuilder
 {
+    /// <summary>Where the walkthrough's step assets live; features that open with a step hold it by this name.</summary>
+    public const string TutorialFolder = "tutorials/";
+
     /// <summary>
-    /// The controller runs with an empty step list until the walkthrough is authored: its hooks are live and a
-    /// new game is never held by a step, while the gates keep reading the saved index as before.
+    /// Builds after every other part of the scene, so the markers can reach the pads, panels and buttons
+    /// the steps point at. The controller's step list is its children in id order.
     /// </summary>
     private static void BuildTutorial(GamePlayScene s)
     {
@@ -23,6 +26,36 @@ public sealed partial class GamePlaySceneBuilder
             manager.GuideObjectiveIndex = guide.ObjectiveIndex;
         }
 
+        var steps = new List<TutorialSO>(s.Content.Database.All<TutorialSO>());
+        steps.Sort(static (a, b) => a.TutorialID.CompareTo(b.TutorialID));
+        foreach (var data in steps)
+        {
+            var go = new GameObject(data.TutorialID.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + StepName(data));
+            go.Transform.SetParent(root.Transform, false);
+            go.AddComponent<Tutorial>()._TutorialData = data;
+        }
+
+        s.Tutorial = manager;
+        s.TutorialView = view;
+        PlaceTutorialMarkers(s);
         root.SetActive(true);
+    }
+
+    /// <summary>The step asset of that name, or null (logged) when the walkthrough has none.</summary>
+    internal static TutorialSO? Step(GamePlayScene s, string name)
+    {
+        var step = s.Content.Database.Get<TutorialSO>(TutorialFolder + name);
+        if (step is null)
+        {
+            Log.Warning($"GamePlay: the tutorial has no step '{name}'; what it opens stays as the scene left it.");
+        }
+
+        return step;
+    }
+
+    private static string StepName(TutorialSO data)
+    {
+        string id = data.AssetId;
+        return id.StartsWith(TutorialFolder, StringComparison.Ordinal) ? id[TutorialFolder.Length..] : id;
     }
 }

@@ -80,9 +80,10 @@ public sealed partial class GamePlaySceneBuilder : ISceneBuilder
             driver.ExchangeStand = s.Map?.ExchangeStands.Count > 0 ? s.Map.ExchangeStands[0].Trigger.Transform : null;
             driver.Dungeon = s.Dungeon;
             driver.DungeonPad = s.DungeonPad;
+            driver.ForgePad = s.ForgePad;
+            driver.ForgeDoorway = s.ForgeDoorway?.Transform;
             driver.Vaults = s.Vaults;
             s.Autoplay = driver;
-            driver.ForgePad = s.ForgePad;
             var merger = driver.GameObject.AddComponent<AutoplayMerger>();
             merger.Inventory = s.Inventory;
             merger.Footer = s.HudParts?.Footer;

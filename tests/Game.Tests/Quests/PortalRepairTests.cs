@@ -14,6 +14,9 @@ public sealed class PortalRepairTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    // A save past the whole walkthrough: no step runs and every gate is open.
+    private static int Done => Game.Tests.Tutorial.WalkthroughSteps.Last;
+
     private void Save(string json)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
@@ -51,7 +54,7 @@ public sealed class PortalRepairTests : IDisposable
     [InlineData("[\"quests/2001\", \"quests/2003\"]", "2002")]
     public void The_walk_offers_the_first_quest_not_handed_in(string completed, string offered)
     {
-        Save($$"""{ "TutorialIndex": 20, "completedQuests": {{completed}} }""");
+        Save($$"""{ "TutorialIndex": {{Done}}, "completedQuests": {{completed}} }""");
         var s = h.Load(3);
         var main = s.Quests!.awaitingQuests.Where(a => a.definition.isMainQuest).ToList();
         Assert.Equal(offered, Assert.Single(main).definition.questID);
@@ -61,7 +64,7 @@ public sealed class PortalRepairTests : IDisposable
     [Fact]
     public void A_finished_chain_waits_for_the_repair_and_the_opener_of_the_next_is_offered_after_it()
     {
-        Save($$"""{ "TutorialIndex": 20, "completedQuests": [{{Chain(0)}}] }""");
+        Save($$"""{ "TutorialIndex": {{Done}}, "completedQuests": [{{Chain(0)}}] }""");
         var s = h.Load(3);
         Assert.DoesNotContain(s.Quests!.awaitingQuests, a => a.definition.isMainQuest);
 
@@ -107,7 +110,7 @@ public sealed class PortalRepairTests : IDisposable
     [Fact]
     public void A_load_snaps_only_the_repaired_parts_and_the_fourth_shows_the_finished_portal()
     {
-        Save("""{ "TutorialIndex": 20, "repairedPortalParts": [1, 0, 0, 1] }""");
+        Save($$"""{ "TutorialIndex": {{Done}}, "repairedPortalParts": [1, 0, 0, 1] }""");
         var s = h.Load(3);
         var anim = s.Quests!.portalPartAnimationManager!;
         static bool AtEnd(Transform[] parts, Transform[] finals) =>
@@ -128,12 +131,15 @@ public sealed class PortalPlaythroughTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    // A save past the whole walkthrough: no step runs and every gate is open.
+    private static int Done => Game.Tests.Tutorial.WalkthroughSteps.Last;
+
     [Fact]
     public void The_scripted_player_repairs_all_four_parts_and_the_portal_is_finished()
     {
         var all = string.Join(",", Enumerable.Range(0, 4).SelectMany(p => Enumerable.Range(1, 4).Select(i => $"\"quests/{2000 + (p * 100) + i}\"")));
         Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
-        File.WriteAllText(h.SaveFile, $$"""{ "TutorialIndex": 20, "PlayerLevel": 12, "completedQuests": [{{all}}] }""");
+        File.WriteAllText(h.SaveFile, $$"""{ "TutorialIndex": {{Done}}, "PlayerLevel": 12, "completedQuests": [{{all}}] }""");
         var s = h.Load(3);
         var order = new List<int>();
         QuestManager.OnPortalRepair += order.Add;

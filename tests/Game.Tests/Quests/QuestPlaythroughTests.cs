@@ -16,7 +16,7 @@ public sealed class QuestPlaythroughTests : IDisposable
     public void The_scripted_player_accepts_side_quests_completes_them_and_hands_them_in()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
-        File.WriteAllText(h.SaveFile, """{ "TutorialIndex": 20 }""");
+        File.WriteAllText(h.SaveFile, $$"""{ "TutorialIndex": {{Game.Tests.Tutorial.WalkthroughSteps.Last}} }""");
         var s = h.Load(3);
         Assert.NotNull(s.Quests);
         Assert.True(h.Harness.StepUntil(() => s.Quests!.awaitingQuests.Count > 0, 120), "the tavern made no offer");
@@ -53,19 +53,19 @@ public sealed class QuestPlaythroughTests : IDisposable
     {
         using var plain = new SliceHarness();
         Directory.CreateDirectory(Path.GetDirectoryName(plain.SaveFile)!);
-        File.WriteAllText(plain.SaveFile, """{ "TutorialIndex": 4 }""");
+        File.WriteAllText(plain.SaveFile, $$"""{ "TutorialIndex": {{Game.Tests.Tutorial.WalkthroughSteps.Id("FirstQuestDialog")}} }""");
         var s = plain.Load(3);
         var bartender = s.Npcs!.bartenderNPC!.NPCDialog!;
         Assert.True(plain.Harness.StepUntil(() => bartender.IsOpen, 120));
         Assert.StartsWith("Welcome, traveller!", bartender.CurrentText, StringComparison.Ordinal);
+
+        // Before the tutorial's quest gates the tavern offers nothing; only the portal's first main quest waits.
+        Assert.Equal(["2001"], s.Quests!.awaitingQuests.Select(a => a.definition.questID));
 
         s.Player!.ShowDialog("Let's go!", 2f, 0f);
         var hero = s.Player._DialogBaloon!;
         Assert.True(plain.Harness.StepUntil(() => hero.IsOpen, 10));
         Assert.Equal("Let's go!", hero.messageText!.Text);
         Assert.True(plain.Harness.StepUntil(() => !hero.IsOpen, 60 * 4));
-
-        // Before the tutorial's quest gates the tavern offers nothing; only the portal's first main quest waits.
-        Assert.Equal(["2001"], s.Quests!.awaitingQuests.Select(a => a.definition.questID));
     }
 }

@@ -14,12 +14,12 @@ public sealed class BaseShoppingTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private static void WriteSave(SliceHarness on, int money, int tutorialIndex = 20, float roomPrice = 300f, float forgePrice = 500f)
+    private static void WriteSave(SliceHarness on, int money, int tutorialIndex = -1, float roomPrice = 300f, float forgePrice = 500f)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(on.SaveFile)!);
         File.WriteAllText(on.SaveFile, $$"""
             {
-              "TutorialIndex": {{tutorialIndex}},
+              "TutorialIndex": {{(tutorialIndex < 0 ? Game.Tests.Tutorial.WalkthroughSteps.Last : tutorialIndex)}},
               "currencyData": { "currencyList": [ { "currencyType": 0, "amount": {{money}} } ] },
               "LastPlayerPos": { "x": 9.5, "y": 0, "z": -3 },
               "ForgeSave": { "RequiredGold": {{forgePrice}}, "ForgeLevel": 1, "ForgeAmount": 0 },

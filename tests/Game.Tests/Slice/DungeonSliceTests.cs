@@ -13,13 +13,13 @@ public sealed class DungeonSliceTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    private static void WriteSave(SliceHarness on, int blocker, int tutorialIndex = 20, string extra = "")
+    private static void WriteSave(SliceHarness on, int blocker, int tutorialIndex = -1, string extra = "")
     {
         Directory.CreateDirectory(Path.GetDirectoryName(on.SaveFile)!);
         File.WriteAllText(on.SaveFile, $$"""
             {
               "playerLevel": 6,
-              "TutorialIndex": {{tutorialIndex}},
+              "TutorialIndex": {{(tutorialIndex < 0 ? Game.Tests.Tutorial.WalkthroughSteps.Last : tutorialIndex)}},
               "currencyData": { "currencyList": [ { "currencyType": 0, "amount": 0 }, { "currencyType": 1, "amount": {{blocker}} } ] },
               "LastPlayerPos": { "x": 9, "y": 0, "z": -9.5 },
               "ForgeSave": { "RequiredGold": -1, "ForgeLevel": 1, "ForgeAmount": 0 },

@@ -14,18 +14,22 @@ public sealed class FooterTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    private static int DungeonStep => Game.Tests.Tutorial.WalkthroughSteps.Id("DungeonUnlock");
+
     // index, inventory shown, inventory covered, forge shown, upgrades shown, level-6 hint shown, hint text
     [Theory]
-    [InlineData(0, false, false, false, false, false, "Required\nLevel 6")]
-    [InlineData(2, false, false, false, false, true, "Required\nLevel 6")]
-    [InlineData(3, false, false, false, false, true, FooterManager.GoToDungeonText)]
-    [InlineData(10, false, true, false, false, true, FooterManager.GoToDungeonText)]
-    [InlineData(12, true, false, false, false, true, FooterManager.GoToDungeonText)]
-    [InlineData(15, true, false, true, false, true, FooterManager.GoToDungeonText)]
-    [InlineData(17, true, false, true, true, false, FooterManager.GoToDungeonText)]
-    [InlineData(40, true, false, true, true, false, FooterManager.GoToDungeonText)]
-    public void Each_gate_opens_at_its_tutorial_index(int index, bool inventory, bool inventoryCovered, bool forge, bool upgrades, bool hint, string hintText)
+    [InlineData("", false, false, false, false, false, "Required\nLevel 6")]
+    [InlineData("PlayerUpgradeButtonUnlock", false, false, false, true, false, "Required\nLevel 6")]
+    [InlineData("InventoryLockedHolder", false, true, false, true, false, "Required\nLevel 6")]
+    [InlineData("ForgeButtonUnlock", false, true, true, true, false, "Required\nLevel 6")]
+    [InlineData("InventoryUnlock", true, false, true, true, false, "Required\nLevel 6")]
+    [InlineData("RequiredLevel6Text", true, false, true, true, true, "Required\nLevel 6")]
+    [InlineData("GoToDungeonText", true, false, true, true, true, FooterManager.GoToDungeonText)]
+    [InlineData("DungeonUnlock", true, false, true, true, false, FooterManager.GoToDungeonText)]
+    [InlineData("TutorialEnd", true, false, true, true, false, FooterManager.GoToDungeonText)]
+    public void Each_gate_opens_at_its_tutorial_index(string step, bool inventory, bool inventoryCovered, bool forge, bool upgrades, bool hint, string hintText)
     {
+        int index = step.Length == 0 ? 0 : Game.Tests.Tutorial.WalkthroughSteps.Id(step);
         var f = LoadFooter(index, 0);
         Assert.Equal(inventory, f.InventoryButton!.GameObject.ActiveSelf);
         Assert.Equal(inventoryCovered, f.InventoryCover!.ActiveSelf);
@@ -40,8 +44,8 @@ public sealed class FooterTests : IDisposable
         int opened = 0;
         f.OpenDungeon = () => opened++;
         f.OnTutorialEnd(null);
-        Assert.Equal(index >= 16, f.DungeonButton!.GameObject.ActiveSelf);
-        if (index >= 16)
+        Assert.Equal(index >= DungeonStep, f.DungeonButton!.GameObject.ActiveSelf);
+        if (index >= DungeonStep)
         {
             f.DungeonButton.Click();
             Assert.Equal(1, opened);
@@ -50,20 +54,21 @@ public sealed class FooterTests : IDisposable
         Assert.Empty(h.Errors());
     }
 
-    // No step left to run: the play scene's walkthrough with no steps, or a save past a walkthrough's last step.
+    // No step left to run: a save past the walkthrough's last step, or past a longer walkthrough's last step.
     // The player's own buttons open whatever their step ids; the dungeon and its hints keep to the saved index.
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, 1000)]
     public void With_no_tutorial_step_left_the_inventory_forge_and_upgrade_buttons_open(bool walkthrough, int index)
     {
+        index = walkthrough ? index : Game.Tests.Tutorial.WalkthroughSteps.Last;
         var f = LoadFooter(index, 0, midTutorial: walkthrough);
         Assert.True(Game.Progression.TutorialManager.Instance!.IsOver);
         Assert.True(f.InventoryButton!.GameObject.ActiveSelf);
         Assert.False(f.InventoryCover!.ActiveSelf);
         Assert.True(f.ForgeButton!.GameObject.ActiveSelf);
         Assert.True(f.PlayerUpgradesButton!.GameObject.ActiveSelf);
-        Assert.Equal(index >= 16, f.DungeonButton!.GameObject.ActiveSelf);
+        Assert.Equal(index >= DungeonStep, f.DungeonButton!.GameObject.ActiveSelf);
         Assert.False(f.RequiredLevel6HolderDungeon!.ActiveSelf);
 
         f.InventoryButton.Click();

@@ -29,7 +29,7 @@ public sealed class FullPlaythroughTests : IDisposable
         // The tutorial has no steps yet, and its gates would keep the tavern, rooms and dungeon shut: the run
         // starts from a new game whose saved tutorial index has passed every gate.
         Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
-        File.WriteAllText(h.SaveFile, """{ "TutorialIndex": 25 }""");
+        File.WriteAllText(h.SaveFile, """{ "TutorialIndex": 47 }""");
         h.Harness.Step = 1f / FramesPerSecond;
         var s = h.Load(2);
         var auto = s.Autoplay!;

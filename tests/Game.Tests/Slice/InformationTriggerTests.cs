@@ -10,17 +10,18 @@ public sealed class InformationTriggerTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    // saved index, expected station ("" for none)
+    // the next step (the saved index is one below it; "" for a new game), expected station ("" for none)
     [Theory]
-    [InlineData(7, "Forge")]
-    [InlineData(20, "Forge")]
-    [InlineData(12, "PlayerUpgrade")]
-    [InlineData(18, "PlayerUpgrade")]
-    [InlineData(0, "")]
-    [InlineData(8, "")]
-    [InlineData(30, "")]
-    public void Entering_focuses_the_station_of_the_next_information_step_once(int index, string station)
+    [InlineData("WeaponUpgradeInfo", "Forge")]
+    [InlineData("WeaponUpgrade2Info", "Forge")]
+    [InlineData("PlayerUpgradeInfo", "PlayerUpgrade")]
+    [InlineData("PlayerUpgrade2Info", "PlayerUpgrade")]
+    [InlineData("", "")]
+    [InlineData("PlayerRoom", "")]
+    [InlineData("OpenInventory", "")]
+    public void Entering_focuses_the_station_of_the_next_information_step_once(string next, string station)
     {
+        int index = next.Length == 0 ? 0 : Game.Tests.Tutorial.WalkthroughSteps.Id(next) - 1;
         Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
         File.WriteAllText(h.SaveFile, $$"""{ "TutorialIndex": {{index}} }""");
         var s = h.Load(3);

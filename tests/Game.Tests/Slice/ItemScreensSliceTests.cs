@@ -19,6 +19,7 @@ public sealed class ItemScreensSliceTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(h.SaveFile)!);
         File.WriteAllText(h.SaveFile, $$"""
             {
+              "TutorialIndex": {{Game.Tests.Tutorial.WalkthroughSteps.Last}},
               "InventoryItems": [
                 {{Sword(3, 0)}}, {{Sword(2, 1)}}, {{Sword(1, 0)}}, {{Sword(1, 0)}},
                 { "Main": "weapons/cape_common", "Item": { "upgradeLevel": 1 }, "ItemBonus": "bonuses/Luck", "Slot": 4 }
@@ -32,7 +33,7 @@ public sealed class ItemScreensSliceTests : IDisposable
         Assert.True(h.Harness.StepUntil(() => merger.ScreenBatches == 1 && s.Data.MergeCount == 1, 300));
         Assert.True(screens.Inventory.IsShown);
 
-        // The walkthrough has no steps left, so the footer's inventory button is there and is what opened it.
+        // Past the walkthrough the footer's inventory button is there, and it is what opened the screen.
         Assert.Equal(1, merger.FooterOpens);
         Assert.True(h.Harness.StepUntil(() => screens.Merge.MergeAnimationPanel!.GameObject.ActiveSelf, 10));
         Assert.True(h.Harness.StepUntil(() => !screens.Inventory.IsShown, 1200));

@@ -24,7 +24,7 @@ public sealed class MainChainPlaythroughTests : IDisposable
         File.WriteAllText(h.SaveFile, """
             {
               "playerLevel": 3,
-              "TutorialIndex": 25,
+              "TutorialIndex": 47,
               "InventoryItems": [ { "Main": "weapons/sword_epic", "Item": { "upgradeLevel": 3 }, "ItemBonus": null, "Slot": 1 } ]
             }
             """);

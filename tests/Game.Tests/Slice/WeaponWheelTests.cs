@@ -11,19 +11,20 @@ namespace Game.Tests.Slice;
 /// </summary>
 public sealed class WeaponWheelTests : IDisposable
 {
-    private const int StaffStep = 18;
-    private const int BowStep = 24;
+    private static int StaffStep => Game.Tests.Tutorial.WalkthroughSteps.Id("StaffUnlock");
+
+    private static int BowStep => Game.Tests.Tutorial.WalkthroughSteps.Id("BowUnlock");
     private readonly SliceHarness h = new();
 
     public void Dispose() => h.Dispose();
 
     [Theory]
-    [InlineData(0, new[] { 0 }, true, true)]
-    [InlineData(StaffStep, new[] { 0, 2 }, true, false)]
-    [InlineData(BowStep, new[] { 0, 1, 2 }, false, false)]
-    public void Slots_open_by_tutorial_index_and_locked_slots_ignore_taps(int index, int[] expected, bool bowLocked, bool staffLocked)
+    [InlineData("", new[] { 0 }, true, true)]
+    [InlineData("StaffUnlock", new[] { 0, 2 }, true, false)]
+    [InlineData("BowUnlock", new[] { 0, 1, 2 }, false, false)]
+    public void Slots_open_by_tutorial_index_and_locked_slots_ignore_taps(string step, int[] expected, bool bowLocked, bool staffLocked)
     {
-        var wheel = LoadWheel(index, firstChangeDone: true);
+        var wheel = LoadWheel(step.Length == 0 ? 0 : Game.Tests.Tutorial.WalkthroughSteps.Id(step), firstChangeDone: true);
         Assert.Equal(expected, wheel.UnlockedSlots);
         Assert.Equal(expected.Length, wheel.UnlockCount);
         Assert.False(wheel.items[0].LockedObject!.ActiveSelf);
@@ -159,25 +160,22 @@ public sealed class WeaponWheelTests : IDisposable
     }
 
     [Fact]
-    public void With_no_tutorial_step_left_the_corner_shows_and_a_slot_opens_once_the_hero_holds_its_weapon()
+    public void Past_the_walkthrough_the_corner_shows_with_every_slot_open_and_a_chosen_staff_goes_in_hand()
     {
-        WriteSave(h, 0, true, 0, withSword: true);
+        WriteSave(h, Game.Tests.Tutorial.WalkthroughSteps.Last, true, 0, withSword: true);
         var s = h.Load(3);
         var wheel = s.WeaponWheel!;
         Assert.True(TutorialManager.Instance!.IsOver);
         Assert.True(s.HudParts!.SwitchSystem.ActiveSelf);
-        Assert.Equal([0], wheel.UnlockedSlots);
-        Assert.True(wheel.items[2].LockedObject!.ActiveSelf);
+        Assert.Equal([0, 1, 2], wheel.UnlockedSlots);
+        Assert.False(wheel.items[1].LockedObject!.ActiveSelf);
+        Assert.False(wheel.items[2].LockedObject!.ActiveSelf);
 
-        // No step hands out the staff here; one forged or found opens its slot.
+        // A staff in the bag goes in hand when its slot comes round.
         var inventory = InventoryController.Instance!;
         inventory.AddItem(s.Weapons!.GetWeaponById(WeaponWheelController.FirstStaffId)!, null, false, 1);
         inventory.EquipBestItems();
-        Assert.Equal([0, 2], wheel.UnlockedSlots);
-        Assert.False(wheel.items[2].LockedObject!.ActiveSelf);
-        Assert.True(wheel.items[1].LockedObject!.ActiveSelf);
-
-        wheel.SetNext();
+        wheel.SelectWeapon(2);
         Assert.True(h.Harness.StepUntil(() => !wheel.isAnimating && wheel.currentIndex == 2, 60));
         Assert.Equal(WeaponWheelController.FirstStaffId, s.HeroParts!.Weapons.currentWeapon?.Main?.weaponId);
         Assert.Empty(h.Errors());

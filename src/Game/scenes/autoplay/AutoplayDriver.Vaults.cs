@@ -12,6 +12,9 @@ namespace Game.Scenes.Autoplay;
 public sealed partial class AutoplayDriver
 {
     private const float VaultCooldownSeconds = 40f;
+    private const float VaultMatPatience = 4f;
+
+    private float vaultMatWait;
 
     /// <summary>A vault is worth the walk from this share of its capacity.</summary>
     private const double VaultWorthShare = 0.3;
@@ -107,7 +110,25 @@ public sealed partial class AutoplayDriver
 
         if (!view.IsOpen && vault.State != PassiveIncomeState.Working)
         {
-            return TapQuestButton(manager, view, vault);
+            if (TapQuestButton(manager, view, vault))
+            {
+                vaultMatWait = 0f;
+                return true;
+            }
+
+            // On the mat with no quest button to tap for a few seconds (the keeper's offer is not up): leave it
+            // for a while instead of standing there for good.
+            // The time counts over the whole errand: at the mat's edge the hero steps in and out of its range.
+            vaultMatWait += manager.currentPassiveAreaBehaviourInRange == vault ? Time.DeltaTime : 0f;
+            if (vaultMatWait > VaultMatPatience)
+            {
+                vaultMatWait = 0f;
+                vaultCooldown = VaultCooldownSeconds;
+                vaultTarget = null;
+                State = AutoplayState.Idle;
+            }
+
+            return false;
         }
 
         if (!view.IsOpen)

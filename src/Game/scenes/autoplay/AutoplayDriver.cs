@@ -120,7 +120,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HiringNow() || Shop() || UseExchange() || UseVault() || ClaimGuide())
+        if (TutorialStep() || HiringNow() || Shop() || UseExchange() || UseVault() || ClaimGuide())
         {
             return;
         }
@@ -176,6 +176,12 @@ public sealed partial class AutoplayDriver : Behaviour
         {
             TripsHome++;
             prey = null;
+        }
+
+        if (TutorialErrand() is { } lesson)
+        {
+            SetGoal(lesson);
+            return;
         }
 
         if (!AwayOnMainHunt(at))

@@ -19,4 +19,7 @@ public enum AutoplayState
 
     /// <summary>Walking onto a filled vault's mat and using its panel.</summary>
     Vault = 11,
+
+    /// <summary>Going where the running tutorial step points.</summary>
+    Tutorial = 12,
 }
