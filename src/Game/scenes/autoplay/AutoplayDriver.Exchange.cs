@@ -69,21 +69,11 @@ public sealed partial class AutoplayDriver
             return true;
         }
 
-        hasGoal = false;
-        if (pressed)
-        {
-            Release();
-            tapTimer = TapInterval;
-            return true;
-        }
-
-        tapTimer -= Time.DeltaTime;
-        if (tapTimer > 0f || handler.ExchangePanel is not { } fade || !fade.CanvasGroup.Interactable)
+        if (!ReadyToTap(handler.ExchangePanel))
         {
             return true;
         }
 
-        tapTimer = TapInterval;
         if (handler.ExchangeButton is { Interactable: true } exchange && Gems() > 0)
         {
             GemsExchanged++;

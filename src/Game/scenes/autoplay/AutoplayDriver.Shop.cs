@@ -5,6 +5,7 @@ using Engine.UI.Testing;
 using Game.Base;
 using Game.Core;
 using Game.Player.Upgrades;
+using Game.UI;
 
 namespace Game.Scenes.Autoplay;
 
@@ -100,22 +101,11 @@ public sealed partial class AutoplayDriver
         }
 
         State = AutoplayState.Shop;
-        hasGoal = false;
-        if (pressed)
-        {
-            Release();
-            tapTimer = TapInterval;
-            return true;
-        }
-
-        // Taps land only once the fade-in has made the panel take input.
-        tapTimer -= Time.DeltaTime;
-        if (tapTimer > 0f || panel.UpgradePanel is not { } fade || !fade.CanvasGroup.Interactable)
+        if (!ReadyToTap(panel.UpgradePanel))
         {
             return true;
         }
 
-        tapTimer = TapInterval;
         var target = buysThisVisit < MaxBuysPerVisit ? AffordableRow(panel) : null;
         if (target is not null)
         {
@@ -165,5 +155,29 @@ public sealed partial class AutoplayDriver
         input!.PointerPosition = UiTestExtensions.ScreenCenterOf(button.RectTransform);
         input.PointerDown = true;
         tapHeld = true;
+    }
+
+    /// <summary>
+    /// True when a tap may land on an open panel: the thumb is off the stick, the tap interval has passed and the
+    /// panel's fade-in has made it take input. Until then the hero stands still.
+    /// </summary>
+    private bool ReadyToTap(UIFade? panel)
+    {
+        hasGoal = false;
+        if (pressed)
+        {
+            Release();
+            tapTimer = TapInterval;
+            return false;
+        }
+
+        tapTimer -= Time.DeltaTime;
+        if (tapTimer > 0f || panel is null || !panel.CanvasGroup.Interactable)
+        {
+            return false;
+        }
+
+        tapTimer = TapInterval;
+        return true;
     }
 }

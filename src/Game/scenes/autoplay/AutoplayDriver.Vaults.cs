@@ -152,21 +152,11 @@ public sealed partial class AutoplayDriver
             return true;
         }
 
-        hasGoal = false;
-        if (pressed)
-        {
-            Release();
-            tapTimer = TapInterval;
-            return true;
-        }
-
-        tapTimer -= Time.DeltaTime;
-        if (tapTimer > 0f || view.PassiveIncomePanel is not { } fade || !fade.CanvasGroup.Interactable)
+        if (!ReadyToTap(view.PassiveIncomePanel))
         {
             return true;
         }
 
-        tapTimer = TapInterval;
         if (!vaultCollected && view.CollectButton is { Interactable: true } collect)
         {
             vaultCollected = true;
