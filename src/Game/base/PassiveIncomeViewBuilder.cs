@@ -117,8 +117,8 @@ public static class PassiveIncomeViewBuilder
         var walletRow = wallet.GameObject.AddComponent<HorizontalLayoutGroup>();
         walletRow.Spacing = 40f;
         walletRow.ChildAlignment = Alignment.MiddleCenter;
-        (_, view.CoinText) = Pill("Coin", wallet.Transform, "coin");
-        (view.GemHolder, view.GemText) = Pill("Gem", wallet.Transform, "blocker");
+        (_, view.CoinText) = WalletPill("Coin", wallet.Transform, "coin", 260f);
+        (view.GemHolder, view.GemText) = WalletPill("Gem", wallet.Transform, "blocker", 260f);
 
         BuildRank(card, view);
         BuildStored(card, view);
@@ -332,19 +332,6 @@ public static class PassiveIncomeViewBuilder
         text.RectTransform.Stretch();
         text.OutlineWidth = 3f;
         return (fill, text, back.RectTransform);
-    }
-
-    private static (GameObject Holder, TextLabel Text) Pill(string name, Transform parent, string icon)
-    {
-        var pill = Img(name + "Holder", parent, "panel_rounded", PanelDark, new Vector2(260f, 80f));
-        var img = Img(name + "Icon", pill.Transform, icon, Color.White, new Vector2(76f, 76f));
-        img.PreserveAspect = true;
-        Anchor(img.RectTransform, new Vector2(0f, 0.5f), new Vector2(8f, 0f));
-        img.RectTransform.pivot = new Vector2(0f, 0.5f);
-        var text = Label(name + "Amount", pill.Transform, "0", 48f, Vector2.Zero, Alignment.MiddleLeft);
-        text.RectTransform.Stretch(96f, 12f, 0f, 0f);
-        text.AutoSize = true;
-        return (pill.GameObject, text);
     }
 
     private static void TopAt(RectTransform rt, float y)

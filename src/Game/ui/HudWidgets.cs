@@ -30,6 +30,20 @@ internal static class HudWidgets
         return img;
     }
 
+    /// <summary>A panel's wallet pill: the currency's icon at the left and its amount beside it.</summary>
+    public static (GameObject Holder, TextLabel Text) WalletPill(string name, Transform parent, string icon, float width)
+    {
+        var pill = Img(name + "Holder", parent, "panel_rounded", PanelDark, new Vector2(width, 80f));
+        var img = Img(name + "Icon", pill.Transform, icon, Color.White, new Vector2(76f, 76f));
+        img.PreserveAspect = true;
+        Anchor(img.RectTransform, new Vector2(0f, 0.5f), new Vector2(8f, 0f));
+        img.RectTransform.pivot = new Vector2(0f, 0.5f);
+        var text = Label(name + "Amount", pill.Transform, "0", 48f, Vector2.Zero, Alignment.MiddleLeft);
+        text.RectTransform.Stretch(96f, 12f, 0f, 0f);
+        text.AutoSize = true;
+        return (pill.GameObject, text);
+    }
+
     public static TextLabel Label(string name, Transform parent, string text, float size, Vector2 box, Alignment alignment = Alignment.MiddleCenter)
     {
         var l = Box(name, parent, box).GameObject.AddComponent<TextLabel>();

@@ -63,24 +63,11 @@ public static class PlayerUpgradePanelBuilder
         var layout = strip.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 40f;
         layout.ChildAlignment = Alignment.MiddleCenter;
-        (_, view.CoinAmountText) = WalletPill("Coin", strip.Transform, "coin");
-        (view.BlockerCurrencyHolder, view.BlockerCurrencyAmountText) = WalletPill("Blocker", strip.Transform, "blocker");
-        (view.SecondaryCurrencyHolder, view.SecondaryCurrencyAmountText) = WalletPill("Secondary", strip.Transform, "gem");
+        (_, view.CoinAmountText) = WalletPill("Coin", strip.Transform, "coin", 240f);
+        (view.BlockerCurrencyHolder, view.BlockerCurrencyAmountText) = WalletPill("Blocker", strip.Transform, "blocker", 240f);
+        (view.SecondaryCurrencyHolder, view.SecondaryCurrencyAmountText) = WalletPill("Secondary", strip.Transform, "gem", 240f);
         view.BlockerCurrencyHolder.SetActive(false);
         view.SecondaryCurrencyHolder.SetActive(false);
-    }
-
-    private static (GameObject Holder, TextLabel Text) WalletPill(string name, Transform parent, string icon)
-    {
-        var pill = Img(name + "Holder", parent, "panel_rounded", PanelDark, new Vector2(240f, 80f));
-        var img = Img(name + "Icon", pill.Transform, icon, Color.White, new Vector2(76f, 76f));
-        img.PreserveAspect = true;
-        Anchor(img.RectTransform, new Vector2(0f, 0.5f), new Vector2(8f, 0f));
-        img.RectTransform.pivot = new Vector2(0f, 0.5f);
-        var text = Label(name + "Amount", pill.Transform, "0", 48f, Vector2.Zero, Alignment.MiddleLeft);
-        text.RectTransform.Stretch(96f, 12f, 0f, 0f);
-        text.AutoSize = true;
-        return (pill.GameObject, text);
     }
 
     private static PlayerUpgradeUIElement Row(Transform card, GameData data, string name, string icon, float y)
