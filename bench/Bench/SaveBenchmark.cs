@@ -53,7 +53,7 @@ internal sealed class SaveBenchmark : IBenchmark
 
             // What the game loop pays when the writing is left to the background queue, as the game does it.
             var queued = new FrameStats(iterations);
-            using (var queue = new SaveWriteQueue(SaveManager.WriteText))
+            using (var queue = SaveManager.CreateWriteQueue())
             {
                 SaveManager.WriteQueue = queue;
                 for (int i = 0; i < iterations; i++)
