@@ -11,7 +11,7 @@ namespace Bench;
 /// `rendered [frames]` for the frame rate of the same fight in a window (run it under Xvfb on a machine without a
 /// display); it prints the engine's rate with its world step, draw and present times, then the bare replay's rate
 /// (<see cref="BareReplay"/>) and the ratio. BENCH_NO_HUD=1 leaves the HUD pass out, to see its share. The save goes to
-/// a temporary folder that is removed afterwards.
+/// a temporary folder that is removed afterwards, written by the background queue as the game's host writes it.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
 {
@@ -31,6 +31,8 @@ internal sealed class GameplayBenchmark : IBenchmark
         using var harness = new GameHarness(seed: 7, resetAssemblies: typeof(GamePlaySceneBuilder).Assembly);
         Log.ClearSinks();
         var world = harness.World;
+        using var saves = Game.Core.SaveManager.CreateWriteQueue();
+        Game.Core.SaveManager.WriteQueue = saves;
         bool idle = args.Length > 2 && args[2] == "idle";
         if (!idle)
         {
@@ -63,6 +65,8 @@ internal sealed class GameplayBenchmark : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"  scripted player {driver?.State}, kills {kills}, level {s?.Data.playerLevel}, trips home {driver?.TripsHome}"));
         Console.WriteLine("  " + stats.Summary());
         Console.WriteLine(FormattableString.Invariant($"  frames that allocated: {stats.AllocatingFrames} of {frames}, the most in one frame {stats.LargestAllocation} B"));
+        Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(10));
+        Game.Core.SaveManager.WriteQueue = null;
     }
 
     private static void RunRendered(int frames)
