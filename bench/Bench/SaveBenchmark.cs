@@ -56,6 +56,15 @@ internal sealed class SaveBenchmark : IBenchmark
             using (var queue = SaveManager.CreateWriteQueue())
             {
                 SaveManager.WriteQueue = queue;
+
+                // The queue's few buffers are made and grown to the save's size by the first saves, as in a game.
+                for (int i = 0; i < 5; i++)
+                {
+                    saveOnce();
+                    saveOnce();
+                    queue.Flush(TimeSpan.FromSeconds(10));
+                }
+
                 for (int i = 0; i < iterations; i++)
                 {
                     queued.Measure(saveOnce);

@@ -311,7 +311,7 @@ public partial class EnemyChunkManager : Behaviour
 
     public void EndPlayerLook() => IsPlayerLooking = false;
 
-    public void OnUpdateGuideTarget(EnemyStats[] currentTarget)
+    public void OnUpdateGuideTarget(IReadOnlyList<EnemyStats> currentTarget)
     {
         if (isDungeon)
         {
@@ -319,7 +319,12 @@ public partial class EnemyChunkManager : Behaviour
         }
 
         var mine = GroupStats;
-        bool isTarget = mine is not null && Array.IndexOf(currentTarget, mine) >= 0;
+        bool isTarget = false;
+        for (int i = 0; mine is not null && i < currentTarget.Count && !isTarget; i++)
+        {
+            isTarget = currentTarget[i] == mine;
+        }
+
         foreach (var e in enemies)
         {
             e?.SetCurrentGuideTarget(isTarget);
