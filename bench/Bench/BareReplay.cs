@@ -189,7 +189,6 @@ internal sealed class BareReplay
                 }
             }
 
-
             foreach (var b in batches)
             {
                 instMaterial.Maps[0].Color = b.Color;

@@ -13,7 +13,9 @@ namespace Bench;
 /// last frame (<see cref="BareReplay"/>) drawing the world alone and the world with the same HUD, and the ratio
 /// against the bare loop that draws what the engine drew. BENCH_NO_HUD=1 leaves the HUD pass out on both sides, for
 /// the world-only ratio. BENCH_SHOT=prefix writes the last engine frame and the bare frames as pictures, to compare.
-/// The save goes to a temporary folder that is removed afterwards.
+/// BENCH_CHECK=1 compares, every frame, the render queue built from the render index with one built by walking every
+/// renderer, and reports the frames where they differ (there should be none). The save goes to a temporary folder
+/// that is removed afterwards.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
 {
@@ -91,6 +93,10 @@ internal sealed class GameplayBenchmark : IBenchmark
         int hudGlyphs = 0;
         int hudBatches = 0;
         long last = 0;
+        bool check = Environment.GetEnvironmentVariable("BENCH_CHECK") == "1";
+        int mismatches = 0;
+        long visited = 0;
+        long refiled = 0;
         bool withHud = Environment.GetEnvironmentVariable("BENCH_NO_HUD") != "1";
         using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
         {
@@ -110,9 +116,17 @@ internal sealed class GameplayBenchmark : IBenchmark
                     replay.Take(world, withHud);
                 }
 
+                if (check && Engine.Rendering.Camera.Main is { } cam && !SameQueue(world, cam))
+                {
+                    mismatches++;
+                }
+
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (seen >= warm && stats.Count < frames)
                 {
+                    var index = Engine.Rendering.RenderRegistry.Of(world).RendererIndex;
+                    visited += index.LastVisited;
+                    refiled += index.LastRefiled;
                     stats.Add((now - last) * 1_000_000.0 / System.Diagnostics.Stopwatch.Frequency);
                     drawing.Add(h.LastRenderSeconds * 1_000_000.0);
                     stepping.Add(h.LastStepSeconds * 1_000_000.0);
@@ -137,6 +151,12 @@ internal sealed class GameplayBenchmark : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"  engine      : {1_000_000.0 / median,6:F1} frames per second at the median frame; {stats.Summary()}"));
         Console.WriteLine(FormattableString.Invariant($"  the HUD in the last frame: {hudBatches} batches, {hudVertices} vertices, {hudGlyphs} glyphs"));
         Console.WriteLine(FormattableString.Invariant($"  medians of its parts: world step {stepping.Percentile(0.5):F0} us, draw calls (world and HUD) {drawing.Percentile(0.5):F0} us, present {presenting.Percentile(0.5):F0} us"));
+        Console.WriteLine(FormattableString.Invariant($"  render index: {Engine.Rendering.RenderRegistry.Of(world).RendererIndex.Count} renderers, per frame {visited / Math.Max(1, stats.Count)} visited and {refiled / Math.Max(1, stats.Count)} filed again after moving"));
+        if (check)
+        {
+            Console.WriteLine(FormattableString.Invariant($"  BENCH_CHECK: the indexed queue differed from a full walk in {mismatches} of {seen} frames"));
+        }
+
         string scene = FormattableString.Invariant($"{replay.Items.Count} meshes, {replay.Batches.Sum(b => b.Matrices.Count)} instances");
         var bareWorld = replay.MeasureBare(frames, drawHud: false);
         double bareWorldMedian = bareWorld.Percentile(0.5);
@@ -154,5 +174,19 @@ internal sealed class GameplayBenchmark : IBenchmark
         {
             Console.WriteLine(FormattableString.Invariant($"  ratio without the HUD (engine / bare world only): {bareWorldMedian / median:F2}"));
         }
+    }
+
+    /// <summary>True when the queue from the render index holds exactly what a walk over every renderer gives.</summary>
+    private static bool SameQueue(Engine.Core.World world, Engine.Rendering.Camera cam)
+    {
+        var indexed = new Engine.Rendering.RenderQueue();
+        var walked = new Engine.Rendering.RenderQueue();
+        indexed.Build(world, cam);
+        walked.BuildByFullWalk(world, cam);
+        return Same(indexed.Opaque, walked.Opaque) && Same(indexed.Transparent, walked.Transparent)
+            && indexed.Shadows.SequenceEqual(walked.Shadows, EqualityComparer<Engine.Rendering.BlobShadow>.Create((a, b) => a.Center == b.Center && a.Radius == b.Radius && a.Strength == b.Strength, _ => 0));
+
+        static bool Same(List<Engine.Rendering.DrawItem> a, List<Engine.Rendering.DrawItem> b) =>
+            a.Count == b.Count && a.Zip(b).All(p => p.First.Matrix == p.Second.Matrix && ReferenceEquals(p.First.Material, p.Second.Material) && p.First.Shape == p.Second.Shape && p.First.Sequence == p.Second.Sequence);
     }
 }
