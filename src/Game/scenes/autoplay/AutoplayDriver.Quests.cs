@@ -15,6 +15,7 @@ public sealed partial class AutoplayDriver
     private bool leavingZone;
     private int tapFrames;
     private int chainTapFrames;
+    private int overviewTapFrames;
     private Vector3? leavePoint;
     private float zoneDwell;
     private NPCController? pendingAccept;
@@ -322,6 +323,37 @@ public sealed partial class AutoplayDriver
             errandZone = null;
         }
 
+        return true;
+    }
+
+    // The portal overview lets the hero walk on beneath it, but it covers the middle of the screen: a thumb put
+    // down there moves nothing, wherever it tries. A person closes it then.
+    private bool CloseOverviewInTheWay()
+    {
+        if (!pressRefused || Quests?.View is not { } view || view.MainQuestInteractPanelFade is not { GameObject.ActiveSelf: true }
+            || Tappable(view.ClosemainQuestInteractPanelButton) is not { } close || close.RectTransform.Canvas is null)
+        {
+            overviewTapFrames = 0;
+            return false;
+        }
+
+        if (pressed)
+        {
+            Release();
+            return true;
+        }
+
+        input!.PointerPosition = UiTestExtensions.ScreenCenterOf(close.RectTransform);
+        if (overviewTapFrames == 0)
+        {
+            input.PointerDown = true;
+            overviewTapFrames = 1;
+            return true;
+        }
+
+        input.PointerDown = false;
+        overviewTapFrames = 0;
+        pressRefused = false;
         return true;
     }
 
