@@ -51,6 +51,7 @@ public sealed class FullPlaythroughTests(ITestOutputHelper output) : IDisposable
         string figures = string.Join("; ", auto.Repairs.Select(r => string.Format(CultureInfo.InvariantCulture, "part {0} at {1:F1} min, level {2}, wallet {3}", r.Part + 1, r.Seconds / 60, r.Level, r.Wallet)));
         figures += string.Format(CultureInfo.InvariantCulture, "; tutorial done at {0:F1} min; deaths {1}; longest wall {2:F1} min from {3:F0} min; quests handed in {4}", tutorialDoneAt / 60, s.Data.DeathCount, auto.LongestWallSeconds / 60, auto.LongestWallFrom / 60, auto.QuestsHandedIn);
         output.WriteLine(figures);
+        output.WriteLine("warnings: " + string.Join("; ", h.Harness.Logs.Warnings.GroupBy(w => w).Select(g => $"{g.Count()} x {g.Key}")));
         Assert.Empty(h.Errors());
         Assert.True(done, $"only {auto.Repairs.Count} repairs in {auto.PlaySeconds / 60:F0} min: {figures}");
         Assert.Equal([0, 1, 2, 3], auto.Repairs.Select(r => r.Part));
@@ -64,5 +65,8 @@ public sealed class FullPlaythroughTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(WalkthroughSteps.Last, s.Data.TutorialIndex);
         Assert.Equal(Enumerable.Range(1, WalkthroughSteps.Count), auto.TutorialStepsSeen);
         Assert.InRange(tutorialDoneAt, 0, Math.Max(auto.Repairs[0].Seconds, auto.Repairs[3].Seconds / 2));
+
+        // Its texts without a count do not warn that they have none.
+        Assert.DoesNotContain(h.Harness.Logs.Warnings, w => w.Contains("Could not find animated character.", StringComparison.Ordinal));
     }
 }
