@@ -15,7 +15,6 @@ public sealed partial class AutoplayDriver
     private bool leavingZone;
     private int tapFrames;
     private int chainTapFrames;
-    private int overviewTapFrames;
     private Vector3? leavePoint;
     private float zoneDwell;
     private NPCController? pendingAccept;
@@ -326,14 +325,13 @@ public sealed partial class AutoplayDriver
         return true;
     }
 
-    // The portal overview lets the hero walk on beneath it, but it covers the middle of the screen: a thumb put
-    // down there moves nothing, wherever it tries. A person closes it then.
-    private bool CloseOverviewInTheWay()
+    // The portal overview opens when the hero walks onto the portal's ground; it only shows the parts, and a
+    // person closes it and walks on. Left open it would take every press meant for the stick.
+    private bool CloseOverview()
     {
-        if (!pressRefused || Quests?.View is not { } view || view.MainQuestInteractPanelFade is not { GameObject.ActiveSelf: true }
-            || Tappable(view.ClosemainQuestInteractPanelButton) is not { } close || close.RectTransform.Canvas is null)
+        var view = Quests?.View;
+        if (view?.MainQuestInteractPanelFade is not { } fade || !fade.GameObject.ActiveSelf)
         {
-            overviewTapFrames = 0;
             return false;
         }
 
@@ -343,17 +341,14 @@ public sealed partial class AutoplayDriver
             return true;
         }
 
-        input!.PointerPosition = UiTestExtensions.ScreenCenterOf(close.RectTransform);
-        if (overviewTapFrames == 0)
+        if (Tappable(view.ClosemainQuestInteractPanelButton) is not { } close || close.RectTransform.Canvas is null)
         {
-            input.PointerDown = true;
-            overviewTapFrames = 1;
             return true;
         }
 
-        input.PointerDown = false;
-        overviewTapFrames = 0;
-        pressRefused = false;
+        input!.PointerPosition = UiTestExtensions.ScreenCenterOf(close.RectTransform);
+        input.PointerDown = chainTapFrames == 0;
+        chainTapFrames = chainTapFrames == 0 ? 1 : 0;
         return true;
     }
 

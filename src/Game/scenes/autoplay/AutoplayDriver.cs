@@ -73,7 +73,6 @@ public sealed partial class AutoplayDriver : Behaviour
     // right and above the hero, all clear of the footer.
     private static readonly Vector2[] ThumbShifts = [Vector2.Zero, new(0f, 300f), new(-270f, 150f), new(270f, 150f), new(0f, -350f)];
     private Vector2 thumbBase;
-    private bool pressRefused;
 
     /// <summary>The first sword's spot; a new game walks there before anything else, as a person would.</summary>
     public Game.Progression.PickupSwordArea? SwordSpot;
@@ -132,7 +131,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HandleQuestPanel() || HandleChainPanel() || CloseOverviewInTheWay())
+        if (HandleQuestPanel() || HandleChainPanel() || CloseOverview())
         {
             return;
         }
@@ -431,7 +430,6 @@ public sealed partial class AutoplayDriver : Behaviour
         {
             // The stick let go of the held pointer (it was locked), or never took the press (something of the
             // screen lay under the thumb after all): lift the thumb so the next frame presses anew.
-            pressRefused |= !Stick.Locked;
             Release();
             return;
         }
@@ -446,7 +444,6 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        pressRefused = false;
         input!.PointerPosition = thumbBase + (new Vector2(stick.X, -stick.Y) * StickRadius * scale);
         input.PointerDown = true;
     }
