@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// One camera's view as the animation phase reads it: taken once a frame, so a crowd of animators asks whether
+/// they are seen without each working out the camera's matrices again.
+/// </summary>
+internal struct AnimationView
+{
+    private Matrix4x4 worldToCamera;
+    private bool orthographic;
+    private float halfHeight;
+    private float aspect;
+    private float tan;
+    private float slackX;
+    private float slackY;
+    private float near;
+    private float far;
+    private int cullingMask;
+
+    public Vector3 Position { get; private set; }
+
+    public Quaternion Rotation { get; private set; }
+
+    /// <summary>Whether this view moved or turned so far since <paramref name="before"/> that what it sees must be asked again at once.</summary>
+    public readonly bool JumpedFrom(in AnimationView before, float distance) =>
+        Vector3.DistanceSquared(Position, before.Position) > distance * distance
+        || MathF.Abs(Quaternion.Dot(Rotation, before.Rotation)) < 0.9995f
+        || orthographic != before.orthographic || halfHeight != before.halfHeight || tan != before.tan || aspect != before.aspect;
+
+    public static AnimationView Of(Camera camera)
+    {
+        float aspect = camera.Aspect;
+        float tan = MathF.Tan(camera.FieldOfViewFor(aspect) * (MathF.PI / 360f));
+        float tx = tan * aspect;
+        return new AnimationView
+        {
+            worldToCamera = camera.WorldToCameraMatrix,
+            orthographic = camera.Orthographic,
+            halfHeight = camera.OrthographicSizeFor(aspect),
+            aspect = aspect,
+            tan = tan,
+            slackY = MathF.Sqrt(1f + (tan * tan)),
+            slackX = MathF.Sqrt(1f + (tx * tx)),
+            near = camera.NearClipPlane,
+            far = camera.FarClipPlane,
+            cullingMask = camera.CullingMask,
+            Position = camera.Transform.Position,
+            Rotation = camera.Transform.Rotation,
+        };
+    }
+
+    /// <summary>
+    /// Whether a sphere on <paramref name="layer"/> shows in this view, and if so how tall it shows as a share of
+    /// the view's height.
+    /// </summary>
+    public readonly bool Sees(Vector3 center, float radius, int layer, out float screenShare)
+    {
+        screenShare = 0f;
+        if ((cullingMask & (1 << (layer & 31))) == 0)
+        {
+            return false;
+        }
+
+        var v = Vector3.Transform(center, worldToCamera);
+        if (v.Z + radius < near || v.Z - radius > far)
+        {
+            return false;
+        }
+
+        if (orthographic)
+        {
+            screenShare = radius / MathF.Max(halfHeight, 1e-4f);
+            return MathF.Abs(v.X) - radius <= halfHeight * aspect && MathF.Abs(v.Y) - radius <= halfHeight;
+        }
+
+        float h = MathF.Max(v.Z, near) * tan;
+        screenShare = radius / MathF.Max(h, 1e-4f);
+        return MathF.Abs(v.X) - (radius * slackX) <= h * aspect && MathF.Abs(v.Y) - (radius * slackY) <= h;
+    }
+}
