@@ -6,7 +6,8 @@ namespace Engine.Input;
 /// <summary>
 /// A floating stick: a press that the UI did not take places its base there; dragging moves the handle up to
 /// <see cref="Radius"/> reference pixels away and gives <see cref="Value"/> (x right, y up, length 0..1 after the
-/// dead zone). Keys (WASD, arrows) give the same values when no drag is active. Read <see cref="Value"/> in
+/// dead zone). Keys (WASD, arrows) give the same values when no drag is active, and the first key that starts
+/// steering raises <see cref="Down"/> as a press would (with the pointer's position). Read <see cref="Value"/> in
 /// frame updates; it is refreshed in this behaviour's update, which runs early (order -1000).
 /// </summary>
 [ExecutionOrder(-1000)]
@@ -37,6 +38,8 @@ public sealed class Joystick : Behaviour
     public event Action<Vector2>? Drag;
 
     public event Action? Up;
+
+    private bool _KeysSteering;
 
     /// <summary>Ends a drag at once (the stick recentres).</summary>
     public void Release()
@@ -108,6 +111,13 @@ public sealed class Joystick : Behaviour
         }
 
         Value = input.KeyDirection();
+        bool steering = Value != Vector2.Zero;
+        if (steering && !_KeysSteering)
+        {
+            Down?.Invoke(p);
+        }
+
+        _KeysSteering = steering;
     }
 
     private Vector2 Shape(Vector2 raw)

@@ -48,6 +48,8 @@ public sealed class JoystickTests : IDisposable
     [Fact]
     public void KeysFeedTheSameValuesWithNormalisedDiagonals()
     {
+        var downs = 0;
+        stick.Down += _ => downs++;
         var p = h.Pointer();
         p.SetKey(Key.W, true);
         p.SetKey(Key.D, true);
@@ -59,6 +61,14 @@ public sealed class JoystickTests : IDisposable
         p.SetKey(Key.Left, true);
         h.StepFrames(1);
         Assert.Equal(new Vector2(-1f, 0f), stick.Value);
+
+        // Keys that start steering count as one press, however long they are held or switched between.
+        Assert.Equal(1, downs);
+        p.SetKey(Key.Left, false);
+        h.StepFrames(2);
+        p.SetKey(Key.S, true);
+        h.StepFrames(3);
+        Assert.Equal(2, downs);
     }
 
     [Fact]
