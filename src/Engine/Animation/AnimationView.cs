@@ -24,11 +24,18 @@ internal struct AnimationView
 
     public Quaternion Rotation { get; private set; }
 
-    /// <summary>Whether this view moved or turned so far since <paramref name="before"/> that what it sees must be asked again at once.</summary>
+    /// <summary>
+    /// Whether this view moved, turned or zoomed so far since <paramref name="before"/> (the frame before) that what
+    /// it sees must be asked again at once. A lens easing towards its size changes a little every frame; only a
+    /// change of more than 2 % a frame counts, which over the four frames between askings stays well inside the margin.
+    /// </summary>
     public readonly bool JumpedFrom(in AnimationView before, float distance) =>
         Vector3.DistanceSquared(Position, before.Position) > distance * distance
         || MathF.Abs(Quaternion.Dot(Rotation, before.Rotation)) < 0.9995f
-        || orthographic != before.orthographic || halfHeight != before.halfHeight || tan != before.tan || aspect != before.aspect;
+        || orthographic != before.orthographic
+        || Changed(halfHeight, before.halfHeight) || Changed(tan, before.tan) || Changed(aspect, before.aspect);
+
+    private static bool Changed(float now, float before) => MathF.Abs(now - before) > 0.02f * MathF.Max(MathF.Abs(before), 1e-4f);
 
     public static AnimationView Of(Camera camera)
     {

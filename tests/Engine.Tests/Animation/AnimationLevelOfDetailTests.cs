@@ -107,6 +107,32 @@ public sealed class AnimationLevelOfDetailTests : IDisposable
     }
 
     [Fact]
+    public void ALensEasingALittleEveryFrameKeepsTheRatesAndACutAsksAgainAtOnce()
+    {
+        var far = Place(Walk(), new Vector3(0f, 0f, 400f));
+        h.StepFrames(4);
+        var posed = new List<long>();
+        for (int i = 0; i < 40; i++)
+        {
+            camera.FieldOfView -= 0.1f;
+            h.StepFrames(1);
+            if (far.Animator.LastPosedFrame == h.World.Time.FrameCount)
+            {
+                posed.Add(far.Animator.LastPosedFrame);
+            }
+        }
+
+        Assert.Equal(10, posed.Count);
+
+        // A new lens at once is a cut: the far animator is asked and posed in the same frame.
+        h.StepUntil(() => far.Animator.LastPosedFrame == h.World.Time.FrameCount);
+        h.StepFrames(1);
+        camera.FieldOfView = 20f;
+        h.StepFrames(1);
+        Assert.Equal(h.World.Time.FrameCount, far.Animator.LastPosedFrame);
+    }
+
+    [Fact]
     public void AnAnimatorNoCameraSeesKeepsItsPoseButNotItsTimeUntilItComesIntoView()
     {
         var c = Walk();
