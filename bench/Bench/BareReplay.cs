@@ -10,8 +10,9 @@ namespace Bench;
 /// <summary>
 /// What the world's main camera drew at one frame, replayed by a bare raylib loop: the same primitives (the
 /// engine's own meshes, low-detail ones for small parts), the same lit shader with the same light and fog, the same
-/// instance batches and the same blob shadows, in one plain pass with no scene walk, no sorting and no UI. It is
-/// what a hand-written raylib game drawing this picture would cost: the yardstick of the engine's frame rate.
+/// instance batches and the same blob shadows, in one plain pass with no scene walk and no sorting, then the same
+/// HUD through raylib's own 2D calls (<see cref="BareHud"/>). It is what a hand-written raylib game drawing this
+/// picture would cost: the yardstick of the engine's frame rate.
 /// </summary>
 internal sealed class BareReplay
 {
@@ -20,6 +21,9 @@ internal sealed class BareReplay
     public List<(PrimitiveShape Shape, List<Matrix4x4> Matrices, Engine.Rendering.Color Color, bool Unlit)> Batches { get; } = new();
 
     public List<BlobShadow> Shadows { get; } = new();
+
+    /// <summary>The HUD as the UI drew it in the captured frame; empty when the run had no HUD pass.</summary>
+    public BareHud Hud { get; } = new();
 
     private Matrix4x4 view = Matrix4x4.Identity;
     private Matrix4x4 projection = Matrix4x4.Identity;
@@ -32,8 +36,13 @@ internal sealed class BareReplay
     private Vector3 fogParams;
     private Engine.Rendering.Color clear = Engine.Rendering.Color.White;
 
-    public void Take(World world)
+    public void Take(World world, bool withHud)
     {
+        if (withHud)
+        {
+            Hud.Take(world.GetSystem<Engine.UI.UiSystem>());
+        }
+
         Items.Clear();
         Batches.Clear();
         Shadows.Clear();
@@ -115,7 +124,8 @@ internal sealed class BareReplay
         fogParams = new Vector3(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.Fog ? 1f : 0f);
     }
 
-    public unsafe FrameStats MeasureBare(int frames)
+    /// <summary>The bare loop's frames; <paramref name="drawHud"/> false draws the world alone.</summary>
+    public unsafe FrameStats MeasureBare(int frames, bool drawHud)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, "bare");
@@ -152,6 +162,12 @@ internal sealed class BareReplay
         var batches = Batches.Select(b => (Mesh: meshes.Get(b.Shape), Matrices: b.Matrices.Select(m => Matrix4x4.Transpose(meshes.BaseMatrix(b.Shape) * m)).ToArray(), Color: ToRl(b.Color), Unlit: b.Unlit ? 1f : 0f)).ToArray();
         var shadows = Shadows.Select((s, i) => (Matrix: Matrix4x4.Transpose(Matrix4x4.CreateScale(s.Radius, 1f, s.Radius) * Matrix4x4.CreateTranslation(s.Center + new Vector3(0f, 0.02f + (i * 0.0005f), 0f))), Color: ToRl(new Engine.Rendering.Color(0.05f, 0.08f, 0.12f, RenderSettings.ShadowStrength * s.Strength)))).ToArray();
         var disc = meshes.Disc;
+        drawHud &= !Hud.IsEmpty;
+        if (drawHud)
+        {
+            Hud.Load();
+        }
+
         var stats = new FrameStats(frames);
         long last = Stopwatch.GetTimestamp();
         long lastBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -204,6 +220,20 @@ internal sealed class BareReplay
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
+            if (drawHud)
+            {
+                Hud.Draw();
+                Rlgl.DrawRenderBatchActive();
+            }
+
+            if (f == frames + 30 && Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } shot)
+            {
+                // The last frame, for a look next to the engine's (BENCH_SHOT=prefix: prefix-bare-hud.png or -bare-world.png).
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, shot + (drawHud ? "-bare-hud.png" : "-bare-world.png"));
+                Raylib.UnloadImage(image);
+            }
+
             Raylib.EndDrawing();
             long now = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -214,6 +244,11 @@ internal sealed class BareReplay
 
             last = now;
             lastBytes = allocated;
+        }
+
+        if (drawHud)
+        {
+            Hud.Unload();
         }
 
         meshes.Dispose();

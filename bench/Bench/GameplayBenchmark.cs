@@ -9,9 +9,13 @@ namespace Bench;
 /// The whole play scene headless with the scripted player out fighting: frame cost and allocation per frame.
 /// Arguments: [frames] [warm-up frames] [idle: no scripted player, the hero stands at the spawn point], or
 /// `rendered [frames]` for the frame rate of the same fight in a window (run it under Xvfb on a machine without a
-/// display); it prints the engine's rate with its world step, draw and present times, then the bare replay's rate
-/// (<see cref="BareReplay"/>) and the ratio. BENCH_NO_HUD=1 leaves the HUD pass out, to see its share. The save goes to
-/// a temporary folder that is removed afterwards.
+/// display); it prints the engine's rate with its world step, draw and present times, then the bare replay of the
+/// last frame (<see cref="BareReplay"/>) drawing the world alone and the world with the same HUD, and the ratio
+/// against the bare loop that draws what the engine drew. BENCH_NO_HUD=1 leaves the HUD pass out on both sides, for
+/// the world-only ratio. BENCH_SHOT=prefix writes the last engine frame and the bare frames as pictures, to compare.
+/// BENCH_CHECK=1 compares, every frame, the render queue built from the render index with one built by walking every
+/// renderer, and reports the frames where they differ (there should be none). The save goes to a temporary folder
+/// that is removed afterwards.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
 {
@@ -89,10 +93,15 @@ internal sealed class GameplayBenchmark : IBenchmark
         int hudGlyphs = 0;
         int hudBatches = 0;
         long last = 0;
+        bool check = Environment.GetEnvironmentVariable("BENCH_CHECK") == "1";
+        int mismatches = 0;
+        long visited = 0;
+        long refiled = 0;
+        bool withHud = Environment.GetEnvironmentVariable("BENCH_NO_HUD") != "1";
         using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
         {
             // The HUD is part of the frame a player sees.
-            if (Environment.GetEnvironmentVariable("BENCH_NO_HUD") != "1")
+            if (withHud)
             {
                 host.AddPass(new Engine.Raylib.RaylibUiPass());
             }
@@ -101,14 +110,23 @@ internal sealed class GameplayBenchmark : IBenchmark
                 // The game asks for 60 frames per second when the map loads; the benchmark measures what the frame costs.
                 Engine.Rendering.Application.TargetFrameRate = -1;
                 Engine.Rendering.Application.VSyncCount = 0;
-                if (seen == warm)
+                // The bare loop replays the last frame, the one the screenshot shows: the fight, with its HUD.
+                if (seen == warm + frames)
                 {
-                    replay.Take(world);
+                    replay.Take(world, withHud);
+                }
+
+                if (check && Engine.Rendering.Camera.Main is { } cam && !SameQueue(world, cam))
+                {
+                    mismatches++;
                 }
 
                 long now = System.Diagnostics.Stopwatch.GetTimestamp();
                 if (seen >= warm && stats.Count < frames)
                 {
+                    var index = Engine.Rendering.RenderRegistry.Of(world).RendererIndex;
+                    visited += index.LastVisited;
+                    refiled += index.LastRefiled;
                     stats.Add((now - last) * 1_000_000.0 / System.Diagnostics.Stopwatch.Frequency);
                     drawing.Add(h.LastRenderSeconds * 1_000_000.0);
                     stepping.Add(h.LastStepSeconds * 1_000_000.0);
@@ -123,17 +141,52 @@ internal sealed class GameplayBenchmark : IBenchmark
                 hudGlyphs = hud.GlyphCount;
                 hudBatches = hud.BatchCount;
             };
-            host.Run(frames + warm + 1);
+            string? shot = Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } prefix ? prefix + "-engine.png" : null;
+            host.Run(frames + warm + 1, shot);
         }
 
         double median = stats.Percentile(0.5);
-        Console.WriteLine(FormattableString.Invariant($"gameplay rendered: {frames} frames in a 540x960 window with the HUD, vsync off, {calls} draw calls in the last frame"));
+        string what = withHud ? "with the HUD" : "without the HUD (BENCH_NO_HUD=1)";
+        Console.WriteLine(FormattableString.Invariant($"gameplay rendered: {frames} frames in a 540x960 window {what}, vsync off, {calls} draw calls in the last frame"));
         Console.WriteLine(FormattableString.Invariant($"  engine      : {1_000_000.0 / median,6:F1} frames per second at the median frame; {stats.Summary()}"));
         Console.WriteLine(FormattableString.Invariant($"  the HUD in the last frame: {hudBatches} batches, {hudVertices} vertices, {hudGlyphs} glyphs"));
         Console.WriteLine(FormattableString.Invariant($"  medians of its parts: world step {stepping.Percentile(0.5):F0} us, draw calls (world and HUD) {drawing.Percentile(0.5):F0} us, present {presenting.Percentile(0.5):F0} us"));
-        var bare = replay.MeasureBare(frames);
-        double bareMedian = bare.Percentile(0.5);
-        Console.WriteLine(FormattableString.Invariant($"  bare raylib : {1_000_000.0 / bareMedian,6:F1} frames per second at the median frame; {bare.Summary()} ({replay.Items.Count} meshes, {replay.Batches.Sum(b => b.Matrices.Count)} instances)"));
-        Console.WriteLine(FormattableString.Invariant($"  ratio (engine frame rate / bare frame rate): {bareMedian / median:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"  render index: {Engine.Rendering.RenderRegistry.Of(world).RendererIndex.Count} renderers, per frame {visited / Math.Max(1, stats.Count)} visited and {refiled / Math.Max(1, stats.Count)} filed again after moving"));
+        if (check)
+        {
+            Console.WriteLine(FormattableString.Invariant($"  BENCH_CHECK: the indexed queue differed from a full walk in {mismatches} of {seen} frames"));
+        }
+
+        string scene = FormattableString.Invariant($"{replay.Items.Count} meshes, {replay.Batches.Sum(b => b.Matrices.Count)} instances");
+        var bareWorld = replay.MeasureBare(frames, drawHud: false);
+        double bareWorldMedian = bareWorld.Percentile(0.5);
+        Console.WriteLine(FormattableString.Invariant($"  bare raylib, world only  : {1_000_000.0 / bareWorldMedian,6:F1} frames per second at the median frame; {bareWorld.Summary()} ({scene})"));
+        if (withHud)
+        {
+            var hud = replay.Hud;
+            var bare = replay.MeasureBare(frames, drawHud: true);
+            double bareMedian = bare.Percentile(0.5);
+            Console.WriteLine(FormattableString.Invariant($"  bare raylib, world and HUD: {1_000_000.0 / bareMedian,6:F1} frames per second at the median frame; {bare.Summary()} (HUD: {hud.Rectangles} rectangles, {hud.Sprites} sprites, {hud.TextRuns} text runs, {hud.Codepoints} single glyphs, {hud.LooseTriangles} other triangles)"));
+            Console.WriteLine(FormattableString.Invariant($"  ratio with the HUD (engine / bare world and HUD): {bareMedian / median:F2}"));
+            Console.WriteLine(FormattableString.Invariant($"  (engine with the HUD / bare world only: {bareWorldMedian / median:F2}; run with BENCH_NO_HUD=1 for the world-only ratio)"));
+        }
+        else
+        {
+            Console.WriteLine(FormattableString.Invariant($"  ratio without the HUD (engine / bare world only): {bareWorldMedian / median:F2}"));
+        }
+    }
+
+    /// <summary>True when the queue from the render index holds exactly what a walk over every renderer gives.</summary>
+    private static bool SameQueue(Engine.Core.World world, Engine.Rendering.Camera cam)
+    {
+        var indexed = new Engine.Rendering.RenderQueue();
+        var walked = new Engine.Rendering.RenderQueue();
+        indexed.Build(world, cam);
+        walked.BuildByFullWalk(world, cam);
+        return Same(indexed.Opaque, walked.Opaque) && Same(indexed.Transparent, walked.Transparent)
+            && indexed.Shadows.SequenceEqual(walked.Shadows, EqualityComparer<Engine.Rendering.BlobShadow>.Create((a, b) => a.Center == b.Center && a.Radius == b.Radius && a.Strength == b.Strength, _ => 0));
+
+        static bool Same(List<Engine.Rendering.DrawItem> a, List<Engine.Rendering.DrawItem> b) =>
+            a.Count == b.Count && a.Zip(b).All(p => p.First.Matrix == p.Second.Matrix && ReferenceEquals(p.First.Material, p.Second.Material) && p.First.Shape == p.Second.Shape && p.First.Sequence == p.Second.Sequence);
     }
 }

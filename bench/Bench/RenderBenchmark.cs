@@ -25,7 +25,7 @@ internal sealed class RenderBenchmark : IBenchmark
 
         var (host, calls, snapshot) = MeasureHost(frames, characters, grass);
         Console.WriteLine(FormattableString.Invariant($"engine host : {host.Summary()}   {calls} draw calls"));
-        var bare = snapshot.MeasureBare(frames);
+        var bare = snapshot.MeasureBare(frames, drawHud: false);
         Console.WriteLine(FormattableString.Invariant($"bare raylib : {bare.Summary()}"));
         Console.WriteLine(FormattableString.Invariant($"ratio (median host / bare): {host.Percentile(0.5) / Math.Max(1e-9, bare.Percentile(0.5)):F2}"));
     }
@@ -54,7 +54,7 @@ internal sealed class RenderBenchmark : IBenchmark
                 long now = Stopwatch.GetTimestamp();
                 if (seen == 0)
                 {
-                    snapshot.Take(world);
+                    snapshot.Take(world, withHud: false);
                 }
 
                 long allocated = GC.GetAllocatedBytesForCurrentThread();

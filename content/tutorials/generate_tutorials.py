@@ -28,7 +28,8 @@ def said(line, seconds=2.5):
 # held back, until the wallet covers what its button costs (the first speed level, the first forge).
 STEPS = [
     ("Welcome", "JustLook", "Welcome, hero!", "Monsters roam the wilds around your village.",
-     said("Where did I leave my sword?", 3)),
+     # The hero speaks once the stage banner of the first launch has faded, so the two never overlap.
+     dict(said("Where did I leave my sword?", 5), DialogBaloonSpawnDelay=2.7, DialogBaloonLife=2.3)),
     ("Move", "UseJoystick", "Move", "Hold and drag anywhere on the screen to walk.", KEEP),
     ("TakeSword", "CollectAsset", "Your sword", "Stand on the glowing spot until the bar fills.", WALK),
     ("MeetSlimes", "JustLook", "Fight", "Walk up to the slimes: your sword swings by itself.",

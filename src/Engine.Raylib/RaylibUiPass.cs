@@ -20,6 +20,17 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
     private int uploadedVersion = -1;
     private bool fontsLoaded;
 
+    // The 2D view keeps depths 0 to -1 and the depth test is off for the UI: any depth inside will do.
+    private const float Depth = -0.5f;
+    private const int RlFloat = 0x1406;
+    private const int RlUnsignedByte = 0x1401;
+    private readonly Dictionary<int, Cell>[] cells = { new(), new() };
+    private GpuVertex[] vertices = new GpuVertex[8192];
+    private Range[] ranges = new Range[64];
+    private uint vao;
+    private uint vbo;
+    private int gpuCapacity;
+
     public int Order { get; init; } = 100;
 
     /// <summary>Where render-texture batches find their pictures; without it they are skipped.</summary>
@@ -36,12 +47,18 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
             return;
         }
 
+        // Atlas triangles and glyphs go into one vertex buffer, uploaded once; each batch is then one draw of its
+        // range. Pushing them vertex by vertex through the immediate-mode batch cost three native calls a vertex.
+        int vertexCount = Fill(list);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Upload(vertexCount);
         bool scissor = false;
-        foreach (ref readonly var b in list.Batches)
+        var batches = list.Batches;
+        for (int i = 0; i < batches.Length; i++)
         {
+            ref readonly var b = ref batches[i];
             if (b.HasClip)
             {
                 Raylib_cs.Raylib.BeginScissorMode(b.ClipX, b.ClipY, b.ClipWidth, b.ClipHeight);
@@ -53,17 +70,15 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
                 scissor = false;
             }
 
-            if (b.Kind == UiBatchKind.Atlas)
-            {
-                DrawTriangles(list.Vertices.Slice(b.Start, b.Count));
-            }
-            else if (b.Kind == UiBatchKind.Texture)
+            if (b.Kind == UiBatchKind.Texture)
             {
                 DrawTextured(b, list.Vertices.Slice(b.Start, b.Count));
+                Rlgl.DrawRenderBatchActive();
             }
             else
             {
-                DrawGlyphs(list.Glyphs.Slice(b.Start, b.Count));
+                var range = ranges[i];
+                DrawRange(b.Kind == UiBatchKind.Atlas ? atlasTexture.Id : fonts[range.Font].Texture.Id, range.Start, range.Count);
             }
         }
 
@@ -79,6 +94,13 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
 
     public void Dispose()
     {
+        if (vao != 0)
+        {
+            Rlgl.UnloadVertexArray(vao);
+            Rlgl.UnloadVertexBuffer(vbo);
+            vao = 0;
+        }
+
         if (uploaded is not null)
         {
             Raylib_cs.Raylib.UnloadTexture(atlasTexture);
@@ -93,35 +115,149 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
         }
     }
 
-    private static void Vertex(in UiVertex v)
-    {
-        var c = v.Color;
-        Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-    }
-
     private static byte ToByte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
 
-    private void DrawTriangles(ReadOnlySpan<UiVertex> verts)
+    private static GpuVertex ToGpu(Vector2 position, float u, float v, Engine.Rendering.Color c) => new()
     {
-        const int Chunk = 96;
-        for (int i = 0; i < verts.Length; i += Chunk)
-        {
-            int n = Math.Min(Chunk, verts.Length - i);
-            Rlgl.CheckRenderBatchLimit(n);
-            // Begin first: starting a draw of another mode resets its texture.
-            Rlgl.Begin((int)DrawMode.Triangles);
-            Rlgl.SetTexture(atlasTexture.Id);
-            for (int k = 0; k < n; k++)
-            {
-                Vertex(verts[i + k]);
-            }
+        X = position.X,
+        Y = position.Y,
+        Z = Depth,
+        U = u,
+        V = v,
+        R = ToByte(c.r),
+        G = ToByte(c.g),
+        B = ToByte(c.b),
+        A = ToByte(c.a),
+    };
 
-            Rlgl.End();
+    /// <summary>Writes every atlas and glyph batch's triangles into the vertex array; returns how many there are.</summary>
+    private int Fill(UiDrawList list)
+    {
+        var batches = list.Batches;
+        if (ranges.Length < batches.Length)
+        {
+            Array.Resize(ref ranges, Math.Max(batches.Length, ranges.Length * 2));
         }
 
-        Rlgl.SetTexture(0);
+        int n = 0;
+        for (int i = 0; i < batches.Length; i++)
+        {
+            ref readonly var b = ref batches[i];
+            int start = n;
+            int font = 0;
+            if (b.Kind == UiBatchKind.Atlas)
+            {
+                var verts = list.Vertices.Slice(b.Start, b.Count);
+                Reserve(n + verts.Length);
+                for (int k = 0; k < verts.Length; k++)
+                {
+                    ref readonly var v = ref verts[k];
+                    vertices[n++] = ToGpu(v.Position, v.Uv.X, v.Uv.Y, v.Color);
+                }
+            }
+            else if (b.Kind == UiBatchKind.Glyphs)
+            {
+                var glyphs = list.Glyphs.Slice(b.Start, b.Count);
+                font = glyphs.Length > 0 && glyphs[0].Font == 1 ? 1 : 0;
+                Reserve(n + (glyphs.Length * 6));
+                for (int k = 0; k < glyphs.Length; k++)
+                {
+                    ref readonly var g = ref glyphs[k];
+                    var cell = GlyphCell(font, g.Codepoint);
+                    var p0 = GlyphVertex(g, cell.U0, cell.V0, cell.Tx0, cell.Ty0);
+                    var p1 = GlyphVertex(g, cell.U0, cell.V1, cell.Tx0, cell.Ty1);
+                    var p2 = GlyphVertex(g, cell.U1, cell.V1, cell.Tx1, cell.Ty1);
+                    var p3 = GlyphVertex(g, cell.U1, cell.V0, cell.Tx1, cell.Ty0);
+
+                    // The two triangles the immediate-mode batch made of a quad: 0 1 2 and 0 2 3.
+                    vertices[n++] = p0;
+                    vertices[n++] = p1;
+                    vertices[n++] = p2;
+                    vertices[n++] = p0;
+                    vertices[n++] = p2;
+                    vertices[n++] = p3;
+                }
+            }
+
+            ranges[i] = new Range(start, n - start, font);
+        }
+
+        return n;
+    }
+
+    private void Reserve(int count)
+    {
+        if (count > vertices.Length)
+        {
+            Array.Resize(ref vertices, Math.Max(count, vertices.Length * 2));
+        }
+    }
+
+    private void Upload(int count)
+    {
+        int bytes = count * sizeof(GpuVertex);
+        if (vao == 0 || count > gpuCapacity)
+        {
+            if (vao != 0)
+            {
+                Rlgl.UnloadVertexArray(vao);
+                Rlgl.UnloadVertexBuffer(vbo);
+            }
+
+            gpuCapacity = Math.Max(vertices.Length, count);
+            vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vao);
+            fixed (GpuVertex* p = vertices)
+            {
+                vbo = Rlgl.LoadVertexBuffer(p, gpuCapacity * sizeof(GpuVertex), true);
+            }
+
+            Rlgl.SetVertexAttribute(0, 3, RlFloat, false, sizeof(GpuVertex), 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(1, 2, RlFloat, false, sizeof(GpuVertex), 12);
+            Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(3, 4, RlUnsignedByte, true, sizeof(GpuVertex), 20);
+            Rlgl.EnableVertexAttribute(3);
+            Rlgl.DisableVertexArray();
+        }
+
+        if (count > 0)
+        {
+            fixed (GpuVertex* p = vertices)
+            {
+                Rlgl.UpdateVertexBuffer(vbo, p, bytes, 0);
+            }
+        }
+
+        // The batch's own shader and matrices: raylib's default textured, vertex-coloured shader in window pixels.
+        uint shader = Rlgl.GetShaderIdDefault();
+        int* locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(shader);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var white = new Vector4(1f, 1f, 1f, 1f);
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+        int slot = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.DisableShader();
+    }
+
+    private void DrawRange(uint texture, int start, int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        int* locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(vao);
+        Rlgl.DrawVertexArray(start, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     // Render targets start at the bottom (OpenGL), so the picture's V runs the other way. Drawn as quads: a
@@ -157,59 +293,45 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
-    private void DrawGlyphs(ReadOnlySpan<UiGlyphQuad> glyphs)
+    /// <summary>Where a glyph's bitmap sits in its cell (fractions) and in the font texture, worked out once per character.</summary>
+    private Cell GlyphCell(int fontIndex, int codepoint)
     {
-        if (glyphs.Length == 0)
+        var cache = cells[fontIndex];
+        if (cache.TryGetValue(codepoint, out var cell))
         {
-            return;
+            return cell;
         }
 
-        int fontIndex = glyphs[0].Font == 1 ? 1 : 0;
         var font = fonts[fontIndex];
         var metrics = UiFonts.Get(fontIndex);
         float texW = font.Texture.Width;
         float texH = font.Texture.Height;
-        const int Chunk = 24;
-        for (int i = 0; i < glyphs.Length; i += Chunk)
+        int idx = Raylib_cs.Raylib.GetGlyphIndex(font, codepoint);
+        var rec = font.Recs[idx];
+        var info = font.Glyphs[idx];
+        float adv = metrics.Advance(codepoint) * FontBaseSize;
+        if (adv <= 0f)
         {
-            int n = Math.Min(Chunk, glyphs.Length - i);
-            Rlgl.CheckRenderBatchLimit(n * 4);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.SetTexture(font.Texture.Id);
-            for (int k = 0; k < n; k++)
-            {
-                ref readonly var g = ref glyphs[i + k];
-                int idx = Raylib_cs.Raylib.GetGlyphIndex(font, g.Codepoint);
-                var rec = font.Recs[idx];
-                var info = font.Glyphs[idx];
-                float adv = metrics.Advance(g.Codepoint) * FontBaseSize;
-                if (adv <= 0f)
-                {
-                    adv = MathF.Max(1f, info.AdvanceX);
-                }
-
-                float u0 = info.OffsetX / adv;
-                float u1 = (info.OffsetX + rec.Width) / adv;
-                float v0 = info.OffsetY / (float)FontBaseSize;
-                float v1 = (info.OffsetY + rec.Height) / FontBaseSize;
-                float tx0 = rec.X / texW;
-                float ty0 = rec.Y / texH;
-                float tx1 = (rec.X + rec.Width) / texW;
-                float ty1 = (rec.Y + rec.Height) / texH;
-                GlyphVertex(g, u0, v0, tx0, ty0);
-                GlyphVertex(g, u0, v1, tx0, ty1);
-                GlyphVertex(g, u1, v1, tx1, ty1);
-                GlyphVertex(g, u1, v0, tx1, ty0);
-            }
-
-            Rlgl.End();
+            adv = MathF.Max(1f, info.AdvanceX);
         }
 
-        Rlgl.SetTexture(0);
+        cell = new Cell
+        {
+            U0 = info.OffsetX / adv,
+            U1 = (info.OffsetX + rec.Width) / adv,
+            V0 = info.OffsetY / (float)FontBaseSize,
+            V1 = (info.OffsetY + rec.Height) / FontBaseSize,
+            Tx0 = rec.X / texW,
+            Ty0 = rec.Y / texH,
+            Tx1 = (rec.X + rec.Width) / texW,
+            Ty1 = (rec.Y + rec.Height) / texH,
+        };
+        cache[codepoint] = cell;
+        return cell;
     }
 
     /// <summary>A point of the cell at fractions (u across, v down), with the corner colours blended there.</summary>
-    private static void GlyphVertex(in UiGlyphQuad g, float u, float v, float tx, float ty)
+    private static GpuVertex GlyphVertex(in UiGlyphQuad g, float u, float v, float tx, float ty)
     {
         var top = Vector2.Lerp(g.TopLeft, g.TopRight, u);
         var bottom = Vector2.Lerp(g.BottomLeft, g.BottomRight, u);
@@ -217,9 +339,7 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
         float cu = Math.Clamp(u, 0f, 1f);
         float cv = Math.Clamp(v, 0f, 1f);
         var c = Engine.Rendering.Color.Lerp(Engine.Rendering.Color.Lerp(g.ColorTopLeft, g.ColorTopRight, cu), Engine.Rendering.Color.Lerp(g.ColorBottomLeft, g.ColorBottomRight, cu), cv);
-        Rlgl.Color4ub(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
-        Rlgl.TexCoord2f(tx, ty);
-        Rlgl.Vertex2f(p.X, p.Y);
+        return ToGpu(p, tx, ty, c);
     }
 
     private void EnsureTextures(SpriteAtlas atlas)
@@ -279,5 +399,33 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
 
             fontsLoaded = true;
         }
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential, Pack = 1)]
+    private struct GpuVertex
+    {
+        public float X;
+        public float Y;
+        public float Z;
+        public float U;
+        public float V;
+        public byte R;
+        public byte G;
+        public byte B;
+        public byte A;
+    }
+
+    private readonly record struct Range(int Start, int Count, int Font);
+
+    private struct Cell
+    {
+        public float U0;
+        public float U1;
+        public float V0;
+        public float V1;
+        public float Tx0;
+        public float Ty0;
+        public float Tx1;
+        public float Ty1;
     }
 }

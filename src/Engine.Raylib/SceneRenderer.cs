@@ -83,9 +83,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawItem(queue.Opaque[i]);
         }
 
-        DrawBatches(registry, camera);
-        DrawRequests(camera);
-        DrawSpheresOfParticles(registry, camera);
+        var frustum = camera.GetFrustum();
+        DrawBatches(registry, camera, frustum);
+        DrawRequests(frustum);
+        DrawSpheresOfParticles(registry, camera, frustum);
 
         Rlgl.DisableDepthMask();
         DrawShadows();
@@ -196,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBatches(RenderRegistry registry, Camera camera)
+    private void DrawBatches(RenderRegistry registry, Camera camera, in ViewFrustum frustum)
     {
         for (int b = 0; b < registry.Batches.Count; b++)
         {
@@ -206,23 +207,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (batch.BoundsRadius > 0f && !camera.IsSphereVisible(batch.BoundsCenter, batch.BoundsRadius))
+            if (batch.BoundsRadius > 0f && !frustum.IsSphereVisible(batch.BoundsCenter, batch.BoundsRadius))
             {
                 continue;
             }
 
             var matrices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch.Matrices);
-            DrawInstances(batch.Shape, batch.Material, matrices, camera);
+            DrawInstances(batch.Shape, batch.Material, matrices, frustum);
         }
     }
 
-    private void DrawRequests(Camera camera)
+    private void DrawRequests(in ViewFrustum frustum)
     {
         var draws = InstancedDraws.Of(World.Current).Requests;
         for (int r = 0; r < draws.Count; r++)
         {
             var d = draws[r];
-            DrawInstances(d.Shape, d.Material, d.Matrices.AsSpan(d.Start, d.Count), camera);
+            DrawInstances(d.Shape, d.Material, d.Matrices.AsSpan(d.Start, d.Count), frustum);
         }
     }
 
@@ -230,7 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Instances outside the view are left out one by one before the upload, so a batch that the view only
     /// touches costs what is on screen; what remains goes out in draws of at most the per-call limit.
     /// </summary>
-    private void DrawInstances(PrimitiveShape shape, Engine.Rendering.Material material, ReadOnlySpan<Matrix4x4> matrices, Camera camera)
+    private void DrawInstances(PrimitiveShape shape, Engine.Rendering.Material material, ReadOnlySpan<Matrix4x4> matrices, in ViewFrustum frustum)
     {
         instancedMaterial.Maps[0].Color = ToRl(material.Color);
         Raylib_cs.Raylib.SetShaderValue(instanced, instLocs.Unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
@@ -241,7 +242,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < matrices.Length; i++)
         {
             ref readonly var m = ref matrices[i];
-            if (!camera.IsSphereVisible(new Vector3(m.M41, m.M42, m.M43), shapeRadius * MaxScale(m)))
+            if (!frustum.IsSphereVisible(new Vector3(m.M41, m.M42, m.M43), shapeRadius * MaxScale(m)))
             {
                 continue;
             }
@@ -270,7 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawSpheresOfParticles(RenderRegistry registry, Camera camera)
+    private void DrawSpheresOfParticles(RenderRegistry registry, Camera camera, in ViewFrustum frustum)
     {
         for (int s = 0; s < registry.ParticleSystems.Count; s++)
         {
@@ -289,7 +290,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var p = span[i];
                 float size = ps.CurrentSize(p);
                 var pos = ps.WorldPosition(p);
-                if (!camera.IsSphereVisible(pos, size))
+                if (!frustum.IsSphereVisible(pos, size))
                 {
                     continue;
                 }

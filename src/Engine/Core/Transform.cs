@@ -26,6 +26,9 @@ public sealed class Transform : Component
 
     private int ownVersion;
 
+    /// <summary>Who keeps something worked out from this pose (the render index), told when it goes stale.</summary>
+    internal ITransformListener? Listener;
+
     /// <summary>
     /// Changes on every change of this transform's world pose; physics and navigation poll it. It is the sum of
     /// this node's own counter and its ancestors', so a move of a parent changes every descendant's value
@@ -357,6 +360,7 @@ public sealed class Transform : Component
 
         worldDirty = true;
         inverseDirty = true;
+        Listener?.OnTransformChanged();
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkWorldDirty();

@@ -153,28 +153,10 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>False when a sphere lies wholly outside the view volume.</summary>
-    public bool IsSphereVisible(Vector3 center, float radius)
-    {
-        var v = Vector3.Transform(center, WorldToCameraMatrix);
-        if (v.Z + radius < NearClipPlane || v.Z - radius > FarClipPlane)
-        {
-            return false;
-        }
+    public bool IsSphereVisible(Vector3 center, float radius) => new ViewFrustum(this).IsSphereVisible(center, radius);
 
-        float halfH = Orthographic ? OrthographicSizeFor(Aspect) : MathF.Max(v.Z, NearClipPlane) * MathF.Tan(FieldOfViewFor(Aspect) * (MathF.PI / 360f));
-        float halfW = halfH * Aspect;
-        if (Orthographic)
-        {
-            return MathF.Abs(v.X) - radius <= halfW && MathF.Abs(v.Y) - radius <= halfH;
-        }
-
-        // Perspective: widen the box by the sphere radius along the slanted side planes.
-        float t = MathF.Tan(FieldOfViewFor(Aspect) * (MathF.PI / 360f));
-        float slackY = radius * MathF.Sqrt(1f + (t * t));
-        float tx = t * Aspect;
-        float slackX = radius * MathF.Sqrt(1f + (tx * tx));
-        return MathF.Abs(v.X) - slackX <= halfW && MathF.Abs(v.Y) - slackY <= halfH;
-    }
+    /// <summary>The view volume as it stands now, for testing many spheres in one frame.</summary>
+    public ViewFrustum GetFrustum() => new(this);
 
     protected internal override void OnEnable() => RenderRegistry.Of(World.Current).Cameras.Add(this);
 

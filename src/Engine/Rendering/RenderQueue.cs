@@ -18,16 +18,33 @@ public sealed class RenderQueue
 
     public List<BlobShadow> Shadows { get; } = new(64);
 
+    /// <summary>
+    /// Renderers left out as out of view: those tested and culled, and those filed in cells the view does not reach
+    /// (where one with no material or on a hidden layer counts too).
+    /// </summary>
     public int Culled { get; private set; }
 
+    private readonly List<MeshRenderer> candidates = new(512);
+
+    /// <summary>Fills the queue from the renderers the world's index finds near the camera's view.</summary>
     public void Build(World world, Camera camera)
+    {
+        var frustum = camera.GetFrustum();
+        var registry = RenderRegistry.Of(world);
+        registry.RendererIndex.Query(frustum, candidates);
+        Fill(candidates, camera, frustum);
+        Culled += registry.MeshRenderers.Count - candidates.Count;
+    }
+
+    /// <summary>The same queue from a walk over every enabled renderer: what <see cref="Build"/> must match.</summary>
+    internal void BuildByFullWalk(World world, Camera camera) => Fill(RenderRegistry.Of(world).MeshRenderers, camera, camera.GetFrustum());
+
+    private void Fill(List<MeshRenderer> renderers, Camera camera, in ViewFrustum frustum)
     {
         Opaque.Clear();
         Transparent.Clear();
         Shadows.Clear();
         Culled = 0;
-        var view = camera.WorldToCameraMatrix;
-        var renderers = RenderRegistry.Of(world).MeshRenderers;
         int seq = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -40,17 +57,17 @@ public sealed class RenderQueue
             r.GetBoundingSphere(out var center, out float radius);
             if (r.CastShadow)
             {
-                AddShadow(camera, center, radius, r);
+                AddShadow(frustum, center, radius, r);
             }
 
-            if (!camera.IsSphereVisible(center, radius))
+            if (!frustum.IsSphereVisible(center, radius))
             {
                 Culled++;
                 continue;
             }
 
             var matrix = r.WorldMatrix;
-            float depth = Vector3.Transform(center, view).Z;
+            float depth = frustum.Depth(center);
             bool transparentBase = r.Materials[0].Transparent;
             for (int m = 0; m < r.Materials.Count; m++)
             {
@@ -69,7 +86,7 @@ public sealed class RenderQueue
         SortTransparent();
     }
 
-    private void AddShadow(Camera camera, Vector3 center, float radius, MeshRenderer r)
+    private void AddShadow(in ViewFrustum frustum, Vector3 center, float radius, MeshRenderer r)
     {
         float ground = RenderSettings.ShadowGroundHeight;
         var m = r.WorldMatrix;
@@ -85,7 +102,7 @@ public sealed class RenderQueue
         float discRadius = MathF.Min(footprint, radius) * (1f + (height * 0.05f));
 
         // A shadow costs a draw call of its own, so one whose disc is out of view is skipped like its caster.
-        if (!camera.IsSphereVisible(disc, discRadius))
+        if (!frustum.IsSphereVisible(disc, discRadius))
         {
             return;
         }

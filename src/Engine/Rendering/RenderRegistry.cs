@@ -10,6 +10,9 @@ public sealed class RenderRegistry : WorldSystem
 {
     public List<MeshRenderer> MeshRenderers { get; } = new();
 
+    /// <summary>The same renderers filed by where they are, so a camera visits only those near its view.</summary>
+    public RendererIndex RendererIndex { get; } = new();
+
     public List<Camera> Cameras { get; } = new();
 
     public List<DirectionalLight> Lights { get; } = new();
@@ -28,8 +31,25 @@ public sealed class RenderRegistry : WorldSystem
 
     public static RenderRegistry Of(World world) => world.GetSystem<RenderRegistry>();
 
+    internal void AddRenderer(MeshRenderer r)
+    {
+        MeshRenderers.Add(r);
+        RendererIndex.Add(r);
+    }
+
+    internal void RemoveRenderer(MeshRenderer r)
+    {
+        MeshRenderers.Remove(r);
+        RendererIndex.Remove(r);
+    }
+
     protected internal override void OnWorldDisposed()
     {
+        for (int i = MeshRenderers.Count - 1; i >= 0; i--)
+        {
+            RendererIndex.Remove(MeshRenderers[i]);
+        }
+
         MeshRenderers.Clear();
         Cameras.Clear();
         Lights.Clear();

@@ -96,27 +96,7 @@ public class PortalNewAnimation : Behaviour
         var s = Tween.Sequence();
         Lift(s, part2_Parts, part2_AirSlots, total * part2_LiftRatio);
         Hover(s, part2_Parts, hover, hoverStrength * 0.8f, hoverVibrato - 1);
-        bool first = true;
-        for (int i = 0; i < part2_Parts.Length && i < part2_FinalTargets.Length; i++)
-        {
-            var piece = part2_Parts[i];
-            var target = part2_FinalTargets[i];
-            float glide = total * part2_GlideRatio;
-            var move = piece.DoMove(target.Position, glide).SetEase(Ease.InOutSine);
-            if (first)
-            {
-                s.Append(move);
-                first = false;
-            }
-            else
-            {
-                s.Join(move);
-            }
-
-            s.Join(piece.DoRotate(target.EulerAngles, glide).SetEase(Ease.InOutSine));
-            s.Join(piece.DoScale(target.LocalScale, glide).SetEase(Ease.InOutSine));
-        }
-
+        s.Append(Place(part2_Parts, part2_FinalTargets, total * part2_GlideRatio, Ease.InOutSine));
         seq = s;
     }
 
@@ -232,17 +212,22 @@ public class PortalNewAnimation : Behaviour
             }
         }
 
+        s.Append(Place(parts, finals, total * settle, ease: Ease.OutQuad));
+        return s;
+    }
+
+    // Every piece moves, turns and takes its size towards its target at once.
+    private static Sequence Place(Transform[] parts, Transform[] finals, float duration, Ease ease)
+    {
         var place = Tween.Sequence();
-        float t = total * settle;
         for (int i = 0; i < parts.Length && i < finals.Length; i++)
         {
-            place.Join(parts[i].DoMove(finals[i].Position, t).SetEase(Ease.OutQuad));
-            place.Join(parts[i].DoRotate(finals[i].EulerAngles, t).SetEase(Ease.OutQuad));
-            place.Join(parts[i].DoScale(finals[i].LocalScale, t).SetEase(Ease.OutQuad));
+            place.Join(parts[i].DoMove(finals[i].Position, duration).SetEase(ease));
+            place.Join(parts[i].DoRotate(finals[i].EulerAngles, duration).SetEase(ease));
+            place.Join(parts[i].DoScale(finals[i].LocalScale, duration).SetEase(ease));
         }
 
-        s.Append(place);
-        return s;
+        return place;
     }
 
     // All pieces rise together to their air slots.

@@ -61,6 +61,14 @@ public partial class GuideManager : Behaviour
         }
 
         CheckPortalQuestPaths();
+        foreach (var runtime in gameData.activePaths)
+        {
+            if (GetCurrentQuest(runtime) is { } quest && runtime.currentQuestState is { } state && state.guideID == quest.guideID)
+            {
+                CatchUp(state, quest);
+            }
+        }
+
         View?.UpdateUI();
         Enemies();
     }
@@ -87,12 +95,19 @@ public partial class GuideManager : Behaviour
                 continue;
             }
 
-            if (runtime.currentQuestState is not { } state)
+            // A reached objective waits for its claim; later reports change nothing.
+            if (runtime.currentQuestState is not { completed: false } state)
             {
                 continue;
             }
 
-            state.progress = type == GuideType.ReachLevel ? PlayerLevel : state.progress + amount;
+            state.progress = type switch
+            {
+                GuideType.ReachLevel => PlayerLevel,
+                // The n-th repair counts the parts already whole, so one made before its card came up counts.
+                GuideType.RepairPortal => Math.Max(state.progress + amount, RepairedParts),
+                _ => state.progress + amount,
+            };
             if (state.progress >= quest.targetAmount)
             {
                 state.progress = quest.targetAmount;
@@ -313,17 +328,65 @@ public partial class GuideManager : Behaviour
             case GuideType.KillMonster when next.TargetEnemy is not null:
                 EnemyManager.Instance?.SetAllChunkRespawn(next.TargetEnemy);
                 break;
+            case GuideType.KillChest:
+                EnemyManager.Instance?.SetFirstChestRespawn();
+                break;
+            default:
+                CatchUp(state, next);
+                break;
+        }
+    }
+
+    // Objectives about something the player already has (a room paid, a level reached, the portal zone seen)
+    // would otherwise wait forever for a report that came before they were current: they complete shortly
+    // after they become current, or after a load that finds them waiting.
+    private void CatchUp(GuideRuntimeState state, GuideDefinition quest)
+    {
+        if (state.completed)
+        {
+            return;
+        }
+
+        switch (quest.guideType)
+        {
             case GuideType.ExplorePortalQuest when gameData is { openedPortalQuest: true }:
                 state.progress = 1;
                 Invoke(nameof(OnInteractPortalQuest), SetupCompleteDelay);
                 break;
-            case GuideType.ReachLevel when PlayerLevel >= next.targetAmount:
+            case GuideType.ReachLevel when PlayerLevel >= quest.targetAmount:
                 state.progress = PlayerLevel;
                 Invoke(nameof(OnReachLevel), SetupCompleteDelay);
                 break;
-            case GuideType.KillChest:
-                EnemyManager.Instance?.SetFirstChestRespawn();
+            case GuideType.UnlockForge when gameData?.ForgeSave is { RequiredGold: < 0f }:
+                Invoke(nameof(OnUnlockForge), SetupCompleteDelay);
                 break;
+            case GuideType.UnlockPlayerRoom when gameData?.PlayerUpgradeSave is { RequiredGold: < 0f }:
+                Invoke(nameof(OnUnlockPlayerRoom), SetupCompleteDelay);
+                break;
+            case GuideType.RepairPortal:
+                state.progress = Math.Min(Math.Max(state.progress, RepairedParts), quest.targetAmount);
+                if (RepairedParts >= quest.targetAmount)
+                {
+                    Invoke(nameof(ReportRepairs), SetupCompleteDelay);
+                }
+
+                break;
+        }
+    }
+
+    private void ReportRepairs() => UpdateQuestProgress(GuideType.RepairPortal, 0, null);
+
+    private int RepairedParts
+    {
+        get
+        {
+            int n = 0;
+            foreach (int part in gameData?.repairedPortalParts ?? Array.Empty<int>())
+            {
+                n += part > 0 ? 1 : 0;
+            }
+
+            return n;
         }
     }
 

@@ -140,6 +140,7 @@ public partial class TutorialSystemView
 
     protected override void LateUpdate()
     {
+        KeepTextsClear();
         if (_CurrentTargets.Count == 0 || _TutorialMaterial is not { } m)
         {
             return;

@@ -84,7 +84,7 @@ public sealed partial class GamePlaySceneBuilder
         var preview = BuildDungeonPreview(kinds);
         if (s.HudParts is { } hud)
         {
-            var view = DungeonViewBuilder.Build(hud.Canvas.Transform, s.Data, preview.Texture);
+            var view = DungeonViewBuilder.Build(hud.PanelCanvas.Transform, s.Data, preview.Texture);
             view.DungeonUpdater = preview.Updater;
             view.DungeonRender = preview.Updater.GameObject;
             view.HideElementsInDungeon = [hud.QuestHolderPanel, hud.GuideContainer];

@@ -35,6 +35,9 @@ public sealed partial class GamePlaySceneBuilder
         var buttons = Canvas.Create(HelperButtonsCanvasName, HelperButtonsSortingOrder);
         var panels = Canvas.Create(HelperPanelCanvasName, 20);
 
+        // The animals' capacity bars are labels, not buttons: under the HUD with the other world labels.
+        var bars = s.WorldUi?.Transform ?? buttons.Transform;
+
         var carriers = root.AddComponent<CarrierManager>();
         carriers.gameData = s.Data;
         carriers.mainCamera = s.MainCamera;
@@ -43,7 +46,7 @@ public sealed partial class GamePlaySceneBuilder
         carriers.hireUpgradeDatas = content.carrierHire;
         foreach (var spot in content.carriers)
         {
-            carriers.animals.Add(AnimalBuilder.BuildCarrier(root.Transform, spot, baseCenter, s.Data, buttons.Transform));
+            carriers.animals.Add(AnimalBuilder.BuildCarrier(root.Transform, spot, baseCenter, s.Data, bars));
         }
 
         var hunters = root.AddComponent<HunterManager>();
@@ -57,7 +60,7 @@ public sealed partial class GamePlaySceneBuilder
         var built = new List<HunterAnimal>();
         foreach (var spot in content.hunters)
         {
-            built.Add(AnimalBuilder.BuildHunter(root.Transform, spot, baseCenter, s.Data, buttons.Transform));
+            built.Add(AnimalBuilder.BuildHunter(root.Transform, spot, baseCenter, s.Data, bars));
         }
 
         hunters.Animals = built.ToArray();

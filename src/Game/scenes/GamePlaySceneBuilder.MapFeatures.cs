@@ -29,7 +29,7 @@ public sealed partial class GamePlaySceneBuilder
 
         var root = hud.Canvas.Transform;
         BuildBiomes(s, map, root);
-        var exchange = ExchangePanelBuilder.Build(root, s.Data, map.ExchangeStands.Count);
+        var exchange = ExchangePanelBuilder.Build(hud.PanelCanvas.Transform, s.Data, map.ExchangeStands.Count);
         for (int i = 0; i < map.ExchangeStands.Count; i++)
         {
             var trigger = map.ExchangeStands[i].Trigger.AddComponent<ExchangeAreaEntrance>();

@@ -156,7 +156,7 @@ public sealed partial class GamePlaySceneBuilder
             return;
         }
 
-        var view = PlayerUpgradePanelBuilder.Build(hud.Canvas.Transform, s.Data);
+        var view = PlayerUpgradePanelBuilder.Build(hud.PanelCanvas.Transform, s.Data);
         s.Upgrades.PlayerView = view;
         s.UpgradeView = view;
     }

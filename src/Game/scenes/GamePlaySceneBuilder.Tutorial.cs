@@ -16,6 +16,14 @@ public sealed partial class GamePlaySceneBuilder
     private static void BuildTutorial(GamePlayScene s)
     {
         var view = TutorialSystemView.Create();
+        view.QuestRows = s.QuestView?.QuestsContainer;
+        AddWorldPanel(view, s.QuestView?.InteractPanelFade);
+        AddWorldPanel(view, s.QuestView?.sideQuestInteractPanelFade);
+        AddWorldPanel(view, s.QuestView?.MainQuestInteractPanelFade);
+        AddWorldPanel(view, s.VaultView?.PassiveIncomePanel);
+        AddWorldPanel(view, s.HelperPanel?.UpgradePanel);
+        AddWorldPanel(view, s.Exchange?.ExchangePanel);
+        AddWorldPanel(view, s.UpgradeView?.UpgradePanel);
         var root = new GameObject("TutorialManager");
         root.SetActive(false);
         var manager = root.AddComponent<TutorialManager>();
@@ -57,5 +65,13 @@ public sealed partial class GamePlaySceneBuilder
     {
         string id = data.AssetId;
         return id.StartsWith(TutorialFolder, StringComparison.Ordinal) ? id[TutorialFolder.Length..] : id;
+    }
+
+    private static void AddWorldPanel(TutorialSystemView view, Component? panel)
+    {
+        if (panel is not null)
+        {
+            view.WorldPanels.Add(panel.GameObject);
+        }
     }
 }

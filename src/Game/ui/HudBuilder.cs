@@ -17,6 +17,11 @@ public static class HudBuilder
 {
     public const string CanvasName = "HUDCanvas";
 
+    public const string PanelCanvasName = "HUDPanelCanvas";
+
+    /// <summary>Over the world-following buttons (up to the quest canvas at 20 and the vault panel at 21), under the item screens.</summary>
+    public const int PanelSortingOrder = 22;
+
     /// <summary>Builds the HUD under <paramref name="parent"/> (a plain transform, or null for a scene root).</summary>
     public static HudParts Build(Transform? parent, GameData data, HudOptions? options = null)
     {
@@ -33,6 +38,13 @@ public static class HudBuilder
         }
 
         var rootT = canvas.Transform;
+        var panels = Canvas.Create(PanelCanvasName, PanelSortingOrder);
+        panels.ScaleMode = CanvasScaleMode.Expand;
+        panels.GameObject.SetActive(false);
+        if (parent is not null)
+        {
+            panels.Transform.SetParent(parent, false);
+        }
 
         // Draw order is child order: vignettes under everything, the popup over everything.
         var damage = Vignette("DamageVignette", rootT, new Color(0.9f, 0.08f, 0.08f, 0.6f));
@@ -73,13 +85,15 @@ public static class HudBuilder
 
         // Reward icons fly over the whole HUD but under the settings popup.
         var burst = CapacityViewBuilder.BuildBurst(rootT, canvas, capacity, hub, expIcon);
-        var settings = SettingsPopupBuilder.Build(rootT, data);
-        SaveProblemNotice.Build(rootT);
+        var settings = SettingsPopupBuilder.Build(panels.Transform, data);
+        SaveProblemNotice.Build(panels.Transform);
 
         root.SetActive(true);
+        panels.GameObject.SetActive(true);
         return new HudParts
         {
             Canvas = canvas,
+            PanelCanvas = panels,
             Hub = hub,
             Settings = settings,
             CapacityView = capacity,
@@ -149,8 +163,10 @@ public static class HudBuilder
 
     private static TextLabel BuildBanner(Transform parent)
     {
-        var label = Label("InformationText", parent, string.Empty, 64f, new Vector2(980f, 140f));
-        Anchor(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -470f));
+        // Under the guide cards, right of the quest list, beside the hero's legs: clear of every card and row.
+        var label = Label("InformationText", parent, string.Empty, 60f, new Vector2(580f, 140f));
+        label.RectTransform.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0.5f, 1f));
+        label.RectTransform.anchoredPosition = new Vector2(780f, -1010f);
         label.OutlineWidth = 5f;
         label.WordWrap = true;
         label.Shadow = true;

@@ -8,6 +8,12 @@ public sealed class HudParts
 {
     public required Canvas Canvas { get; init; }
 
+    /// <summary>
+    /// The canvas of the HUD's panels (settings, upgrades, dungeon, exchange): over the buttons that follow world
+    /// objects (helpers, vaults, quest givers), so an open panel covers them and takes their taps.
+    /// </summary>
+    public required Canvas PanelCanvas { get; init; }
+
     public required UIManager Hub { get; init; }
 
     public required SettingsManager Settings { get; init; }

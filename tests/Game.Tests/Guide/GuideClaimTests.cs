@@ -116,6 +116,59 @@ public sealed class GuideClaimTests : IDisposable
         Assert.Equal(completes, state.completed);
     }
 
+    // The rooms can be paid before the guide asks for them (the tutorial leads there first): their objectives
+    // must not wait for a second payment that never comes, whether they become current by a claim or are
+    // found waiting in a save.
+    [Theory]
+    [InlineData(GuideType.UnlockForge, true, true)]
+    [InlineData(GuideType.UnlockForge, false, true)]
+    [InlineData(GuideType.UnlockPlayerRoom, true, true)]
+    [InlineData(GuideType.UnlockPlayerRoom, false, true)]
+    [InlineData(GuideType.UnlockForge, true, false)]
+    [InlineData(GuideType.UnlockPlayerRoom, false, false)]
+    public void A_room_objective_already_paid_completes_half_a_second_after_it_is_current_or_loaded(GuideType type, bool byClaim, bool paid)
+    {
+        w.Data.ForgeSave!.RequiredGold = type == GuideType.UnlockForge && paid ? -1f : 150f;
+        w.Data.PlayerUpgradeSave!.RequiredGold = type == GuideType.UnlockPlayerRoom && paid ? -1f : 100f;
+        var main = Path("main", true, Obj("m1", GuideType.MergeItem, auto: true), Obj("room", type), Obj("m3", GuideType.MergeItem));
+        if (!byClaim)
+        {
+            w.Data.activePaths.Add(new GuidePathRuntime { pathID = "main", currentQuestIndex = 1, currentQuestState = new GuideRuntimeState { guideID = "room" } });
+        }
+
+        var g = w.Start(FivePaths(main));
+        if (byClaim)
+        {
+            g.OnMergeItem();
+        }
+
+        var state = w.Run("main").currentQuestState!;
+        Assert.Equal(("room", false), (state.guideID, state.completed));
+        w.W.H.StepSeconds(0.6f);
+        Assert.Equal((paid, paid ? 1 : 0), (state.completed, state.progress));
+        Assert.Equal("room", w.Run("main").currentQuestState!.guideID);
+    }
+
+    // The n-th repair's card counts the parts already whole: a part repaired before its card came up counts,
+    // and the card after it waits for the next repair.
+    [Theory]
+    [InlineData(1, true, 1)]
+    [InlineData(2, true, 2)]
+    [InlineData(3, false, 2)]
+    public void A_repair_objective_counts_the_parts_already_repaired(int nth, bool completes, int progress)
+    {
+        w.Data.repairedPortalParts = [1, 1, 0, 0];
+        var g = w.Start(FivePaths(Path("main", true, Obj("m1", GuideType.MergeItem, auto: true), Obj("repair", GuideType.RepairPortal, target: nth), Obj("m3", GuideType.MergeItem))));
+        g.OnMergeItem();
+        w.W.H.StepSeconds(0.6f);
+        var state = w.Run("main").currentQuestState!;
+        Assert.Equal(("repair", completes, progress), (state.guideID, state.completed, state.progress));
+
+        w.Data.repairedPortalParts = [1, 1, 1, 0];
+        g.OnRepairPortalQuest(2);
+        Assert.Equal((true, nth), (state.completed, state.progress));
+    }
+
     [Fact]
     public void Claiming_into_a_kill_objective_respawns_its_group_and_into_a_chest_objective_the_first_chest()
     {

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Items;
 using Game.Progression;
 using Game.Tests.Tutorial;
 
@@ -38,7 +39,8 @@ public sealed class TutorialWalkthroughTests : IDisposable
             MaxFrames);
 
         var current = s.Tutorial!.CurrentTutorial;
-        Assert.True(done, $"stuck at {current?.GameObject.Name} (active {current?.IsActive}, highlight waiting {current?.HighlightPending}), autoplay {s.Autoplay!.State}, money {s.Data.GetCurrency(CurrencyType.Money)}, level {s.Data.playerLevel}, after {string.Join(" ", trace)}");
+        var door = s.PlayerRoomDoorway?.Transform.Position;
+        Assert.True(done, $"stuck at {current?.GameObject.Name} (active {current?.IsActive}, highlight waiting {current?.HighlightPending}), autoplay {s.Autoplay!.State}, money {s.Data.GetCurrency(CurrencyType.Money)}, level {s.Data.playerLevel}, hero at {s.Hero?.Transform.Position}, upgrade room door at {door}, pad at {s.PlayerRoomPad?.Transform.Position}, stick dragging {s.Autoplay.Stick?.IsDragging}, after {string.Join(" ", trace)}");
         Assert.Empty(h.Errors());
         Assert.Equal(Enumerable.Range(1, WalkthroughSteps.Last), ends);
         Assert.Equal(ends, s.Autoplay!.TutorialStepsSeen);
@@ -49,8 +51,9 @@ public sealed class TutorialWalkthroughTests : IDisposable
         Assert.True(s.PlayerRoomPad!.Unlocked && s.ForgePad!.Unlocked);
         Assert.True(s.DungeonPad!.GameObject.ActiveInHierarchy);
         Assert.True(s.Data.OnEnterDungeonFirstTime || s.Data.DungeonSave.CompletedLevel.y > 0 || s.Autoplay.DungeonRuns > 0);
-        Assert.Contains(s.Data.InventoryItems, i => i?.Main?.weaponId == 2001);
-        Assert.Contains(s.Data.InventoryItems, i => i?.Main?.weaponId == 3001);
+        // The gifted bow and staff may have been merged into better ones since.
+        Assert.Contains(s.Data.InventoryItems, i => i?.Slot == EquipmentSlot.Bow);
+        Assert.Contains(s.Data.InventoryItems, i => i?.Slot == EquipmentSlot.Staff);
         Assert.True(s.Data.completedQuests.Count >= 2);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Engine.UI.Testing;
 using Game.Progression;
 
 namespace Game.Tests.Tutorial;
@@ -40,6 +41,81 @@ public sealed class TutorialOverlayTests
         w.Harness.StepSeconds(0.5f);
         Assert.True(v._DescriptionText.GameObject.ActiveSelf);
     }
+
+    // The texts sit under the hero: centred while the left of the screen is free, beside the HUD's quest list
+    // while it shows rows (up to four quests reach below the hero's feet), and centred again once it folds.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Texts_keep_clear_of_the_quest_list_rows_and_centre_again_when_it_folds(int rows)
+    {
+        using var w = new TutorialWorld(0, TutorialType.None).Run();
+        var hud = Game.UI.HudBuilder.Build(null, w.Data);
+        var quests = QuestViewBuilder.Build(w.Data, hud.QuestHolderPanel.GetComponent<RectTransform>(), null);
+        var container = quests.QuestsContainer!;
+        for (int i = 0; i < container.ChildCount; i++)
+        {
+            container.GetChild(i).GameObject.SetActive(i < rows);
+        }
+
+        var v = w.View;
+        v.QuestRows = container;
+        v.SetTutorialText("Reach level 6", "Keep fighting: the dungeon opens at level 6.", string.Empty, 0f, 0f, 0, 0, true);
+        w.Harness.StepFrames(2);
+        var texts = new[] { v._HeaderText!.RectTransform, v._DescriptionText!.RectTransform };
+        for (int i = 0; i < rows; i++)
+        {
+            var row = ScreenRect(container.GetChild(i).GetComponent<RectTransform>()!);
+            foreach (var t in texts)
+            {
+                Assert.False(Overlap(row, ScreenRect(t)), $"row {i} {row} meets {t.Name} {ScreenRect(t)}");
+            }
+        }
+
+        float screenCentre = w.Harness.World.GetSystem<Engine.Input.InputSystem>().ScreenSize.X / 2f;
+        Assert.Equal(rows == 0, MathF.Abs(UiTestExtensions.ScreenCenterOf(texts[0]).X - screenCentre) < 2f);
+
+        w.Data.hideSideQuest = true;
+        quests.UpdateQuestsShowHideState();
+        w.Harness.StepSeconds(1f);
+        Assert.Equal(screenCentre, UiTestExtensions.ScreenCenterOf(texts[0]).X, 1f);
+    }
+
+    // A panel the hero opened by walking up to something covers the middle of the screen: texts about the world
+    // give way to it; texts of a step pointing at a button (on that panel) stay.
+    [Theory]
+    [InlineData(false, false, 1f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(true, true, 1f)]
+    public void Texts_give_way_to_an_open_world_panel_unless_the_step_points_at_the_screen(bool panelOpen, bool uiTarget, float alpha)
+    {
+        using var w = new TutorialWorld(0, TutorialType.None).Run();
+        var v = w.View;
+        var panel = RectTransform.Create("QuestPanel", Canvas.Create("Quests", 20).Transform, new Vector2(800f, 900f)).GameObject;
+        panel.SetActive(panelOpen);
+        v.WorldPanels.Add(panel);
+        var target = uiTarget ? RectTransform.Create("Accept", panel.Transform, new Vector2(200f, 90f)).Transform : new GameObject("Slime").Transform;
+        v.ShowHighlight([target], TutorialType.None, Vector3.Zero, TutorialCutoutType.Circle, null, 0f, false, null);
+        v.SetTutorialText("Slime trouble", "Squash the slimes for the keeper.", string.Empty, 0f, 0f, 0, 0, true);
+        w.Harness.StepFrames(2);
+        Assert.Equal(alpha, v._HeaderText!.Transform.Parent!.GetComponent<CanvasGroup>()!.Alpha);
+
+        panel.SetActive(false);
+        w.Harness.StepFrames(1);
+        Assert.Equal(1f, v._HeaderText.Transform.Parent!.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    private static (Vector2 Min, Vector2 Max) ScreenRect(RectTransform rt)
+    {
+        var canvas = rt.Canvas!;
+        var a = canvas.CanvasToScreen(Vector2.Transform(new Vector2(rt.rect.xMin, rt.rect.yMin), rt.LocalToCanvas));
+        var b = canvas.CanvasToScreen(Vector2.Transform(new Vector2(rt.rect.xMax, rt.rect.yMax), rt.LocalToCanvas));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     [Fact]
     public void Texts_hide_themselves_four_seconds_after_they_appear_unless_kept()

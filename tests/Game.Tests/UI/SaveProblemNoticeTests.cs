@@ -24,7 +24,7 @@ public sealed class SaveProblemNoticeTests : IDisposable
     {
         SaveManager.WriteQueue = new SaveWriteQueue(SaveManager.WriteText);
         var hud = HudBuilder.Build(null, data);
-        var notice = hud.Canvas.GameObject.GetComponentInChildren<SaveProblemNotice>(true)!;
+        var notice = hud.PanelCanvas.GameObject.GetComponentInChildren<SaveProblemNotice>(true)!;
         w.Harness.StepFrames(2);
         Assert.Null(notice.Text);
 

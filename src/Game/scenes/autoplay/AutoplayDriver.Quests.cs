@@ -325,6 +325,33 @@ public sealed partial class AutoplayDriver
         return true;
     }
 
+    // The portal overview opens when the hero walks onto the portal's ground; it only shows the parts, and a
+    // person closes it and walks on. Left open it would take every press meant for the stick.
+    private bool CloseOverview()
+    {
+        var view = Quests?.View;
+        if (view?.MainQuestInteractPanelFade is not { } fade || !fade.GameObject.ActiveSelf)
+        {
+            return false;
+        }
+
+        if (pressed)
+        {
+            Release();
+            return true;
+        }
+
+        if (Tappable(view.ClosemainQuestInteractPanelButton) is not { } close || close.RectTransform.Canvas is null)
+        {
+            return true;
+        }
+
+        input!.PointerPosition = UiTestExtensions.ScreenCenterOf(close.RectTransform);
+        input.PointerDown = chainTapFrames == 0;
+        chainTapFrames = chainTapFrames == 0 ? 1 : 0;
+        return true;
+    }
+
     // The hero stands in the errand's zone rather than in another one it is passing through.
     private bool AtErrandSite()
     {

@@ -125,7 +125,7 @@ public sealed partial class AutoplayDriver : Behaviour
             return;
         }
 
-        if (HandleQuestPanel() || HandleChainPanel())
+        if (HandleQuestPanel() || HandleChainPanel() || CloseOverview())
         {
             return;
         }
