@@ -9,15 +9,12 @@ namespace Engine.Animation;
 /// </summary>
 internal struct AnimationView
 {
-    private Matrix4x4 worldToCamera;
+    private ViewFrustum frustum;
     private bool orthographic;
     private float halfHeight;
     private float aspect;
     private float tan;
-    private float slackX;
-    private float slackY;
     private float near;
-    private float far;
     private int cullingMask;
 
     public Vector3 Position { get; private set; }
@@ -35,24 +32,17 @@ internal struct AnimationView
         || orthographic != before.orthographic
         || Changed(halfHeight, before.halfHeight) || Changed(tan, before.tan) || Changed(aspect, before.aspect);
 
-    private static bool Changed(float now, float before) => MathF.Abs(now - before) > 0.02f * MathF.Max(MathF.Abs(before), 1e-4f);
-
     public static AnimationView Of(Camera camera)
     {
         float aspect = camera.Aspect;
-        float tan = MathF.Tan(camera.FieldOfViewFor(aspect) * (MathF.PI / 360f));
-        float tx = tan * aspect;
         return new AnimationView
         {
-            worldToCamera = camera.WorldToCameraMatrix,
+            frustum = new ViewFrustum(camera),
             orthographic = camera.Orthographic,
             halfHeight = camera.OrthographicSizeFor(aspect),
             aspect = aspect,
-            tan = tan,
-            slackY = MathF.Sqrt(1f + (tan * tan)),
-            slackX = MathF.Sqrt(1f + (tx * tx)),
+            tan = MathF.Tan(camera.FieldOfViewFor(aspect) * (MathF.PI / 360f)),
             near = camera.NearClipPlane,
-            far = camera.FarClipPlane,
             cullingMask = camera.CullingMask,
             Position = camera.Transform.Position,
             Rotation = camera.Transform.Rotation,
@@ -66,25 +56,15 @@ internal struct AnimationView
     public readonly bool Sees(Vector3 center, float radius, int layer, out float screenShare)
     {
         screenShare = 0f;
-        if ((cullingMask & (1 << (layer & 31))) == 0)
+        if ((cullingMask & (1 << (layer & 31))) == 0 || !frustum.IsSphereVisible(center, radius))
         {
             return false;
         }
 
-        var v = Vector3.Transform(center, worldToCamera);
-        if (v.Z + radius < near || v.Z - radius > far)
-        {
-            return false;
-        }
-
-        if (orthographic)
-        {
-            screenShare = radius / MathF.Max(halfHeight, 1e-4f);
-            return MathF.Abs(v.X) - radius <= halfHeight * aspect && MathF.Abs(v.Y) - radius <= halfHeight;
-        }
-
-        float h = MathF.Max(v.Z, near) * tan;
+        float h = orthographic ? halfHeight : MathF.Max(frustum.Depth(center), near) * tan;
         screenShare = radius / MathF.Max(h, 1e-4f);
-        return MathF.Abs(v.X) - (radius * slackX) <= h * aspect && MathF.Abs(v.Y) - (radius * slackY) <= h;
+        return true;
     }
+
+    private static bool Changed(float now, float before) => MathF.Abs(now - before) > 0.02f * MathF.Max(MathF.Abs(before), 1e-4f);
 }
