@@ -15,7 +15,7 @@ namespace Bench;
 /// the world-only ratio. BENCH_SHOT=prefix writes the last engine frame and the bare frames as pictures, to compare.
 /// BENCH_CHECK=1 compares, every frame, the render queue built from the render index with one built by walking every
 /// renderer, and reports the frames where they differ (there should be none). The save goes to a temporary folder
-/// that is removed afterwards.
+/// that is removed afterwards, written by the background queue as the game's host writes it.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
 {
@@ -35,6 +35,8 @@ internal sealed class GameplayBenchmark : IBenchmark
         using var harness = new GameHarness(seed: 7, resetAssemblies: typeof(GamePlaySceneBuilder).Assembly);
         Log.ClearSinks();
         var world = harness.World;
+        using var saves = Game.Core.SaveManager.CreateWriteQueue();
+        Game.Core.SaveManager.WriteQueue = saves;
         bool idle = args.Length > 2 && args[2] == "idle";
         if (!idle)
         {
@@ -67,6 +69,8 @@ internal sealed class GameplayBenchmark : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"  scripted player {driver?.State}, kills {kills}, level {s?.Data.playerLevel}, trips home {driver?.TripsHome}"));
         Console.WriteLine("  " + stats.Summary());
         Console.WriteLine(FormattableString.Invariant($"  frames that allocated: {stats.AllocatingFrames} of {frames}, the most in one frame {stats.LargestAllocation} B"));
+        Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(10));
+        Game.Core.SaveManager.WriteQueue = null;
     }
 
     private static void RunRendered(int frames)

@@ -53,9 +53,18 @@ internal sealed class SaveBenchmark : IBenchmark
 
             // What the game loop pays when the writing is left to the background queue, as the game does it.
             var queued = new FrameStats(iterations);
-            using (var queue = new SaveWriteQueue(SaveManager.WriteText))
+            using (var queue = SaveManager.CreateWriteQueue())
             {
                 SaveManager.WriteQueue = queue;
+
+                // The queue's few buffers are made and grown to the save's size by the first saves, as in a game.
+                for (int i = 0; i < 5; i++)
+                {
+                    saveOnce();
+                    saveOnce();
+                    queue.Flush(TimeSpan.FromSeconds(10));
+                }
+
                 for (int i = 0; i < iterations; i++)
                 {
                     queued.Measure(saveOnce);

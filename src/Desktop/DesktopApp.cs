@@ -46,7 +46,7 @@ internal static class DesktopApp
         world.Settings["scene"] = options.Scene;
 
         // Saves are written off the game loop; whatever is queued reaches the disk before the process ends.
-        using var saves = new Game.Core.SaveWriteQueue(Game.Core.SaveManager.WriteText);
+        using var saves = Game.Core.SaveManager.CreateWriteQueue();
         Game.Core.SaveManager.WriteQueue = saves;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(5));
         using var signals = new QuitSignals();

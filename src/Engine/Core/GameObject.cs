@@ -252,11 +252,16 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component c)
     {
-        if (components.Remove(c) && c is Behaviour { TypeInfo.HasTriggerStay: true })
+        bool removed = components.Remove(c);
+        ComponentStamp++;
+        if (removed && c is Behaviour { TypeInfo.HasTriggerStay: true })
         {
             TriggerStayListeners--;
         }
     }
+
+    /// <summary>Changes whenever a component is added or removed; starts above zero so a fresh cache always looks.</summary>
+    internal int ComponentStamp { get; private set; } = 1;
 
     /// <summary>Behaviours on this object that override the stay contact callback.</summary>
     internal int TriggerStayListeners { get; private set; }
@@ -336,6 +341,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        ComponentStamp++;
         if (c is Behaviour b)
         {
             b.InitTypeInfo();

@@ -12,6 +12,12 @@ namespace Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
+    // The layout walk asks every node for these each frame.
+    internal ComponentCache<LayoutGroup> LayoutGroupPart;
+    internal ComponentCache<RectMask> MaskPart;
+    internal ComponentCache<ContentSizeFitter> FitterPart;
+    internal ComponentCache<CanvasGroup> GroupPart;
+
     public Vector2 anchorMin = new(0.5f, 0.5f);
     public Vector2 anchorMax = new(0.5f, 0.5f);
     public Vector2 pivot = new(0.5f, 0.5f);

@@ -224,13 +224,13 @@ public sealed class UiSystem : WorldSystem
 
     private void LayoutChildren(RectTransform rt, Canvas canvas, bool hasClip, Rect clip)
     {
-        var group = rt.GameObject.GetComponent<LayoutGroup>();
+        var group = rt.LayoutGroupPart.Get(rt.GameObject);
         if (group is not null && group.Enabled)
         {
             group.Arrange(rt);
         }
 
-        var mask = rt.GameObject.GetComponent<RectMask>();
+        var mask = rt.MaskPart.Get(rt.GameObject);
         if (mask is not null && mask.Enabled)
         {
             var box = CanvasBounds(rt);
@@ -256,7 +256,7 @@ public sealed class UiSystem : WorldSystem
             return;
         }
 
-        var fitter = rt.GameObject.GetComponent<ContentSizeFitter>();
+        var fitter = rt.FitterPart.Get(rt.GameObject);
         if (fitter is not null && fitter.Enabled)
         {
             rt.Compute(parent.rect, parent.LocalToCanvas);
@@ -290,7 +290,7 @@ public sealed class UiSystem : WorldSystem
             return null;
         }
 
-        var group = go.GetComponent<CanvasGroup>();
+        var group = rt.GroupPart.Get(go);
         if (group is not null && group.Enabled)
         {
             blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
@@ -487,7 +487,7 @@ public sealed class UiSystem : WorldSystem
             return;
         }
 
-        var group = go.GetComponent<CanvasGroup>();
+        var group = rt.GroupPart.Get(go);
         if (group is not null && group.Enabled)
         {
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;

@@ -12,6 +12,9 @@ public interface ISaveFileSystem
     /// <summary>Writes the whole text and flushes it to the disk before returning.</summary>
     void WriteAllText(string path, string text);
 
+    /// <summary>As <see cref="WriteAllText"/> for text already in UTF-8.</summary>
+    void WriteAllBytes(string path, ReadOnlySpan<byte> utf8) => WriteAllText(path, System.Text.Encoding.UTF8.GetString(utf8));
+
     /// <summary>Renames, replacing <paramref name="destination"/> in one step when it exists.</summary>
     void Move(string source, string destination, bool overwrite);
 

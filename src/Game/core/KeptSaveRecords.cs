@@ -10,7 +10,7 @@ namespace Game.Core;
 /// Saved quest records that no longer resolve (their quest, objective or NPC is gone): play leaves them
 /// out, and every save writes them back exactly as they were read, so content that returns finds them.
 /// </summary>
-public sealed class KeptSaveRecords
+public sealed class KeptSaveRecords : IJsonListTails
 {
     private static readonly string[] QuestLists = [nameof(GameData.awaitingQuests), nameof(GameData.activeQuests), nameof(GameData.completedQuests)];
 
@@ -97,27 +97,8 @@ public sealed class KeptSaveRecords
         Add(list, token, front: false);
     }
 
-    /// <summary>Adds the kept records to the lists of a save about to be written.</summary>
-    internal void AppendTo(JObject file)
-    {
-        foreach (var (key, tokens) in aside)
-        {
-            if (tokens.Count == 0)
-            {
-                continue;
-            }
-
-            if (file[key] is not JArray array)
-            {
-                file[key] = array = new JArray();
-            }
-
-            foreach (var t in tokens)
-            {
-                array.Add(t.DeepClone());
-            }
-        }
-    }
+    /// <summary>The kept records a save writes after the live ones of a list.</summary>
+    public IReadOnlyList<JToken> ItemsAfter(string member) => Of(member);
 
     private void Add(string key, JToken token, bool front)
     {

@@ -21,6 +21,13 @@ public sealed class PhysicalSaveFileSystem : ISaveFileSystem
         stream.Flush(true);
     }
 
+    public void WriteAllBytes(string path, ReadOnlySpan<byte> utf8)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(utf8);
+        stream.Flush(true);
+    }
+
     public void Move(string source, string destination, bool overwrite) => File.Move(source, destination, overwrite);
 
     public void Delete(string path) => File.Delete(path);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Engine.Content;
 using Engine.Core;
@@ -26,9 +27,11 @@ public static class SaveManager
     private static ContentDatabase? database;
     private static ContentDatabase? settingsFor;
     private static JsonSerializerSettings? settings;
-    private static JsonSerializer? serializer;
-    private static JsonSerializerSettings? serializerFor;
-    private static StringWriter? saveText;
+    private static SaveJsonWriter? saveWriter;
+    private static ArrayBufferWriter<byte>? saveBytes;
+    private static string? folderFor;
+    private static string? folderPathIn;
+    private static string? folder;
     private static string? saveProblem;
     private static string? lastFailure;
     private static int writesSucceeded;
@@ -85,6 +88,9 @@ public static class SaveManager
     /// <summary>Saves that could not be written.</summary>
     public static int WritesFailed => Volatile.Read(ref writesFailed);
 
+    /// <summary>A background queue that writes saves to the <see cref="FileSystem"/>, for <see cref="WriteQueue"/>.</summary>
+    public static SaveWriteQueue CreateWriteQueue() => new(WriteText, WriteBytes);
+
     /// <summary>Waits until queued saves are on the disk; the host calls it before the process ends.</summary>
     public static bool FlushWrites(TimeSpan timeout) => writeQueue?.Flush(timeout) ?? true;
 
@@ -119,8 +125,15 @@ public static class SaveManager
             return false;
         }
 
-        var folder = Path.Combine(DataDir, pathIn.Trim().Trim('/'));
-        return WriteAtomically(asset, folder, FileName);
+        return WriteAtomically(asset, FolderOf(pathIn), FileName);
+    }
+
+    /// <summary>The save's text as the next save would write it (tools and tests; the game writes bytes).</summary>
+    public static string ToJson(object asset)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        Writer().Write(asset, buffer);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Overwrites the fields of <paramref name="data"/> whose keys the save file holds; returns the same object.</summary>
@@ -237,9 +250,11 @@ public static class SaveManager
         database = null;
         settingsFor = null;
         settings = null;
-        serializer = null;
-        serializerFor = null;
-        saveText = null;
+        saveWriter = null;
+        saveBytes = null;
+        folderFor = null;
+        folderPathIn = null;
+        folder = null;
     }
 
     /// <summary>
@@ -320,59 +335,63 @@ public static class SaveManager
     /// </summary>
     private static bool WriteAtomically(object asset, string folder, string fileName)
     {
-        string json;
+        var queue = writeQueue;
+        var buffer = queue?.Rent() ?? (saveBytes ??= new ArrayBufferWriter<byte>(32 * 1024));
         try
         {
-            json = asset is GameData { KeptRecords.Any: true } data ? WithKeptRecords(data) : Serialize(asset);
+            Writer().Write(asset, buffer);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
         {
+            queue?.Return(buffer);
             Log.Error($"Saving {fileName} failed: {e.Message}");
             Volatile.Write(ref lastFailure, e.Message);
             Report(false);
             return false;
         }
 
-        if (writeQueue is { } queue)
+        if (queue is not null)
         {
-            queue.Enqueue(folder, fileName, json);
+            queue.Enqueue(folder, fileName, buffer);
             return true;
         }
 
-        bool ok = WriteText(folder, fileName, json);
+        bool ok = WriteBytes(folder, fileName, buffer.WrittenMemory);
+
+        // A very large save is not kept around for the next one.
+        if (buffer.Capacity > 1024 * 1024)
+        {
+            saveBytes = null;
+        }
+
         Report(ok);
         return ok;
     }
 
-    /// <summary>
-    /// As <c>JsonConvert.SerializeObject</c> with <see cref="Settings"/>, on a serializer and a text builder kept
-    /// between saves: a save during a fight makes its text and little else. Main thread only.
-    /// </summary>
-    private static string Serialize(object asset)
+    // Made again when the settings change (a new content database).
+    private static SaveJsonWriter Writer()
     {
         var current = Settings;
-        if (serializer is null || !ReferenceEquals(serializerFor, current))
+        if (saveWriter is null || !ReferenceEquals(saveWriter.Settings, current))
         {
-            serializer = JsonSerializer.Create(current);
-            serializerFor = current;
+            saveWriter = new SaveJsonWriter(current);
         }
 
-        var text = saveText ??= new StringWriter(new System.Text.StringBuilder(16 * 1024), CultureInfo.InvariantCulture);
-        var sb = text.GetStringBuilder();
-        sb.Clear();
-        using (var writer = new JsonTextWriter(text) { Formatting = serializer.Formatting, CloseOutput = false })
+        return saveWriter;
+    }
+
+    // The same folder saved again (nearly always) reuses its path instead of making a new one.
+    private static string FolderOf(string pathIn)
+    {
+        var dataDir = DataDir;
+        if (folder is null || !string.Equals(dataDir, folderFor, StringComparison.Ordinal) || !string.Equals(pathIn, folderPathIn, StringComparison.Ordinal))
         {
-            serializer.Serialize(writer, asset, null);
+            folderFor = dataDir;
+            folderPathIn = pathIn;
+            folder = Path.Combine(dataDir, pathIn.Trim().Trim('/'));
         }
 
-        // A very large save is not kept around for the next one.
-        string json = sb.ToString();
-        if (sb.Capacity > 1024 * 1024)
-        {
-            saveText = null;
-        }
-
-        return json;
+        return folder;
     }
 
     private static void OnQueuedWrite(bool ok) => Report(ok);
@@ -400,7 +419,12 @@ public static class SaveManager
     };
 
     /// <summary>Temporary file, then one rename over the old one: an interrupted write leaves the previous file whole.</summary>
-    public static bool WriteText(string folder, string fileName, string json)
+    public static bool WriteText(string folder, string fileName, string json) => WriteFile(folder, fileName, json, default);
+
+    /// <summary>As <see cref="WriteText"/> for text already in UTF-8.</summary>
+    public static bool WriteBytes(string folder, string fileName, ReadOnlyMemory<byte> utf8) => WriteFile(folder, fileName, null, utf8);
+
+    private static bool WriteFile(string folder, string fileName, string? text, ReadOnlyMemory<byte> utf8)
     {
         var fs = FileSystem;
         var file = Path.Combine(folder, fileName);
@@ -408,7 +432,15 @@ public static class SaveManager
         try
         {
             fs.CreateDirectory(folder);
-            fs.WriteAllText(temp, json);
+            if (text is not null)
+            {
+                fs.WriteAllText(temp, text);
+            }
+            else
+            {
+                fs.WriteAllBytes(temp, utf8.Span);
+            }
+
             fs.Move(temp, file, true);
             return true;
         }
@@ -457,14 +489,6 @@ public static class SaveManager
         }
 
         return aside;
-    }
-
-    // Records the game cannot use right now go back into their lists, after the live ones.
-    private static string WithKeptRecords(GameData data)
-    {
-        var obj = JObject.FromObject(data, JsonSerializer.Create(Settings));
-        data.KeptRecords.AppendTo(obj);
-        return obj.ToString(Settings.Formatting);
     }
 
     private static void KeepAside(string file)

@@ -13,6 +13,8 @@ namespace Game.Enemies;
 // Death: kill counting, the kill event, drops, EXP, sinking and the hand-over to the group.
 public partial class EnemyBehaviour
 {
+    private DeathBody? deathBody;
+
     public void Die(WeaponType usedWeapon, DamageType finalDamageType, bool suddenDie)
     {
         // A sudden kill can meet an enemy with health left: it is dead from here on all the same.
@@ -70,13 +72,15 @@ public partial class EnemyBehaviour
         deathRoutine = null;
         if (GameObject.ActiveInHierarchy)
         {
-            deathRoutine = StartRoutine(DeathRoutine(finalDamageType, suddenDie, wasMarked));
+            var body = (deathBody ??= new DeathBody(this)).Reset(finalDamageType, suddenDie, wasMarked);
+            deathRoutine = this.StartRoutine(ref body.Runner, body);
         }
     }
 
     public void SuddenKill() => Die(WeaponType.Sword, DamageType.Hunter, true);
 
-    private IEnumerator DeathRoutine(DamageType finalType, bool sudden, bool wasMarked)
+    // Up to the first wait: drops and the group's bonus spawns; false when the body is gone at once (a sudden kill).
+    private bool BeginDeath(DamageType finalType, bool sudden, bool wasMarked)
     {
         bool chest = IsChestGroup;
         if (!chest)
@@ -107,11 +111,16 @@ public partial class EnemyBehaviour
         {
             deathRoutine = null;
             GameObject.SetActive(false);
-            yield break;
+            return false;
         }
 
-        yield return EnemyWaits.One;
-        if (!chest)
+        return true;
+    }
+
+    // A second later: the death effect and the EXP.
+    private void RewardDeath(DamageType finalType)
+    {
+        if (!IsChestGroup)
         {
             DeathEffect?.Play();
         }
@@ -130,25 +139,110 @@ public partial class EnemyBehaviour
                 ExpGainUIManager.Instance!.AddEXP(exp);
             }
         }
+    }
 
-        yield return EnemyWaits.One;
-        chunkManager?.NotifyDeath(this);
-        float elapsed = 0f;
-        while (elapsed < 4f)
+    // Each frame of the four seconds the body sinks into the ground.
+    private void SinkStep(float elapsed)
+    {
+        if (meshHolder is not null)
         {
-            elapsed += Time.DeltaTime;
-            if (meshHolder is not null)
-            {
-                var body = Transform.Position;
-                meshHolder.Position = Vector3.Lerp(body, body - new Vector3(0f, 4f, 0f), Mathx.Clamp01(elapsed / 4f));
-            }
-
-            yield return null;
+            var body = Transform.Position;
+            meshHolder.Position = Vector3.Lerp(body, body - new Vector3(0f, 4f, 0f), Mathx.Clamp01(elapsed / 4f));
         }
+    }
 
-        yield return EnemyWaits.One;
+    private void EndDeath()
+    {
         deathRoutine = null;
         GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The death as a routine: the drops, a second, the EXP, a second, the hand-over to the group, four seconds of
+    /// sinking, a second, and the body is put away. Each enemy keeps one and runs it again on its kept handle, so a
+    /// kill allocates no routine.
+    /// </summary>
+    private sealed class DeathBody : IEnumerator
+    {
+        private const float SinkSeconds = 4f;
+
+        private readonly EnemyBehaviour owner;
+        private DamageType finalType;
+        private bool sudden;
+        private bool wasMarked;
+        private int step;
+        private float elapsed;
+
+        public DeathBody(EnemyBehaviour owner)
+        {
+            this.owner = owner;
+        }
+
+        public object? Current { get; private set; }
+
+        public Routine? Runner;
+
+        public DeathBody Reset(DamageType type, bool isSudden, bool marked)
+        {
+            finalType = type;
+            sudden = isSudden;
+            wasMarked = marked;
+            step = 0;
+            elapsed = 0f;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    if (!owner.BeginDeath(finalType, sudden, wasMarked))
+                    {
+                        return Finish();
+                    }
+
+                    return Yield(1, EnemyWaits.One);
+                case 1:
+                    owner.RewardDeath(finalType);
+                    return Yield(2, EnemyWaits.One);
+                case 2:
+                    owner.chunkManager?.NotifyDeath(owner);
+                    step = 3;
+                    goto case 3;
+                case 3:
+                    if (elapsed < SinkSeconds)
+                    {
+                        elapsed += Time.DeltaTime;
+                        owner.SinkStep(elapsed);
+                        return Yield(3, null);
+                    }
+
+                    return Yield(4, EnemyWaits.One);
+                case 4:
+                    owner.EndDeath();
+                    return Finish();
+                default:
+                    return false;
+            }
+        }
+
+        void IEnumerator.Reset() => step = 0;
+
+        private bool Yield(int next, object? wait)
+        {
+            step = next;
+            Current = wait;
+            return true;
+        }
+
+        private bool Finish()
+        {
+            step = -1;
+            Current = null;
+            return false;
+        }
     }
 
     /// <summary>On enable and on death: effects off, the body back to its own material, thresholds again.</summary>

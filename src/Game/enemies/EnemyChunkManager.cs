@@ -212,7 +212,12 @@ public partial class EnemyChunkManager : Behaviour
     {
         if (isDungeon)
         {
-            int r = EnemyDatas.FindLastIndex(d => d.Behaviour == enemy);
+            int r = -1;
+            for (int i = EnemyDatas.Count - 1; i >= 0 && r < 0; i--)
+            {
+                r = EnemyDatas[i].Behaviour == enemy ? i : -1;
+            }
+
             if (r >= 0)
             {
                 EnemyDatas.RemoveAt(r);
@@ -227,7 +232,7 @@ public partial class EnemyChunkManager : Behaviour
             return;
         }
 
-        int index = EnemyDatas.FindIndex(d => d.Behaviour == enemy);
+        int index = IndexOf(enemy);
         if (index < 0)
         {
             return;
@@ -306,7 +311,7 @@ public partial class EnemyChunkManager : Behaviour
 
     public void EndPlayerLook() => IsPlayerLooking = false;
 
-    public void OnUpdateGuideTarget(EnemyStats[] currentTarget)
+    public void OnUpdateGuideTarget(IReadOnlyList<EnemyStats> currentTarget)
     {
         if (isDungeon)
         {
@@ -314,7 +319,12 @@ public partial class EnemyChunkManager : Behaviour
         }
 
         var mine = GroupStats;
-        bool isTarget = mine is not null && Array.IndexOf(currentTarget, mine) >= 0;
+        bool isTarget = false;
+        for (int i = 0; mine is not null && i < currentTarget.Count && !isTarget; i++)
+        {
+            isTarget = currentTarget[i] == mine;
+        }
+
         foreach (var e in enemies)
         {
             e?.SetCurrentGuideTarget(isTarget);
@@ -502,16 +512,30 @@ public partial class EnemyChunkManager : Behaviour
         e.currentHP = e.MaxHP;
         e.Transform.Position = e.spawnPosition;
         e.ResetOnRespawn();
-        if (EnemyDatas.FindIndex(d => d.Behaviour == e) < 0)
+        if (IndexOf(e) < 0)
         {
             EnemyDatas.Add(new EnemyData(e));
         }
     }
 
+    // A plain search: a lambda here would capture the enemy and allocate on every death and respawn.
+    private int IndexOf(EnemyBehaviour enemy)
+    {
+        for (int i = 0; i < EnemyDatas.Count; i++)
+        {
+            if (EnemyDatas[i].Behaviour == enemy)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     public void RemoveEnemy(EnemyBehaviour e)
     {
         enemies.Remove(e);
-        int i = EnemyDatas.FindIndex(d => d.Behaviour == e);
+        int i = IndexOf(e);
         if (i >= 0)
         {
             EnemyDatas.RemoveAt(i);

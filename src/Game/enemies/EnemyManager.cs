@@ -62,19 +62,23 @@ public partial class EnemyManager : Behaviour
 
     public void UpdateGuideTarget()
     {
-        var targets = new List<EnemyStats>();
-        if (GuideManager.Instance is not null)
-        {
-            AddTargets(targets, GuideManager.Instance!.GetTargetEnemies());
-        }
+        // Every kill asks: the targets go into one kept list and every group reads it.
+        guideTargets.Clear();
+        GuideManager.Instance?.AddTargetEnemies(guideTargets);
+        QuestManager.Instance?.AddTargetEnemies(guideTargets);
+        TellGuideTarget(Chunks);
+        TellGuideTarget(GolemChunks);
+        TellGuideTarget(WaspChunks);
+    }
 
-        if (QuestManager.Instance is not null)
-        {
-            AddTargets(targets, QuestManager.Instance!.GetTargetEnemies());
-        }
+    private readonly List<EnemyStats> guideTargets = new();
 
-        var array = targets.ToArray();
-        ForEachGroup(c => c.OnUpdateGuideTarget(array));
+    private void TellGuideTarget(List<EnemyChunkManager> groups)
+    {
+        foreach (var c in groups)
+        {
+            c?.OnUpdateGuideTarget(guideTargets);
+        }
     }
 
     public void ActivateGolem(EnemyStats _stats, bool _activate) => ActivateSpecial(GolemChunks, _stats, _activate);
@@ -158,17 +162,6 @@ public partial class EnemyManager : Behaviour
         }
 
         return best;
-    }
-
-    private static void AddTargets(List<EnemyStats> into, List<EnemyStats?> from)
-    {
-        foreach (var s in from)
-        {
-            if (s is not null)
-            {
-                into.Add(s);
-            }
-        }
     }
 
     private void ForEachGroup(Action<EnemyChunkManager> action)

@@ -20,6 +20,20 @@ public partial class GuideManager
     /// </summary>
     public virtual List<EnemyStats?> GetTargetEnemies() => new() { GetTargetEnemy(true), GetTargetEnemy(false) };
 
+    /// <summary>As <see cref="GetTargetEnemies"/> without the empty entries, into a list the caller keeps.</summary>
+    public void AddTargetEnemies(List<EnemyStats> into)
+    {
+        if (GetTargetEnemy(true) is { } main)
+        {
+            into.Add(main);
+        }
+
+        if (GetTargetEnemy(false) is { } side)
+        {
+            into.Add(side);
+        }
+    }
+
     /// <summary>The enemy an unfinished objective of the main path (or of the last side path) names, if any.</summary>
     public EnemyStats? GetTargetEnemy(bool mainPath)
     {

@@ -11,115 +11,235 @@ public partial class NPCController
     private const float ArriveDistance = 0.2f;
     private const float AlignSeconds = 0.35f;
 
-    private IEnumerator PatrolSequence()
-    {
-        yield return StandUp();
-        patrolIndex = NPCManager.Instance?.ReservePatrolPoint() ?? -1;
-        if (patrolIndex >= 0 && NPCManager.Instance is { } manager && patrolIndex < manager.patrolPoints.Length && manager.patrolPoints[patrolIndex] is { } point)
-        {
-            yield return WalkTo(point.Position);
-            state = NPCState.PatrolIdle;
-            anim?.SetTrigger("Reset");
-            anim?.SetInteger("Idle", GameRandom.Range(1, 3));
-            yield return Wait.ForSeconds(patrolIdleTime);
-            manager.ReleasePatrolPoint(patrolIndex);
-        }
+    private WalkSequence? walkSequence;
 
-        // Every point was taken: back to the chair at once rather than idling on a shared spot.
-        patrolIndex = -1;
-        yield return ReturnToChair();
+    private void StartWalkSequence(bool toBar)
+    {
+        var body = (walkSequence ??= new WalkSequence(this)).Begin(toBar);
+        sequence = this.StartRoutine(ref body.Runner, body);
     }
 
-    private IEnumerator BarSequence()
+    /// <summary>
+    /// A walk from the chair and back: stand up, walk to a free patrol point (or the bar), idle there, walk back, align
+    /// with the chair and sit. Each NPC keeps one and runs it again on its kept handle, so a walk allocates nothing.
+    /// </summary>
+    private sealed class WalkSequence : IEnumerator
     {
-        yield return StandUp();
-        if (NPCManager.Instance is { barPoint: { } bar } manager)
+        private const int StoodUp = 1;
+        private const int Walking = 2;
+        private const int Arrived = 3;
+        private const int Released = 4;
+        private const int BackAtChair = 5;
+        private const int Aligning = 6;
+        private const int AlignResumed = 7;
+        private const int SittingDown = 8;
+        private const int SatDown = 9;
+        private const int Done = -1;
+
+        private readonly NPCController npc;
+        private NPCManager? manager;
+        private bool toBar;
+        private int step;
+        private int afterWalk;
+        private Vector3 target;
+        private bool moving;
+        private float stuck;
+        private Vector3 last;
+        private Vector3 fromPos;
+        private Quaternion fromRot;
+        private float align;
+
+        public WalkSequence(NPCController npc)
         {
-            yield return WalkTo(bar.Position);
-            state = NPCState.AtBar;
-            anim?.SetTrigger("Reset");
-            anim?.SetInteger("Idle", GameRandom.Range(1, 3));
-            yield return Wait.ForSeconds(barActionTime);
-            manager.ReleaseBar();
+            this.npc = npc;
         }
 
-        yield return ReturnToChair();
-    }
+        public Routine? Runner;
 
-    private IEnumerator StandUp()
-    {
-        state = NPCState.StandingUp;
-        anim?.SetTrigger("Reset");
-        anim?.SetInteger("Idle", 0);
-        anim?.SetBool("StandUp", true);
-        yield return Wait.ForSeconds(standUpTime);
-        anim?.SetBool("StandUp", false);
-    }
+        public object? Current { get; private set; }
 
-    private IEnumerator WalkTo(Vector3 point)
-    {
-        if (agent is not null)
+        public WalkSequence Begin(bool bar)
         {
-            agent.Enabled = true;
-            agent.Warp(Transform.Position);
-            agent.IsStopped = false;
+            toBar = bar;
+            manager = null;
+            step = 0;
+            Current = null;
+            return this;
         }
 
-        state = NPCState.Walking;
-        bool moving = agent is not null && agent.SetDestination(point);
-        anim?.SetTrigger("Reset");
-        anim?.SetInteger("Idle", 0);
-        anim?.SetBool("Walk", true);
-        float stuck = 0f;
-        var last = Transform.Position;
-        while (Flat(Transform.Position - point).Length() > ArriveDistance)
+        public bool MoveNext()
         {
-            // Without a way there (no grid, or the point stands in furniture) the NPC ends where it got to:
-            // standing still for a moment short of the point ends the walk, and the chair's alignment covers the rest.
-            stuck = Flat(Transform.Position - last).Length() < 0.005f ? stuck + Time.DeltaTime : 0f;
-            last = Transform.Position;
-            if (!moving || stuck > 0.75f)
+            var n = npc;
+            while (true)
             {
-                break;
+                switch (step)
+                {
+                    case 0:
+                        n.state = NPCState.StandingUp;
+                        n.anim?.SetTrigger("Reset");
+                        n.anim?.SetInteger("Idle", 0);
+                        n.anim?.SetBool("StandUp", true);
+                        return Yield(StoodUp, Wait.ForSeconds(n.standUpTime));
+                    case StoodUp:
+                        n.anim?.SetBool("StandUp", false);
+                        if (toBar)
+                        {
+                            if (NPCManager.Instance is { barPoint: { } bar } barManager)
+                            {
+                                manager = barManager;
+                                StartWalk(bar.Position, Arrived);
+                                continue;
+                            }
+                        }
+                        else
+                        {
+                            n.patrolIndex = NPCManager.Instance?.ReservePatrolPoint() ?? -1;
+                            if (n.patrolIndex >= 0 && NPCManager.Instance is { } m && n.patrolIndex < m.patrolPoints.Length && m.patrolPoints[n.patrolIndex] is { } point)
+                            {
+                                manager = m;
+                                StartWalk(point.Position, Arrived);
+                                continue;
+                            }
+                        }
+
+                        step = Released;
+                        continue;
+                    case Walking:
+                        if (WalkStep())
+                        {
+                            return Yield(Walking, null);
+                        }
+
+                        n.anim?.SetBool("Walk", false);
+                        step = afterWalk;
+                        continue;
+                    case Arrived:
+                        n.state = toBar ? NPCState.AtBar : NPCState.PatrolIdle;
+                        n.anim?.SetTrigger("Reset");
+                        n.anim?.SetInteger("Idle", GameRandom.Range(1, 3));
+                        return Yield(Released, Wait.ForSeconds(toBar ? n.barActionTime : n.patrolIdleTime));
+                    case Released:
+                        if (manager is not null)
+                        {
+                            if (toBar)
+                            {
+                                manager.ReleaseBar();
+                            }
+                            else
+                            {
+                                manager.ReleasePatrolPoint(n.patrolIndex);
+                            }
+                        }
+
+                        // Every point was taken: back to the chair at once rather than idling on a shared spot.
+                        if (!toBar)
+                        {
+                            n.patrolIndex = -1;
+                        }
+
+                        if (n.chair is not null)
+                        {
+                            StartWalk(n.chair.Position, BackAtChair);
+                            continue;
+                        }
+
+                        step = BackAtChair;
+                        continue;
+                    case BackAtChair:
+                        if (n.agent is not null)
+                        {
+                            n.agent.IsStopped = true;
+                            n.agent.Enabled = false;
+                        }
+
+                        if (n.chair is null)
+                        {
+                            step = SittingDown;
+                            continue;
+                        }
+
+                        fromPos = n.Transform.Position;
+                        fromRot = n.Transform.Rotation;
+                        align = 0f;
+                        step = Aligning;
+                        continue;
+                    case Aligning:
+                        if (n.chair is { } chair && align < 1f)
+                        {
+                            float s = align * align * (3f - (2f * align));
+                            n.Transform.Position = Vector3.Lerp(fromPos, chair.Position, s);
+                            n.Transform.Rotation = Quaternion.Slerp(fromRot, chair.Rotation, s);
+                            return Yield(AlignResumed, null);
+                        }
+
+                        step = SittingDown;
+                        continue;
+                    case AlignResumed:
+                        align += Time.DeltaTime / AlignSeconds;
+                        step = Aligning;
+                        continue;
+                    case SittingDown:
+                        n.anim?.SetBool("SitDown", true);
+                        n.SitAtOnce();
+                        return Yield(SatDown, Wait.ForSeconds(n.sitDownTime));
+                    case SatDown:
+                        n.anim?.SetBool("SitDown", false);
+                        n.SitAtOnce();
+                        step = Done;
+                        Current = null;
+                        return false;
+                    default:
+                        return false;
+                }
+            }
+        }
+
+        void IEnumerator.Reset() => step = 0;
+
+        private bool Yield(int next, object? wait)
+        {
+            step = next;
+            Current = wait;
+            return true;
+        }
+
+        private void StartWalk(Vector3 point, int then)
+        {
+            var n = npc;
+            if (n.agent is not null)
+            {
+                n.agent.Enabled = true;
+                n.agent.Warp(n.Transform.Position);
+                n.agent.IsStopped = false;
             }
 
-            yield return null;
+            n.state = NPCState.Walking;
+            moving = n.agent is not null && n.agent.SetDestination(point);
+            n.anim?.SetTrigger("Reset");
+            n.anim?.SetInteger("Idle", 0);
+            n.anim?.SetBool("Walk", true);
+            stuck = 0f;
+            last = n.Transform.Position;
+            target = point;
+            afterWalk = then;
+            step = Walking;
         }
 
-        anim?.SetBool("Walk", false);
-    }
-
-    private IEnumerator ReturnToChair()
-    {
-        if (chair is not null)
+        // True while the walk goes on. Without a way there (no grid, or the point stands in furniture) the NPC ends
+        // where it got to: standing still for a moment short of the point ends the walk, and the chair's alignment
+        // covers the rest.
+        private bool WalkStep()
         {
-            yield return WalkTo(chair.Position);
-        }
-
-        if (agent is not null)
-        {
-            agent.IsStopped = true;
-            agent.Enabled = false;
-        }
-
-        if (chair is not null)
-        {
-            var fromPos = Transform.Position;
-            var fromRot = Transform.Rotation;
-            for (float p = 0f; p < 1f; p += Time.DeltaTime / AlignSeconds)
+            var pos = npc.Transform.Position;
+            if (Flat(pos - target).Length() <= ArriveDistance)
             {
-                float s = p * p * (3f - (2f * p));
-                Transform.Position = Vector3.Lerp(fromPos, chair.Position, s);
-                Transform.Rotation = Quaternion.Slerp(fromRot, chair.Rotation, s);
-                yield return null;
+                return false;
             }
-        }
 
-        anim?.SetBool("SitDown", true);
-        SitAtOnce();
-        yield return Wait.ForSeconds(sitDownTime);
-        anim?.SetBool("SitDown", false);
-        SitAtOnce();
+            stuck = Flat(pos - last).Length() < 0.005f ? stuck + Time.DeltaTime : 0f;
+            last = pos;
+            return moving && stuck <= 0.75f;
+        }
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

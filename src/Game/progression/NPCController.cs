@@ -203,9 +203,9 @@ public partial class NPCController : Behaviour
 
     public bool IsPatrolling() => state is NPCState.PatrolIdle or NPCState.PatrolWalking;
 
-    public void StartPatrol() => sequence = StartRoutine(PatrolSequence());
+    public void StartPatrol() => StartWalkSequence(toBar: false);
 
-    public void GoToBar() => sequence = StartRoutine(BarSequence());
+    public void GoToBar() => StartWalkSequence(toBar: true);
 
     private IEnumerator Talk(string text, float delay)
     {

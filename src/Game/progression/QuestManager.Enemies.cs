@@ -65,6 +65,18 @@ public partial class QuestManager
         }
     }
 
+    /// <summary>As <see cref="GetTargetEnemies"/>, into a list the caller keeps.</summary>
+    public void AddTargetEnemies(List<EnemyStats> into)
+    {
+        foreach (var q in activeQuests)
+        {
+            if (!q.CheckComplete() && q.GetEnemyTarget() is { } t)
+            {
+                into.Add(t);
+            }
+        }
+    }
+
     /// <summary>The kinds the unfinished accepted quests ask to kill, in list order, repeats kept.</summary>
     public virtual List<EnemyStats?> GetTargetEnemies()
     {

@@ -16,6 +16,7 @@ namespace Game.Progression;
 /// </summary>
 public partial class TutorialSystemView : Behaviour
 {
+    private const string CountMarker = "{%c}";
     private const string WiggleOpen = "<wi>";
     private const string WiggleClose = "</wi>";
 
@@ -147,12 +148,15 @@ public partial class TutorialSystemView : Behaviour
             return;
         }
 
-        string marked = _CurrentDesc.Replace("{%c}", WiggleOpen + _current + WiggleClose).Replace("{%t}", _target.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        string marked = _CurrentDesc.Replace(CountMarker, WiggleOpen + _current + WiggleClose).Replace("{%t}", _target.ToString(System.Globalization.CultureInfo.InvariantCulture));
         string shown = marked.Replace(WiggleOpen, string.Empty).Replace(WiggleClose, string.Empty);
         _DescriptionText.Text = shown;
         _DescriptionText.ForceMeshUpdate();
         int index = FindWiggleCharIndex(shown, _current);
-        if (index < 0)
+
+        // Most steps have no count to point at and simply blink; only a count the text asks for and the layout
+        // lost is worth a warning.
+        if (index < 0 && _CurrentDesc.Contains(CountMarker, StringComparison.Ordinal))
         {
             Log.Warning("Could not find animated character.");
         }

@@ -91,30 +91,74 @@ public partial class TriggerMaterialFade : Behaviour
             return;
         }
 
-        Log.Info("toTransparent: " + (toTransparent ? "True" : "False"));
-        fade = StartRoutine(FadeRoutine(toTransparent));
+        Log.Info(toTransparent ? "toTransparent: True" : "toTransparent: False");
+        fade = this.StartRoutine(ref fadeSpare, ref fadeSpareStopped, (fadeBody ??= new FadeBody(this)).Begin(toTransparent));
     }
 
-    private IEnumerator FadeRoutine(bool toTransparent)
+    private Routine? fadeSpare;
+    private Routine? fadeSpareStopped;
+    private FadeBody? fadeBody;
+
+    /// <summary>
+    /// The fade of the wall's material toward see-through or back. The wall keeps one and starts it again on its kept
+    /// handles, so walking in and out allocates nothing.
+    /// </summary>
+    private sealed class FadeBody : IEnumerator
     {
-        float start = toTransparent ? 1f : targetMatTransparentValue;
-        float target = toTransparent ? targetMatTransparentValue : 1f;
-        materials![targetMaterialIndex] = fadeCopy!;
-        float time = 0f;
-        while (time < fadeDuration)
+        private readonly TriggerMaterialFade owner;
+        private bool toTransparent;
+        private bool started;
+        private float start;
+        private float target;
+        private float time;
+
+        public FadeBody(TriggerMaterialFade owner)
         {
-            SetAlpha(fadeCopy!, start + ((target - start) * Math.Clamp(time / MathF.Max(fadeDuration, 1e-4f), 0f, 1f)));
-            yield return null;
-            time += Time.DeltaTime;
+            this.owner = owner;
         }
 
-        SetAlpha(fadeCopy!, target);
-        if (!toTransparent && originalMaterial is not null)
+        public object? Current => null;
+
+        public FadeBody Begin(bool transparent)
         {
-            materials[targetMaterialIndex] = originalMaterial;
+            toTransparent = transparent;
+            started = false;
+            return this;
         }
 
-        fade = null;
+        public bool MoveNext()
+        {
+            var o = owner;
+            if (!started)
+            {
+                started = true;
+                start = toTransparent ? 1f : o.targetMatTransparentValue;
+                target = toTransparent ? o.targetMatTransparentValue : 1f;
+                o.materials![o.targetMaterialIndex] = o.fadeCopy!;
+                time = 0f;
+            }
+            else
+            {
+                time += Time.DeltaTime;
+            }
+
+            if (time < o.fadeDuration)
+            {
+                o.SetAlpha(o.fadeCopy!, start + ((target - start) * Math.Clamp(time / MathF.Max(o.fadeDuration, 1e-4f), 0f, 1f)));
+                return true;
+            }
+
+            o.SetAlpha(o.fadeCopy!, target);
+            if (!toTransparent && o.originalMaterial is not null)
+            {
+                o.materials![o.targetMaterialIndex] = o.originalMaterial;
+            }
+
+            o.fade = null;
+            return false;
+        }
+
+        public void Reset() => started = false;
     }
 
     private void SetAlpha(Material material, float alpha)

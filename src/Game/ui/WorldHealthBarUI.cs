@@ -45,6 +45,10 @@ public partial class WorldHealthBarUI : Behaviour
     private float targetHP = 1f;
     private float currentHP = 1f;
     private Routine? fadeRoutine;
+    private Routine? fadeSpare;
+    private Routine? fadeSpareStopped;
+    private FadeBody? fadeBody;
+    private Action? hideHolder;
     private bool fading;
     private RectTransform? rect;
     private bool hideDropUI;
@@ -153,8 +157,10 @@ public partial class WorldHealthBarUI : Behaviour
     public void FadeAndReturnToPool()
     {
         fading = true;
-        FadeTo(0f, () => HolderObject?.SetActive(false));
+        FadeTo(0f, hideHolder ??= HideHolder);
     }
+
+    private void HideHolder() => HolderObject?.SetActive(false);
 
     /// <summary>
     /// Shows the quest icon for the first quest (main and timed ones skipped) that still needs kills of this
@@ -217,7 +223,7 @@ public partial class WorldHealthBarUI : Behaviour
             return;
         }
 
-        fadeRoutine = StartRoutine(Fade(alpha, callback));
+        fadeRoutine = this.StartRoutine(ref fadeSpare, ref fadeSpareStopped, (fadeBody ??= new FadeBody(this)).Begin(alpha, callback));
     }
 
     /// <summary>The per-frame work, called by the manager in reverse list order.</summary>
@@ -311,24 +317,60 @@ public partial class WorldHealthBarUI : Behaviour
         return a;
     }
 
-    private IEnumerator Fade(float alpha, Action? callback)
+    /// <summary>
+    /// A fade of the bar's opacity toward a value, then the callback. A bar keeps one and starts it again on its kept
+    /// handles, so the fade at every kill allocates nothing.
+    /// </summary>
+    private sealed class FadeBody : IEnumerator
     {
-        float start = canvasGroup!.Alpha;
-        float t = 0f;
-        while (true)
+        private readonly WorldHealthBarUI owner;
+        private float alpha;
+        private float start;
+        private float t;
+        private bool started;
+        private Action? callback;
+
+        public FadeBody(WorldHealthBarUI owner)
         {
-            t += Time.DeltaTime * fadeSpeed;
-            if (t >= 1f)
+            this.owner = owner;
+        }
+
+        public object? Current => null;
+
+        public FadeBody Begin(float to, Action? then)
+        {
+            alpha = to;
+            callback = then;
+            started = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var group = owner.canvasGroup!;
+            if (!started)
             {
-                canvasGroup.Alpha = alpha;
-                fadeRoutine = null;
-                callback?.Invoke();
-                yield break;
+                started = true;
+                start = group.Alpha;
+                t = 0f;
             }
 
-            canvasGroup.Alpha = start + (Mathx.Clamp01(t) * (alpha - start));
-            yield return null;
+            t += Time.DeltaTime * owner.fadeSpeed;
+            if (t >= 1f)
+            {
+                group.Alpha = alpha;
+                owner.fadeRoutine = null;
+                var then = callback;
+                callback = null;
+                then?.Invoke();
+                return false;
+            }
+
+            group.Alpha = start + (Mathx.Clamp01(t) * (alpha - start));
+            return true;
         }
+
+        public void Reset() => started = false;
     }
 
     private void SetFills(float hp, float delayed)

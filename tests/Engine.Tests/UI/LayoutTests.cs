@@ -37,6 +37,30 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_layout_group_added_or_destroyed_between_frames_is_seen_by_the_next_layout()
+    {
+        var canvas = Canvas.Create("canvas");
+        var row = RectTransform.Create("row", canvas.Transform, new Vector2(1000f, 100f));
+        var a = RectTransform.Create("a", row.Transform, new Vector2(100f, 10f));
+        h.StepFrames(1);
+        Assert.Equal(100f, a.rect.width, 0.01f);
+
+        var g = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        g.ControlChildWidth = true;
+        g.ChildForceExpandWidth = true;
+        h.StepFrames(1);
+        Assert.Equal(1000f, a.rect.width, 0.01f);
+
+        // Laid out by hand again once the group is on its way out, before it is gone from the object.
+        Engine.Core.EngineObject.Destroy(g);
+        a.sizeDelta = new Vector2(100f, 10f);
+        h.World.GetSystem<UiSystem>().Layout(new Vector2(1080f, 1920f));
+        Assert.Equal(100f, a.rect.width, 0.01f);
+        h.StepFrames(1);
+        Assert.Equal(100f, a.rect.width, 0.01f);
+    }
+
+    [Fact]
     public void HorizontalGroupControlsAndExpandsChildren()
     {
         var canvas = Canvas.Create("canvas");

@@ -154,5 +154,14 @@ public sealed class EnemyManagerTests : IDisposable
         Assert.All(g.enemies, e => Assert.True(e.guideTarget!.ActiveSelf));
         g.OnUpdateGuideTarget([]);
         Assert.All(g.enemies, e => Assert.False(e.guideTarget!.ActiveSelf));
+
+        // The refresh every kill makes asks the guide and the quests (none name an enemy here) and allocates nothing.
+        w.Manager.Chunks.Add(g);
+        w.Manager.UpdateGuideTarget();
+        g.OnUpdateGuideTarget([g.GroupStats!]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Manager.UpdateGuideTarget();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(g.enemies, e => Assert.False(e.guideTarget!.ActiveSelf));
     }
 }

@@ -103,6 +103,13 @@ public sealed class HealthBarTests : IDisposable
         Assert.Single(w.Bars.ActiveBars);
         w.H.StepSeconds(0.3f);
         Assert.Equal(1f, bar.canvasGroup.Alpha);
+
+        // The next death's fade runs on what the bar kept from the first.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bar.FadeAndReturnToPool();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        w.H.StepSeconds(0.3f);
+        Assert.False(bar.HolderObject.ActiveSelf);
     }
 
     [Fact]

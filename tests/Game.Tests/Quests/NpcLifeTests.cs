@@ -71,6 +71,36 @@ public sealed class NpcLifeTests : IDisposable
         Assert.Null(manager.GetNpcByID(99));
     }
 
+    [Fact]
+    public void A_walk_to_the_bar_and_back_ends_seated_and_the_next_walk_starts_without_allocating()
+    {
+        var tavern = new GameObject("Tavern");
+        var manager = tavern.AddComponent<NPCManager>();
+        manager.barPoint = GameObject.Create("Bar", tavern.Transform, new Vector3(-0.1f, 0f, 0f)).Transform;
+        var npc = Seated(tavern.Transform, 1, new Vector3(2f, 0f, 0f));
+        npc.barActionTime = 0.5f;
+        h.StepFrames(2);
+
+        for (int walk = 0; walk < 2; walk++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            npc.GoToBar();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (walk == 1)
+            {
+                Assert.Equal(0, allocated);
+            }
+
+            Assert.Equal(NPCState.StandingUp, npc.state);
+            Assert.True(h.StepUntil(() => npc.state == NPCState.AtBar, 60));
+            Assert.True(h.StepUntil(() => npc.state == NPCState.Sitting, 120));
+            Assert.Equal(npc.chair!.Position, npc.Transform.Position);
+            Assert.True(npc.anim!.GetBool("SitDown"));
+            h.StepSeconds(0.3f);
+            Assert.False(npc.anim.GetBool("SitDown"));
+        }
+    }
+
     private (DialogBaloonBehaviour Balloon, TextLabel Text, UIFade Panel) Balloon()
     {
         var canvas = Canvas.Create("World", 5);

@@ -28,14 +28,26 @@ public sealed class TutorialOverlayTests
         Assert.Equal(v._OriginalColorDesc, info.Characters[5].ColorBottomLeft);
     }
 
+    [Theory]
+    [InlineData("Walk to the gate", 0, false)]
+    [InlineData("Bank it: {%c}/{%t}", 0, false)]
+    [InlineData("<size={%c}>Banked</size> of {%t}", 30, true)]
+    public void Only_a_count_the_text_asks_for_and_cannot_show_warns(string desc, int current, bool warns)
+    {
+        using var w = new TutorialWorld(0, TutorialType.None).Run();
+        var v = w.View;
+        v.SetTutorialText("Go", desc, string.Empty, 0f, 0f, current, 5, true);
+        Assert.Equal(warns, w.Harness.Logs.Warnings.Any(m => m.Contains("Could not find animated character.")));
+        Assert.Equal(desc.Contains("{%c}") && !warns, v.WiggleIndex >= 0);
+    }
+
     [Fact]
-    public void A_count_missing_from_the_text_blinks_the_description_and_warns()
+    public void A_text_with_no_count_blinks_the_description_when_it_changes()
     {
         using var w = new TutorialWorld(0, TutorialType.None).Run();
         var v = w.View;
         v.SetTutorialText("Go", "Walk to the gate", string.Empty, 0f, 0f, 0, 0, true);
         Assert.Equal(-1, v.WiggleIndex);
-        Assert.Contains(w.Harness.Logs.Warnings, m => m.Contains("Could not find animated character."));
         w.Harness.StepSeconds(0.3f);
         Assert.False(v._DescriptionText!.GameObject.ActiveSelf);
         w.Harness.StepSeconds(0.5f);

@@ -55,10 +55,14 @@ public sealed class GrassRenderer : Behaviour
             return;
         }
 
+        // The camera's place and view are worked out once, not once per chunk.
+        var camera = cam.Transform;
+        var eye = camera.Position;
+        var forward = camera.Forward;
         for (int i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (IsChunkVisible(chunk))
+            if (IsChunkVisible(chunk.center, eye, forward))
             {
                 DrawChunk(chunk);
                 DrawShadows(chunk);
@@ -75,7 +79,12 @@ public sealed class GrassRenderer : Behaviour
             return false;
         }
 
-        var d = chunk.center - cam.Transform.Position;
+        return IsChunkVisible(chunk.center, cam.Transform.Position, cam.Transform.Forward);
+    }
+
+    private bool IsChunkVisible(System.Numerics.Vector3 center, System.Numerics.Vector3 eye, System.Numerics.Vector3 forward)
+    {
+        var d = center - eye;
         float distance = d.Length();
         if (distance > maxDrawDistance)
         {
@@ -83,7 +92,7 @@ public sealed class GrassRenderer : Behaviour
         }
 
         var direction = distance > 0.00001f ? d / distance : System.Numerics.Vector3.Zero;
-        return System.Numerics.Vector3.Dot(cam.Transform.Forward, direction) >= viewThreshold;
+        return System.Numerics.Vector3.Dot(forward, direction) >= viewThreshold;
     }
 
     public void DrawChunk(GrassChunk chunk)

@@ -55,16 +55,24 @@ public partial class PlayerStats : Behaviour
 
     public float GetEffectiveRange() => weaponInventory?.currentWeapon?.Main?.range ?? 0f;
 
-    public List<WeaponBonusBase> GetCurrentBonuses()
+    /// <summary>
+    /// The bonuses of the weapon in hand. Every blow asks; the list is kept while the bonus stays the same, and a new
+    /// one is made when it changes, so a list a caller is still walking never changes under it.
+    /// </summary>
+    public IReadOnlyList<WeaponBonusBase> GetCurrentBonuses()
     {
-        var list = new List<WeaponBonusBase>();
-        if (weaponInventory?.currentWeapon?.ItemBonus is { } bonus)
+        var bonus = weaponInventory?.currentWeapon?.ItemBonus;
+        if (currentBonuses is null || !ReferenceEquals(currentBonusesFor, bonus))
         {
-            list.Add(bonus);
+            currentBonusesFor = bonus;
+            currentBonuses = bonus is null ? Array.Empty<WeaponBonusBase>() : [bonus];
         }
 
-        return list;
+        return currentBonuses;
     }
+
+    private IReadOnlyList<WeaponBonusBase>? currentBonuses;
+    private WeaponBonusBase? currentBonusesFor;
 
     public int GetShotCount()
     {

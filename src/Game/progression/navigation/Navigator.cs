@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
+using Game.UI;
 
 namespace Game.Progression.Navigation;
 
@@ -94,9 +94,9 @@ public partial class Navigator : Behaviour
         float metres = MathF.Round(d);
         if (_MeterText is not null && metres != lastShownMetres)
         {
-            // The text changes once per whole metre, not every frame.
+            // The text changes once per whole metre, not every frame, and each distance's text is made once.
             lastShownMetres = metres;
-            _MeterText.Text = string.Format(CultureInfo.InvariantCulture, "{0:F0}m", d);
+            _MeterText.Text = CachedNumberText.Format("{0}m", (long)Math.Round(d, MidpointRounding.AwayFromZero));
         }
 
         if (d <= HideDistance || !target.GameObject.ActiveInHierarchy)

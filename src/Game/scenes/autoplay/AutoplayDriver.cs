@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
 using Game.Enemies;
 using Game.Player.Hero;
@@ -67,6 +68,11 @@ public sealed partial class AutoplayDriver : Behaviour
     public Vector2 StickBase = new(540f, 1150f);
 
     public float StickRadius = 150f;
+
+    // Where the thumb goes down, from the stick's spot, when something of the screen lies there: below, left,
+    // right and above the hero, all clear of the footer.
+    private static readonly Vector2[] ThumbShifts = [Vector2.Zero, new(0f, 300f), new(-270f, 150f), new(270f, 150f), new(0f, -350f)];
+    private Vector2 thumbBase;
 
     /// <summary>The first sword's spot; a new game walks there before anything else, as a person would.</summary>
     public Game.Progression.PickupSwordArea? SwordSpot;
@@ -420,10 +426,10 @@ public sealed partial class AutoplayDriver : Behaviour
         var right = cam is not null ? cam.FlatRight : Vector3.UnitX;
         var stick = new Vector2(Vector3.Dot(worldDirection, right), Vector3.Dot(worldDirection, forward));
         float scale = ReferenceScale();
-        var basePx = StickBase * scale;
         if (pressed && Stick is not null && Stick.Exists() && !Stick.IsDragging)
         {
-            // The stick let go of the held pointer (it was locked): lift the thumb so the next frame presses anew.
+            // The stick let go of the held pointer (it was locked), or never took the press (something of the
+            // screen lay under the thumb after all): lift the thumb so the next frame presses anew.
             Release();
             return;
         }
@@ -431,14 +437,32 @@ public sealed partial class AutoplayDriver : Behaviour
         if (!pressed)
         {
             // The press frame places the stick's base; the drag comes on the frames after it.
-            input!.PointerPosition = basePx;
+            thumbBase = FreeThumbSpot(scale);
+            input!.PointerPosition = thumbBase;
             input.PointerDown = true;
             pressed = true;
             return;
         }
 
-        input!.PointerPosition = basePx + (new Vector2(stick.X, -stick.Y) * StickRadius * scale);
+        input!.PointerPosition = thumbBase + (new Vector2(stick.X, -stick.Y) * StickRadius * scale);
         input.PointerDown = true;
+    }
+
+    // The thumb goes down where nothing of the screen lies, as a person's does: a quest giver's button over the
+    // hero or a panel over the stick's usual spot would take the press, and the hero would stand there for good.
+    private Vector2 FreeThumbSpot(float scale)
+    {
+        var ui = World.Current.GetSystem<UiSystem>();
+        foreach (var shift in ThumbShifts)
+        {
+            var at = (StickBase + shift) * scale;
+            if (!ui.IsPointerOverUi(at))
+            {
+                return at;
+            }
+        }
+
+        return StickBase * scale;
     }
 
     private void Release()
