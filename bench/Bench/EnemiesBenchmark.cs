@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
+using Engine.Rendering;
 using Game.Enemies;
 using Game.Player.Combat;
 using Game.Player.Hero;
@@ -15,7 +16,11 @@ namespace Bench;
 /// with the hero walking a circle through them and a few hits landing every frame.
 /// Each size is also measured with every group shown (the hero stands in the middle and groups never hide) and
 /// with every group hidden (the hero far away), to compare what a hidden group costs.
-/// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share).
+/// A camera follows the hero as the play scene's does (orthographic, 45 degrees down), so animators out of its view
+/// keep their pose; every-group-shown is also measured with a wide view that sees the whole field (far animators
+/// pose less often) and with no camera at all (every animator poses every frame).
+/// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share),
+/// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler).
 /// </summary>
 internal sealed class EnemiesBenchmark : IBenchmark
 {
@@ -27,6 +32,7 @@ internal sealed class EnemiesBenchmark : IBenchmark
     {
         animate = !args.Contains("--no-anim");
         Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;
+        var view = args.Contains("--wide") ? View.Wide : args.Contains("--no-camera") ? View.None : View.Game;
         args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         int[] sizes = args.Length > 1 ? args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : [250, 500, 1_000, 2_000, 4_000];
@@ -36,14 +42,16 @@ internal sealed class EnemiesBenchmark : IBenchmark
         Measure(sizes[0], 120, 4, Visibility.Walking);
         Measure(sizes[0], 120, 0, Visibility.Walking);
         Measure(sizes[0], 120, 0, Visibility.AllShown);
+        Measure(sizes[0], 120, 0, Visibility.AllShown, View.Wide);
+        Measure(sizes[0], 120, 0, Visibility.AllShown, View.None);
         Measure(sizes[0], 120, 0, Visibility.AllHidden);
         if (only is { } v)
         {
             // One kind of measurement alone, for a profiler.
             foreach (int n in sizes)
             {
-                var (h, _) = Measure(n, frames, 0, v);
-                Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v}: {h.Summary()}"));
+                var (h, _) = Measure(n, frames, 0, v, view);
+                Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v} {view} view: {h.Summary()}"));
             }
 
             return;
@@ -56,10 +64,28 @@ internal sealed class EnemiesBenchmark : IBenchmark
             var (stats, culled) = Measure(n, frames, 4, Visibility.Walking);
             Console.WriteLine(FormattableString.Invariant($"N = {n,5} 4 hits/f:  {stats.Summary()}   hidden groups at the end {culled}"));
             var (shown, _) = Measure(n, frames, 0, Visibility.AllShown);
+            var (wide, _) = Measure(n, frames, 0, Visibility.AllShown, View.Wide);
+            var (unseen, _) = Measure(n, frames, 0, Visibility.AllShown, View.None);
             var (hiddenAll, _) = Measure(n, frames, 0, Visibility.AllHidden);
             Console.WriteLine(FormattableString.Invariant($"N = {n,5} all shown: {shown.Summary()}"));
-            Console.WriteLine(FormattableString.Invariant($"N = {n,5} all hidden:{hiddenAll.Summary()}   hidden / shown {hiddenAll.Percentile(0.5) / Math.Max(1e-9, shown.Percentile(0.5)):P0}"));
+            Console.WriteLine(FormattableString.Invariant($"N = {n,5} wide view: {wide.Summary()}"));
+            Console.WriteLine(FormattableString.Invariant($"N = {n,5} no camera: {unseen.Summary()}"));
+            Console.WriteLine(FormattableString.Invariant($"N = {n,5} all hidden:{hiddenAll.Summary()}   hidden / shown {Ratio(hiddenAll, shown):P0}, / no camera {Ratio(hiddenAll, unseen):P0}"));
         }
+    }
+
+    private static double Ratio(FrameStats a, FrameStats b) => a.Percentile(0.5) / Math.Max(1e-9, b.Percentile(0.5));
+
+    private enum View
+    {
+        /// <summary>The play scene's camera, following the hero.</summary>
+        Game,
+
+        /// <summary>A perspective camera that sees the whole field from above its edge.</summary>
+        Wide,
+
+        /// <summary>No camera: nothing tells the animators what is seen.</summary>
+        None,
     }
 
     private enum Visibility
@@ -74,7 +100,7 @@ internal sealed class EnemiesBenchmark : IBenchmark
         AllHidden,
     }
 
-    private static (FrameStats Stats, int Hidden) Measure(int n, int frames, int hitsPerFrame, Visibility visibility)
+    private static (FrameStats Stats, int Hidden) Measure(int n, int frames, int hitsPerFrame, Visibility visibility, View view = View.Game)
     {
         using var world = new World(seed: 5, clock: new ManualClock());
         World.Current = world;
@@ -109,6 +135,24 @@ internal sealed class EnemiesBenchmark : IBenchmark
             all.AddRange(group.enemies);
         }
 
+        var camera = view == View.None ? null : new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        if (camera is not null && view == View.Game)
+        {
+            camera.Orthographic = true;
+            camera.OrthographicSize = 7.7f;
+            camera.FarClipPlane = 120f;
+            camera.Transform.Rotation = Mathx.Euler(45f, 0f, 0f);
+        }
+        else if (camera is not null)
+        {
+            var centre = new Vector3(extent * 0.5f, 0f, extent * 0.5f);
+            camera.Orthographic = false;
+            camera.FieldOfView = 60f;
+            camera.FarClipPlane = extent * 4f;
+            camera.Transform.Rotation = Mathx.Euler(60f, 0f, 0f);
+            camera.Transform.Position = centre - (camera.Transform.Forward * extent * 1.3f);
+        }
+
         const float Dt = 1f / 60f;
         float angle = 0f;
         var rnd = new Random(9);
@@ -121,6 +165,12 @@ internal sealed class EnemiesBenchmark : IBenchmark
                 Visibility.AllHidden => new Vector3(-1000f, 0f, -1000f),
                 _ => new Vector3((extent * 0.5f) + (MathF.Cos(angle) * extent * 0.3f), 0f, (extent * 0.5f) + (MathF.Sin(angle) * extent * 0.3f)),
             };
+            if (camera is not null && view == View.Game)
+            {
+                // The play scene's rig: 30 m back along the view from the hero.
+                camera.Transform.Position = hero.Transform.Position - (camera.Transform.Forward * 30f);
+            }
+
             for (int k = 0; k < hitsPerFrame; k++)
             {
                 var e = all[rnd.Next(all.Count)];

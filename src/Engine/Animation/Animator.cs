@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Animation;
 
@@ -12,6 +14,14 @@ namespace Engine.Animation;
 /// outgoing state keeps playing underneath (<see cref="IsInTransition"/>).
 /// </para>
 /// <para>
+/// While a camera is on, the frame loop poses an animator only as often as it can be seen: one no camera sees, or
+/// whose renderers are all hidden, keeps its last pose, and one that shows small advances and poses every second or
+/// fourth frame with the time of the frames between (see <see cref="AnimationSystem"/>). Clips stay in step and each
+/// event fires once; an unseen animator's events fire on its next advance, at most three frames late. Setting a
+/// parameter, playing a state or reading one first plays the time owed, so what gameplay sees and does is exact.
+/// <see cref="PoseWhenUnseen"/> opts out, for bones that gameplay reads.
+/// </para>
+/// <para>
 /// Disabling the animator stops it; enabling it again starts from the default states with default
 /// parameters, as a fresh object would.
 /// </para>
@@ -22,10 +32,25 @@ public sealed class Animator : Behaviour
     public AnimatorController? Controller;
 
     /// <summary>Multiplies every state's speed.</summary>
-    public float Speed = 1f;
+    public float Speed
+    {
+        get => speed;
+        set
+        {
+            // Time owed from frames the animator skipped was played at the old speed.
+            if (value != speed)
+            {
+                CatchUp();
+                speed = value;
+            }
+        }
+    }
 
     /// <summary>Advance on real time, ignoring the time scale (menus while paused).</summary>
     public bool UnscaledTime;
+
+    /// <summary>Write the pose every frame, seen or not (bones that aim shots or carry colliders).</summary>
+    public bool PoseWhenUnseen;
 
     private readonly AnimatorPose pose = new();
     private readonly AnimationEvent eventArgs = new();
@@ -40,6 +65,12 @@ public sealed class Animator : Behaviour
     private LayerPlayback[] spareLayers = [];
     private float[] spareValues = [];
     private bool bonesBound;
+    private readonly List<MeshRenderer> renderers = new();
+    private float speed = 1f;
+    private float viewRadius = 1f;
+    private long posedFrame = long.MinValue / 2;
+    private long viewAskedFrame = long.MinValue / 2;
+    private int viewRate;
     private HashSet<int>? warnedParameters;
     private HashSet<string>? warnedEvents;
 
@@ -182,6 +213,7 @@ public sealed class Animator : Behaviour
     public void Evaluate()
     {
         EnsureMachine();
+        CatchUp();
         for (int i = 0; i < layers.Length; i++)
         {
             var l = layers[i];
@@ -193,8 +225,24 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Advances by a time step now (tests, previews). The frame loop calls this itself.</summary>
+    /// <summary>Advances by a time step and writes the pose now (tests, previews). The frame loop calls this itself.</summary>
     public void Tick(float deltaTime)
+    {
+        CatchUp();
+        Advance(deltaTime);
+        WritePose();
+    }
+
+    /// <summary>Where the frame loop keeps this animator's schedule; -1 while it is not registered.</summary>
+    internal int SystemIndex { get; set; } = -1;
+
+    /// <summary>The frame loop that advances this animator while it is registered.</summary>
+    internal AnimationSystem? Scheduler { get; set; }
+
+    /// <summary>The frame's last pose write, as a frame count (to see the level of detail at work).</summary>
+    public long LastPosedFrame => posedFrame;
+
+    private void Advance(float deltaTime)
     {
         EnsureMachine();
         EnsureBones();
@@ -203,7 +251,17 @@ public sealed class Animator : Behaviour
         {
             AdvanceLayer(layers[i], deltaTime, scale);
         }
+    }
 
+    private void WritePose()
+    {
+        // An event or a state callback may have stopped the animator during its advance.
+        if (bound is null)
+        {
+            return;
+        }
+
+        EnsureBones();
         pose.Begin();
         for (int i = 0; i < layers.Length; i++)
         {
@@ -260,14 +318,115 @@ public sealed class Animator : Behaviour
         bonesBound = false;
     }
 
-    internal void FrameTick(float scaledDelta, float unscaledDelta)
+    /// <summary>
+    /// The frame loop's advance by <paramref name="deltaTime"/> (the frames since the last one), with the pose if a
+    /// camera sees the animator; returns in how many frames it wants the next.
+    /// </summary>
+    internal int FrameTick(float deltaTime, ReadOnlySpan<AnimationView> views, long frame, int phase, AnimationSystem system)
     {
         if (Controller is null)
+        {
+            return 1;
+        }
+
+        Advance(deltaTime);
+        if (!IsActiveAndEnabled)
+        {
+            return 1;
+        }
+
+        if (PoseWhenUnseen || views.Length == 0)
+        {
+            posedFrame = frame;
+            WritePose();
+            return 1;
+        }
+
+        // Renderers shown again (a respawn) must not show a stale pose even for a frame.
+        if (renderers.Count > 0 && !AnyRendererShown())
+        {
+            return 1;
+        }
+
+        if (system.ViewsJumped || frame - viewAskedFrame >= 4 || ((frame + phase) & 3) == 0)
+        {
+            viewAskedFrame = frame;
+            viewRate = AskViews(views, system);
+        }
+
+        if (viewRate == 0)
+        {
+            return 4;
+        }
+
+        posedFrame = frame;
+        WritePose();
+        return viewRate;
+    }
+
+    /// <summary>Plays the time the frame loop owes this animator from frames it skipped.</summary>
+    private void CatchUp()
+    {
+        if (SystemIndex < 0 || bound is null)
         {
             return;
         }
 
-        Tick(UnscaledTime ? unscaledDelta : scaledDelta);
+        float owed = Scheduler?.TakeOwed(this) ?? 0f;
+        if (owed > 0f)
+        {
+            Advance(owed);
+        }
+    }
+
+    /// <summary>How often the animator is to pose, in frames, from what the cameras see of it; 0 when they see nothing.</summary>
+    private int AskViews(ReadOnlySpan<AnimationView> views, AnimationSystem system)
+    {
+        var center = Transform.Position;
+        int layer = GameObject.Layer;
+        float radius = viewRadius + system.ViewMargin;
+        bool seen = false;
+        float share = 0f;
+        for (int i = 0; i < views.Length; i++)
+        {
+            if (views[i].Sees(center, radius, layer, out float s))
+            {
+                seen = true;
+                share = MathF.Max(share, s * viewRadius / radius);
+            }
+        }
+
+        return !seen ? 0 : share >= system.FullRateScreenShare ? 1 : share >= system.HalfRateScreenShare ? 2 : 4;
+    }
+    private bool AnyRendererShown()
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsActiveAndEnabled && r.Materials.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The renderers under the animator and a sphere around its root that holds them while they move.</summary>
+    private void BindView()
+    {
+        renderers.Clear();
+        GameObject.GetComponentsInChildren(renderers, includeInactive: true);
+        var root = Transform.Position;
+        float reach = 0f;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].GetBoundingSphere(out var c, out float r);
+            reach = MathF.Max(reach, Vector3.Distance(root, c) + r);
+        }
+
+        // Limbs swing past where they stood when bound.
+        viewRadius = renderers.Count == 0 ? 1f : (reach * 1.25f) + 0.25f;
     }
 
     private void EnsureBones()
@@ -281,6 +440,7 @@ public sealed class Animator : Behaviour
         pose.Bind(Transform, bound);
         modifiers.Clear();
         GameObject.GetComponents(modifiers);
+        BindView();
     }
 
     private void Stop()
@@ -373,6 +533,7 @@ public sealed class Animator : Behaviour
     private bool TryLayer(int index, out LayerPlayback layer)
     {
         EnsureMachine();
+        CatchUp();
         if ((uint)index < (uint)layers.Length)
         {
             layer = layers[index];
@@ -425,6 +586,8 @@ public sealed class Animator : Behaviour
             return;
         }
 
+        // Transitions the change takes start from now, not from the animator's last advance.
+        CatchUp();
         values[p] = value;
         if (Enabled && GameObject.ActiveInHierarchy)
         {
@@ -441,6 +604,7 @@ public sealed class Animator : Behaviour
     private void Switch(int hash, string? name, int layer, float normalizedTime, float seconds, StateExitReason reason)
     {
         EnsureMachine();
+        CatchUp();
         for (int i = 0; i < layers.Length; i++)
         {
             if (layer >= 0 && i != layer)

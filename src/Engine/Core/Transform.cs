@@ -15,6 +15,11 @@ public sealed class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    // The inverse of the world matrix, kept until the world matrix changes: children moved in world space
+    // (agents under a group) read their parent's inverse every step.
+    private Matrix4x4 worldToLocal;
+    private bool inverseDirty = true;
+
     internal Transform()
     {
     }
@@ -147,7 +152,19 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            if (inverseDirty || worldDirty)
+            {
+                worldToLocal = Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+                inverseDirty = false;
+            }
+
+            return worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
 
@@ -342,6 +359,7 @@ public sealed class Transform : Component
         }
 
         worldDirty = true;
+        inverseDirty = true;
         Listener?.OnTransformChanged();
         for (int i = 0; i < children.Count; i++)
         {

@@ -290,13 +290,20 @@ public sealed class NavAgent : Behaviour
     private Vector3 Separation(Vector3 pos, NavigationSystem system)
     {
         var push = Vector3.Zero;
+
+        // Only the cells within touching reach, in the same order as the whole 3 x 3 block around the agent's cell.
+        float reach = system.TouchReach(Radius);
         int cx = NavigationSystem.AgentCellOf(pos.X);
         int cz = NavigationSystem.AgentCellOf(pos.Z);
-        for (int dz = -1; dz <= 1; dz++)
+        int x0 = Math.Max(cx - 1, NavigationSystem.AgentCellOf(pos.X - reach));
+        int x1 = Math.Min(cx + 1, NavigationSystem.AgentCellOf(pos.X + reach));
+        int z0 = Math.Max(cz - 1, NavigationSystem.AgentCellOf(pos.Z - reach));
+        int z1 = Math.Min(cz + 1, NavigationSystem.AgentCellOf(pos.Z + reach));
+        for (int z = z0; z <= z1; z++)
         {
-            for (int dx = -1; dx <= 1; dx++)
+            for (int x = x0; x <= x1; x++)
             {
-                for (int o = system.FirstInCell(cx + dx, cz + dz); o >= 0; o = system.NextInCell(o))
+                for (int o = system.FirstInCell(x, z); o >= 0; o = system.NextInCell(o))
                 {
                     if (o == Slot)
                     {

@@ -23,6 +23,7 @@ public sealed class NavigationSystem : WorldSystem
     private Vector3[] slotPosition = [];
     private float[] slotRadius = [];
     private int slotCount;
+    private float widestRadius;
     private readonly List<NavObstacle> changedObstacles = new();
     private int seenBake = -1;
     private NavGrid? seenGrid;
@@ -124,6 +125,12 @@ public sealed class NavigationSystem : WorldSystem
 
     internal float SlotRadius(int slot) => slotRadius[slot];
 
+    /// <summary>
+    /// How far from an agent of <paramref name="radius"/> another filed this step can stand and still touch it,
+    /// with room for how far agents moved earlier in the step from where they were filed.
+    /// </summary>
+    internal float TouchReach(float radius) => radius + widestRadius + 0.5f;
+
     private int Matching(int slot, long key)
     {
         while (slot >= 0 && slotCell[slot] != key)
@@ -161,6 +168,7 @@ public sealed class NavigationSystem : WorldSystem
 
         Array.Fill(bucketHead, -1);
         slotCount = 0;
+        widestRadius = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
@@ -177,6 +185,7 @@ public sealed class NavigationSystem : WorldSystem
             slotCell[slot] = k;
             slotPosition[slot] = p;
             slotRadius[slot] = a.Radius;
+            widestRadius = MathF.Max(widestRadius, a.Radius);
             slotNext[slot] = -1;
 
             // Appended, so each cell keeps the agents' order.

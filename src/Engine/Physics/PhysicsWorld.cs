@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> pendingExits = new();
     private readonly List<Rigidbody> bodies = new();
+    private int contactRoom;
     private int nextId = 1;
     private int stepStamp;
     private int seenMatrixVersion;
@@ -62,6 +63,16 @@ public sealed class PhysicsWorld : WorldSystem
         colliders.Add(c);
         Grid.Insert(c);
         MarkDirty(c);
+
+        // The contact tables grow while things are built, a step ahead of the colliders they may pair, so a crowd
+        // gathering during play does not make them grow in the middle of a frame.
+        if (colliders.Count > contactRoom)
+        {
+            contactRoom = colliders.Count * 2;
+            pairs.EnsureCapacity(contactRoom);
+            pairIndex.EnsureCapacity(contactRoom);
+            events.EnsureCapacity(contactRoom);
+        }
     }
 
     internal void Unregister(Collider c, bool destroyed)

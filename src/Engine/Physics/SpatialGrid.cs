@@ -1,18 +1,27 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine.Physics;
 
 /// <summary>
 /// The broad phase: a uniform grid over the ground plane (X, Z). A collider is listed in every cell its
-/// bounds touch; very large ones (the ground) sit in a short list every query checks.
+/// bounds touch; very large ones (the ground) sit in a short list every query checks. A cell once used keeps
+/// its list, so moving colliders allocate nothing once the ground they cover has been walked.
 /// </summary>
 internal sealed class SpatialGrid
 {
     private const int LargeCellSpan = 256;
-    private readonly Dictionary<long, List<Collider>> cells = new();
-    private readonly Stack<List<Collider>> pool = new();
+
+    // A cell's colliders are a chain through one packed array of entries, first to last in the order they were
+    // filed. Emptied cells drop out of the map and freed entries are used again, so colliders moving about
+    // allocate nothing once the crowd's largest spread has been seen.
+    private readonly Dictionary<long, Chain> cells = new();
     private readonly List<Collider> large = new();
     private readonly float inv;
+    private Entry[] entries = new Entry[64];
+    private int entryCount;
+    private int free = -1;
     private int stamp;
 
     public SpatialGrid(float cellSize)
@@ -45,14 +54,17 @@ internal sealed class SpatialGrid
         {
             for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
-                long key = Key(x, z);
-                if (!cells.TryGetValue(key, out var list))
+                int e = NewEntry(c);
+                ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, Key(x, z), out bool exists);
+                if (exists)
                 {
-                    list = pool.Count > 0 ? pool.Pop() : new List<Collider>(8);
-                    cells[key] = list;
+                    entries[chain.Last].Next = e;
+                    chain.Last = e;
                 }
-
-                list.Add(c);
+                else
+                {
+                    chain = new Chain { First = e, Last = e };
+                }
             }
         }
     }
@@ -71,20 +83,42 @@ internal sealed class SpatialGrid
             for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
                 long key = Key(x, z);
-                if (cells.TryGetValue(key, out var list))
+                ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(cells, key);
+                if (Unsafe.IsNullRef(ref chain))
                 {
-                    int i = list.IndexOf(c);
-                    if (i >= 0)
+                    continue;
+                }
+
+                int before = -1;
+                for (int e = chain.First; e >= 0; before = e, e = entries[e].Next)
+                {
+                    if (entries[e].Collider != c)
                     {
-                        list[i] = list[^1];
-                        list.RemoveAt(list.Count - 1);
+                        continue;
                     }
 
-                    if (list.Count == 0)
+                    int next = entries[e].Next;
+                    if (before < 0)
                     {
-                        cells.Remove(key);
-                        pool.Push(list);
+                        chain.First = next;
                     }
+                    else
+                    {
+                        entries[before].Next = next;
+                    }
+
+                    if (chain.Last == e)
+                    {
+                        chain.Last = before;
+                    }
+
+                    FreeEntry(e);
+                    break;
+                }
+
+                if (chain.First < 0)
+                {
+                    cells.Remove(key);
                 }
             }
         }
@@ -130,14 +164,14 @@ internal sealed class SpatialGrid
         {
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue(Key(x, z), out var list))
+                if (!cells.TryGetValue(Key(x, z), out var chain))
                 {
                     continue;
                 }
 
-                for (int i = 0; i < list.Count; i++)
+                for (int e = chain.First; e >= 0; e = entries[e].Next)
                 {
-                    var c = list[i];
+                    var c = entries[e].Collider!;
                     if (c.QueryStamp != s && c.CachedBounds.Intersects(area))
                     {
                         c.QueryStamp = s;
@@ -177,11 +211,11 @@ internal sealed class SpatialGrid
         int guard = Math.Abs(xEnd - x) + Math.Abs(zEnd - z) + 2;
         for (int n = 0; n < guard; n++)
         {
-            if (cells.TryGetValue(Key(x, z), out var list))
+            if (cells.TryGetValue(Key(x, z), out var chain))
             {
-                for (int i = 0; i < list.Count; i++)
+                for (int e = chain.First; e >= 0; e = entries[e].Next)
                 {
-                    var c = list[i];
+                    var c = entries[e].Collider!;
                     if (c.QueryStamp != s)
                     {
                         c.QueryStamp = s;
@@ -210,15 +244,51 @@ internal sealed class SpatialGrid
 
     public void Clear()
     {
-        foreach (var list in cells.Values)
-        {
-            list.Clear();
-            pool.Push(list);
-        }
-
         cells.Clear();
         large.Clear();
+        Array.Clear(entries, 0, entryCount);
+        entryCount = 0;
+        free = -1;
+    }
+
+    private int NewEntry(Collider c)
+    {
+        int e = free;
+        if (e >= 0)
+        {
+            free = entries[e].Next;
+        }
+        else
+        {
+            if (entryCount == entries.Length)
+            {
+                Array.Resize(ref entries, entryCount * 2);
+            }
+
+            e = entryCount++;
+        }
+
+        entries[e] = new Entry { Collider = c, Next = -1 };
+        return e;
+    }
+
+    private void FreeEntry(int e)
+    {
+        entries[e] = new Entry { Collider = null, Next = free };
+        free = e;
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private struct Entry
+    {
+        public Collider? Collider;
+        public int Next;
+    }
+
+    private struct Chain
+    {
+        public int First;
+        public int Last;
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
+using P = Engine.Physics.Physics;
 
 namespace Engine.Tests.Physics;
 
@@ -303,5 +304,27 @@ public sealed class ContactTests : IDisposable
     private sealed class Thrower : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_crowd_meeting_in_pairs_during_play_grows_no_contact_table()
+    {
+        // Three hundred triggers stand apart, then all meet a partner in the same step.
+        var crowd = new List<SphereCollider>();
+        for (int i = 0; i < 300; i++)
+        {
+            crowd.Add(Shapes.Sphere("c" + i, new Vector3(i * 3f, 0f, 0f), 0.4f, trigger: true));
+        }
+
+        h.StepFrames(3);
+        for (int i = 1; i < crowd.Count; i += 2)
+        {
+            crowd[i].Transform.Position = crowd[i - 1].Transform.Position + new Vector3(0.5f, 0f, 0f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.StepFrames(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, P.OverlapSphereNonAlloc(crowd[100].Transform.Position + new Vector3(0.25f, 0f, 0f), 0.01f, new Collider[4], ~0, QueryTriggerInteraction.Collide));
     }
 }

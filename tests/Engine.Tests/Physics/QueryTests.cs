@@ -167,6 +167,61 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_crowd_gathering_and_spreading_again_is_found_where_it_stands_and_allocates_nothing()
+    {
+        // Forty triggers crowd into one 4 m cell, a different one each time, then spread over twenty-five, again and
+        // again: the cells they leave must not hand their room back and forth.
+        var crowd = new List<SphereCollider>();
+        for (int i = 0; i < 40; i++)
+        {
+            crowd.Add(Shapes.Sphere("c" + i, Vector3.Zero, 0.3f, trigger: true));
+        }
+
+        var buffer = new Collider[64];
+        void Gather(int round)
+        {
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                crowd[i].Transform.Position = new Vector3((round % 7 * 4f) + 1f + ((i + round) % 8 * 0.25f), 0f, 1f + (i % 5 * 0.25f));
+            }
+
+            h.StepFrames(1);
+        }
+
+        void Spread(int round)
+        {
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                int cell = (i + round) % 25;
+                crowd[i].Transform.Position = new Vector3((cell % 5 * 4f) + 2f, 0f, (cell / 5 * 4f) + 2f);
+            }
+
+            h.StepFrames(1);
+        }
+
+        for (int round = 0; round < 3; round++)
+        {
+            Gather(round);
+            Spread(round);
+        }
+
+        Gather(3);
+        Assert.Equal(40, P.OverlapSphereNonAlloc(new Vector3(14f, 0f, 1.5f), 3f, buffer, ~0, QueryTriggerInteraction.Collide));
+        Spread(3);
+        Assert.Equal(2, P.OverlapSphereNonAlloc(new Vector3(10f, 0f, 10f), 1f, buffer, ~0, QueryTriggerInteraction.Collide));
+        Assert.Equal(0, P.OverlapSphereNonAlloc(new Vector3(2f, 0f, 1.5f) + new Vector3(0.9f, 0f, -0.4f), 0.2f, buffer, ~0, QueryTriggerInteraction.Collide));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 4; round < 12; round++)
+        {
+            Gather(round);
+            Spread(round);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Queries_allocate_nothing()
     {
         for (int i = 0; i < 100; i++)
