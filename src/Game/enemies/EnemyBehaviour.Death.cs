@@ -162,7 +162,7 @@ public partial class EnemyBehaviour
     /// sinking, a second, and the body is put away. Each enemy keeps one and runs it again on its kept handle, so a
     /// kill allocates no routine.
     /// </summary>
-    private sealed class DeathBody : IEnumerator
+    private sealed class DeathBody : RoutineBody
     {
         private const float SinkSeconds = 4f;
 
@@ -170,15 +170,12 @@ public partial class EnemyBehaviour
         private DamageType finalType;
         private bool sudden;
         private bool wasMarked;
-        private int step;
         private float elapsed;
 
         public DeathBody(EnemyBehaviour owner)
         {
             this.owner = owner;
         }
-
-        public object? Current { get; private set; }
 
         public Routine? Runner;
 
@@ -187,15 +184,15 @@ public partial class EnemyBehaviour
             finalType = type;
             sudden = isSudden;
             wasMarked = marked;
-            step = 0;
+            Step = 0;
             elapsed = 0f;
             Current = null;
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
-            switch (step)
+            switch (Step)
             {
                 case 0:
                     if (!owner.BeginDeath(finalType, sudden, wasMarked))
@@ -209,7 +206,7 @@ public partial class EnemyBehaviour
                     return Yield(2, EnemyWaits.One);
                 case 2:
                     owner.chunkManager?.NotifyDeath(owner);
-                    step = 3;
+                    Step = 3;
                     goto case 3;
                 case 3:
                     if (elapsed < SinkSeconds)
@@ -228,21 +225,6 @@ public partial class EnemyBehaviour
             }
         }
 
-        void IEnumerator.Reset() => step = 0;
-
-        private bool Yield(int next, object? wait)
-        {
-            step = next;
-            Current = wait;
-            return true;
-        }
-
-        private bool Finish()
-        {
-            step = -1;
-            Current = null;
-            return false;
-        }
     }
 
     /// <summary>On enable and on death: effects off, the body back to its own material, thresholds again.</summary>

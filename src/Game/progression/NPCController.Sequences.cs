@@ -23,7 +23,7 @@ public partial class NPCController
     /// A walk from the chair and back: stand up, walk to a free patrol point (or the bar), idle there, walk back, align
     /// with the chair and sit. Each NPC keeps one and runs it again on its kept handle, so a walk allocates nothing.
     /// </summary>
-    private sealed class WalkSequence : IEnumerator
+    private sealed class WalkSequence : RoutineBody
     {
         private const int StoodUp = 1;
         private const int Walking = 2;
@@ -39,7 +39,6 @@ public partial class NPCController
         private readonly NPCController npc;
         private NPCManager? manager;
         private bool toBar;
-        private int step;
         private int afterWalk;
         private Vector3 target;
         private bool moving;
@@ -56,23 +55,21 @@ public partial class NPCController
 
         public Routine? Runner;
 
-        public object? Current { get; private set; }
-
         public WalkSequence Begin(bool bar)
         {
             toBar = bar;
             manager = null;
-            step = 0;
+            Step = 0;
             Current = null;
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var n = npc;
             while (true)
             {
-                switch (step)
+                switch (Step)
                 {
                     case 0:
                         n.state = NPCState.StandingUp;
@@ -102,7 +99,7 @@ public partial class NPCController
                             }
                         }
 
-                        step = Released;
+                        Step = Released;
                         continue;
                     case Walking:
                         if (WalkStep())
@@ -111,7 +108,7 @@ public partial class NPCController
                         }
 
                         n.anim?.SetBool("Walk", false);
-                        step = afterWalk;
+                        Step = afterWalk;
                         continue;
                     case Arrived:
                         n.state = toBar ? NPCState.AtBar : NPCState.PatrolIdle;
@@ -143,7 +140,7 @@ public partial class NPCController
                             continue;
                         }
 
-                        step = BackAtChair;
+                        Step = BackAtChair;
                         continue;
                     case BackAtChair:
                         if (n.agent is not null)
@@ -154,14 +151,14 @@ public partial class NPCController
 
                         if (n.chair is null)
                         {
-                            step = SittingDown;
+                            Step = SittingDown;
                             continue;
                         }
 
                         fromPos = n.Transform.Position;
                         fromRot = n.Transform.Rotation;
                         align = 0f;
-                        step = Aligning;
+                        Step = Aligning;
                         continue;
                     case Aligning:
                         if (n.chair is { } chair && align < 1f)
@@ -172,11 +169,11 @@ public partial class NPCController
                             return Yield(AlignResumed, null);
                         }
 
-                        step = SittingDown;
+                        Step = SittingDown;
                         continue;
                     case AlignResumed:
                         align += Time.DeltaTime / AlignSeconds;
-                        step = Aligning;
+                        Step = Aligning;
                         continue;
                     case SittingDown:
                         n.anim?.SetBool("SitDown", true);
@@ -185,23 +182,13 @@ public partial class NPCController
                     case SatDown:
                         n.anim?.SetBool("SitDown", false);
                         n.SitAtOnce();
-                        step = Done;
-                        Current = null;
-                        return false;
+                        return Finish(Done);
                     default:
                         return false;
                 }
             }
         }
 
-        void IEnumerator.Reset() => step = 0;
-
-        private bool Yield(int next, object? wait)
-        {
-            step = next;
-            Current = wait;
-            return true;
-        }
 
         private void StartWalk(Vector3 point, int then)
         {
@@ -222,7 +209,7 @@ public partial class NPCController
             last = n.Transform.Position;
             target = point;
             afterWalk = then;
-            step = Walking;
+            Step = Walking;
         }
 
         // True while the walk goes on. Without a way there (no grid, or the point stands in furniture) the NPC ends
