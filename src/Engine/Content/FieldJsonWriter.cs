@@ -162,25 +162,17 @@ public sealed partial class FieldJsonWriter
     /// <summary>As <see cref="WriteFloat(Utf8JsonWriter, float)"/> for a double.</summary>
     public static void WriteDouble(Utf8JsonWriter json, double value) => WriteDouble(json, value, element: false);
 
-    private static void WriteFloat(Utf8JsonWriter json, float value, bool element)
-    {
-        if (!float.IsFinite(value))
-        {
-            json.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
-            return;
-        }
+    private static void WriteFloat(Utf8JsonWriter json, float value, bool element) => WriteReal(json, value, element);
 
-        Span<byte> text = stackalloc byte[200];
-        int start = element ? ElementIndent(json, text) : 0;
-        value.TryFormat(text[start..], out int n, "R", CultureInfo.InvariantCulture);
-        WriteNumberText(json, text, start, n);
-    }
+    private static void WriteDouble(Utf8JsonWriter json, double value, bool element) => WriteReal(json, value, element);
 
-    private static void WriteDouble(Utf8JsonWriter json, double value, bool element)
+    // Each width keeps its own shortest round-trip text: a float written as a double would gain digits.
+    private static void WriteReal<T>(Utf8JsonWriter json, T value, bool element)
+        where T : IFloatingPointIeee754<T>, IUtf8SpanFormattable
     {
-        if (!double.IsFinite(value))
+        if (!T.IsFinite(value))
         {
-            json.WriteStringValue(double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
+            json.WriteStringValue(T.IsNaN(value) ? "NaN" : value > T.Zero ? "Infinity" : "-Infinity");
             return;
         }
 
