@@ -51,6 +51,13 @@ public sealed class RendererIndex
         r.EnableStamp = ++stamps;
         r.AllSlot = all.Count;
         all.Add(r);
+
+        // Every held renderer can move between two queries (a world that is never drawn never empties the list):
+        // room for all of them keeps a move from growing the list during play.
+        if (moved.Capacity < all.Capacity)
+        {
+            moved.Capacity = all.Capacity;
+        }
         var t = r.Transform;
         r.NextListener = t.Listener;
         t.Listener = r;
