@@ -35,6 +35,26 @@ public sealed partial class FieldJsonWriter
         public override void WriteObject(FieldJsonWriter o, Utf8JsonWriter j, object? value) => Write(o, j, (T)value!);
     }
 
+    // A list or array as a JSON array, or null; the items alone serve lists written with their tails.
+    private abstract class SequenceWriter<TSeq> : Writer<TSeq?>, ISequenceWriter<TSeq?>
+        where TSeq : class
+    {
+        public override void Write(FieldJsonWriter o, Utf8JsonWriter j, TSeq? value)
+        {
+            if (value is null)
+            {
+                j.WriteNullValue();
+                return;
+            }
+
+            j.WriteStartArray();
+            WriteItems(o, j, value);
+            j.WriteEndArray();
+        }
+
+        public abstract void WriteItems(FieldJsonWriter o, Utf8JsonWriter j, TSeq? value);
+    }
+
     private sealed class IntWriter : Writer<int>
     {
         public override void Write(FieldJsonWriter o, Utf8JsonWriter j, int value) => j.WriteNumberValue(value);
@@ -112,26 +132,13 @@ public sealed partial class FieldJsonWriter
         }
     }
 
-    private sealed class ArrayWriter<T> : Writer<T[]?>, IInitWriter, ISequenceWriter<T[]?>
+    private sealed class ArrayWriter<T> : SequenceWriter<T[]>, IInitWriter
     {
         private Writer<T> item = null!;
 
         public void Init(FieldJsonWriter owner) => item = owner.ElementFor<T>();
 
-        public override void Write(FieldJsonWriter o, Utf8JsonWriter j, T[]? value)
-        {
-            if (value is null)
-            {
-                j.WriteNullValue();
-                return;
-            }
-
-            j.WriteStartArray();
-            WriteItems(o, j, value);
-            j.WriteEndArray();
-        }
-
-        public void WriteItems(FieldJsonWriter o, Utf8JsonWriter j, T[]? value)
+        public override void WriteItems(FieldJsonWriter o, Utf8JsonWriter j, T[]? value)
         {
             if (value is null)
             {
@@ -145,26 +152,13 @@ public sealed partial class FieldJsonWriter
         }
     }
 
-    private sealed class ListWriter<T> : Writer<List<T>?>, IInitWriter, ISequenceWriter<List<T>?>
+    private sealed class ListWriter<T> : SequenceWriter<List<T>>, IInitWriter
     {
         private Writer<T> item = null!;
 
         public void Init(FieldJsonWriter owner) => item = owner.ElementFor<T>();
 
-        public override void Write(FieldJsonWriter o, Utf8JsonWriter j, List<T>? value)
-        {
-            if (value is null)
-            {
-                j.WriteNullValue();
-                return;
-            }
-
-            j.WriteStartArray();
-            WriteItems(o, j, value);
-            j.WriteEndArray();
-        }
-
-        public void WriteItems(FieldJsonWriter o, Utf8JsonWriter j, List<T>? value)
+        public override void WriteItems(FieldJsonWriter o, Utf8JsonWriter j, List<T>? value)
         {
             if (value is null)
             {
@@ -179,24 +173,11 @@ public sealed partial class FieldJsonWriter
     }
 
     // Lists and arrays of assets; an entry that is not an asset is written as null, as the list converter does.
-    private sealed class AssetListWriter<TList, TItem> : Writer<TList?>, ISequenceWriter<TList?>
+    private sealed class AssetListWriter<TList, TItem> : SequenceWriter<TList>
         where TList : class, IList<TItem>
         where TItem : DataAsset
     {
-        public override void Write(FieldJsonWriter o, Utf8JsonWriter j, TList? value)
-        {
-            if (value is null)
-            {
-                j.WriteNullValue();
-                return;
-            }
-
-            j.WriteStartArray();
-            WriteItems(o, j, value);
-            j.WriteEndArray();
-        }
-
-        public void WriteItems(FieldJsonWriter o, Utf8JsonWriter j, TList? value)
+        public override void WriteItems(FieldJsonWriter o, Utf8JsonWriter j, TList? value)
         {
             if (value is null)
             {

@@ -21,10 +21,7 @@ namespace Engine.Content;
 /// </summary>
 public sealed partial class FieldJsonWriter
 {
-    private static readonly JsonEncodedText XName = JsonEncodedText.Encode("x");
-    private static readonly JsonEncodedText YName = JsonEncodedText.Encode("y");
-    private static readonly JsonEncodedText ZName = JsonEncodedText.Encode("z");
-    private static readonly JsonEncodedText WName = JsonEncodedText.Encode("w");
+    private static readonly JsonEncodedText[] ComponentNames = [JsonEncodedText.Encode("x"), JsonEncodedText.Encode("y"), JsonEncodedText.Encode("z"), JsonEncodedText.Encode("w")];
 
     private readonly JsonSerializerSettings settings;
     private readonly IContractResolver resolver;
@@ -37,29 +34,9 @@ public sealed partial class FieldJsonWriter
     {
         this.settings = settings;
         resolver = settings.ContractResolver ?? FieldContractResolver.Instance;
-        Use<Vector3>((_, j, v) => WriteComponents(j, v.X, v.Y, v.Z));
-        Use<Vector2>((_, j, v) =>
-        {
-            j.WriteStartObject();
-            j.WritePropertyName(XName);
-            WriteFloat(j, v.X);
-            j.WritePropertyName(YName);
-            WriteFloat(j, v.Y);
-            j.WriteEndObject();
-        });
-        Use<Quaternion>((_, j, v) =>
-        {
-            j.WriteStartObject();
-            j.WritePropertyName(XName);
-            WriteFloat(j, v.X);
-            j.WritePropertyName(YName);
-            WriteFloat(j, v.Y);
-            j.WritePropertyName(ZName);
-            WriteFloat(j, v.Z);
-            j.WritePropertyName(WName);
-            WriteFloat(j, v.W);
-            j.WriteEndObject();
-        });
+        Use<Vector2>((_, j, v) => WriteComponents(j, [v.X, v.Y]));
+        Use<Vector3>((_, j, v) => WriteComponents(j, [v.X, v.Y, v.Z]));
+        Use<Quaternion>((_, j, v) => WriteComponents(j, [v.X, v.Y, v.Z, v.W]));
     }
 
     /// <summary>Options for a writer whose text matches the settings' indented output: two spaces, no escaping of non-ASCII text.</summary>
@@ -245,15 +222,16 @@ public sealed partial class FieldJsonWriter
         return list.ToArray();
     }
 
-    private static void WriteComponents(Utf8JsonWriter j, float x, float y, float z)
+    // A vector or quaternion as { "x": .., "y": .., "z": .., "w": .. }, as many components as it has.
+    private static void WriteComponents(Utf8JsonWriter j, ReadOnlySpan<float> values)
     {
         j.WriteStartObject();
-        j.WritePropertyName(XName);
-        WriteFloat(j, x);
-        j.WritePropertyName(YName);
-        WriteFloat(j, y);
-        j.WritePropertyName(ZName);
-        WriteFloat(j, z);
+        for (int i = 0; i < values.Length; i++)
+        {
+            j.WritePropertyName(ComponentNames[i]);
+            WriteFloat(j, values[i]);
+        }
+
         j.WriteEndObject();
     }
 
