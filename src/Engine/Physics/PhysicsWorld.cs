@@ -236,7 +236,9 @@ public sealed class PhysicsWorld : WorldSystem
         int layers = GameObject.LayerStamp;
         bool relayered = layers != seenLayerStamp;
         seenLayerStamp = layers;
-        if (all || relayered || UsePlainPath)
+        // A crowd on the move: one pass in filing order is cheaper than sorting most colliders into it.
+        bool most = moved.Count > 64 && moved.Count * 4 > colliders.Count;
+        if (all || relayered || most || UsePlainPath)
         {
             for (int i = 0; i < moved.Count; i++)
             {

@@ -32,6 +32,7 @@ public sealed class MovedListTests
         "shapes resized",
         "the hero teleported away and back",
         "the crowd's parent moved, switched off and on",
+        "a crowd of ninety more on the move",
     };
 
     [Theory]
@@ -158,6 +159,18 @@ public sealed class MovedListTests
                     break;
                 case "the hero teleported away and back" when f is 40 or 41:
                     s.Hero.Transform.Position = f == 40 ? new Vector3(500f, 0.5f, 500f) : new Vector3(-3f + (0.15f * f), 0.5f, 0f);
+                    break;
+                case "a crowd of ninety more on the move" when f == 0:
+                    // Most colliders moving at once: the sync takes one pass in filing order instead of sorting.
+                    for (int i = 0; i < 90; i++)
+                    {
+                        var c = Shapes.Sphere($"m{i}", Vector3.Zero, 0.3f, trigger: true);
+                        c.Transform.SetParent(s.CrowdRoot, false);
+                        c.Transform.LocalPosition = new Vector3((i % 15) * 1.4f, 0.3f, (i / 15) - 3f);
+                        c.GameObject.AddComponent<EdgeLog>().Sink = log;
+                        s.Crowd.Add(c);
+                    }
+
                     break;
                 case "the crowd's parent moved, switched off and on":
                     if (f is > 20 and < 60)
