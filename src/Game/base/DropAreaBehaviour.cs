@@ -51,7 +51,7 @@ public partial class DropAreaBehaviour : Behaviour
         }
 
         var bag = stats is not null && stats.Exists() ? stats.GetBag() : _GameData?.playerBag;
-        bag?.playerBagCaps.Clear();
+        bag?.ClearRecords();
         if (GuideManager.Instance is { } guide)
         {
             guide.OnEnterBase();

@@ -189,9 +189,11 @@ public partial class CarrierAnimal
                         item.Amount -= record.Amount;
                     }
 
-                    records.Remove(record);
                     _bagFromSave?.AddCurrency(record.currency, record.Amount, record.AffectedCap);
                     taken += record.AffectedCap;
+
+                    // Last: the hero's bag refills the record with its next pickup.
+                    heroBag.RemoveRecord(record);
                     continue;
                 }
 

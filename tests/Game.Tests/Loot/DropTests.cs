@@ -322,6 +322,35 @@ public sealed class DropTests : IDisposable
     }
 
     [Fact]
+    public void Pickups_after_the_bag_was_emptied_allocate_nothing()
+    {
+        MakePool(size: 40);
+        var hero = MakeHeroAt(Vector3.Zero, capacity: 1000);
+
+        // This fixture writes its saves straight to the disk; the save's own tests hold the queued save to no allocation.
+        hero.saveDelayOnCollect = int.MaxValue;
+        var enemy = Enemy(Enumerable.Repeat(Coin, 30).ToArray(), Enumerable.Repeat(2, 30).ToArray());
+        var bag = ctx.Data.playerBag;
+
+        // The first round makes the records; banking drops them (as the drop area does) for the next pickups.
+        CharacterManager.OnEnemyDied(enemy, Vector3.Zero, 0f, 0f);
+        Assert.True(ctx.Harness.StepUntil(() => bag.playerBagCaps.Count == 30, 600));
+        ctx.Harness.StepUntil(() => ActiveDrops().Count == 0, 600);
+        bag.ClearRecords();
+        ctx.Data.currentCapacity = 0;
+
+        CharacterManager.OnEnemyDied(enemy, Vector3.Zero, 0f, 0f);
+        Func<bool> allTaken = () => bag.playerBagCaps.Count == 30;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool collected = ctx.Harness.StepUntil(allTaken, 600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(collected);
+        Assert.Equal(0, allocated);
+        Assert.Equal(30, ctx.Data.currentCapacity);
+    }
+
+    [Fact]
     public void Every_drop_kind_the_authored_enemies_throw_is_a_loaded_drop_kind_in_a_filled_pool()
     {
         var db = new Engine.Content.ContentDatabase();

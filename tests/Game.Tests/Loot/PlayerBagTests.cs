@@ -131,4 +131,52 @@ public sealed class PlayerBagTests
         Assert.All(bag.playerBagItems, i => Assert.Equal(0, i.Amount));
         Assert.Empty(bag.playerBagCaps);
     }
+
+    [Fact]
+    public void Records_reused_over_many_pickups_and_deliveries_save_and_load_as_fresh_ones_would()
+    {
+        var bag = PlayerBag.CreateHeroBag();
+        var carrier = PlayerBag.CreateEmpty();
+        var rng = new Random(7);
+        for (int round = 0; round < 42; round++)
+        {
+            for (int p = 0; p < 12; p++)
+            {
+                bag.AddCurrency((CurrencyType)rng.Next(4), rng.Next(1, 30), rng.Next(1, 4));
+            }
+
+            // A carrier's share goes into its own bag; the hero's dropped records come back to the hero's pickups.
+            foreach (var record in bag.playerBagCaps.Where(r => r.currency == CurrencyType.Money).Take(2).ToList())
+            {
+                carrier.AddCurrency(record.currency, record.Amount, record.AffectedCap);
+                Assert.True(bag.RemoveRecord(record));
+            }
+
+            bag.RemoveCurrencyByCap((CurrencyType)rng.Next(4), rng.Next(1, 8));
+            switch (round % 3)
+            {
+                case 0: bag.ClearRecords(); break;
+                case 1: carrier.Clear(); break;
+            }
+
+            Assert.Equal(bag.playerBagCaps.Count, bag.playerBagCaps.Distinct().Count());
+            Assert.Empty(bag.playerBagCaps.Intersect(carrier.playerBagCaps));
+        }
+
+        Assert.NotEmpty(bag.playerBagCaps);
+        Assert.NotEmpty(carrier.playerBagCaps);
+        foreach (var b in new[] { bag, carrier })
+        {
+            // The same bag made of new records only.
+            var fresh = new PlayerBag
+            {
+                playerBagItems = b.playerBagItems.Select(i => new PlayerBagItem(i.Currency, i.Amount)).ToArray(),
+                playerBagCaps = b.playerBagCaps.Select(r => new PlayerBagCap(r.currency, r.Amount, r.AffectedCap)).ToList(),
+            };
+            string text = Newtonsoft.Json.JsonConvert.SerializeObject(b, SaveManager.Settings);
+            Assert.Equal(Newtonsoft.Json.JsonConvert.SerializeObject(fresh, SaveManager.Settings), text);
+            var back = Newtonsoft.Json.JsonConvert.DeserializeObject<PlayerBag>(text, SaveManager.Settings)!;
+            Assert.Equal(text, Newtonsoft.Json.JsonConvert.SerializeObject(back, SaveManager.Settings));
+        }
+    }
 }

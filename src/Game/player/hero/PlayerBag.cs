@@ -8,8 +8,15 @@ namespace Game.Player.Hero;
 /// </summary>
 public sealed class PlayerBag
 {
+    /// <summary>Records a bag has room for before its list grows: more pickups than a full bag of the largest capacity holds.</summary>
+    public const int RecordRoom = 64;
+
     public PlayerBagItem[] playerBagItems = Array.Empty<PlayerBagItem>();
-    public List<PlayerBagCap> playerBagCaps = new();
+    public List<PlayerBagCap> playerBagCaps = new(RecordRoom);
+
+    // Records this bag dropped, taken again by its next pickups so a pickup during play allocates nothing.
+    // Only records no list holds any longer come here; never saved (private).
+    private readonly List<PlayerBagCap> spare = new(RecordRoom);
 
     /// <summary>A fresh bag as hired animals get it: the four currencies at 0, in the order Money, Blocker, Iron, Secondary.</summary>
     public static PlayerBag CreateEmpty() => new()
@@ -21,7 +28,7 @@ public sealed class PlayerBag
             new PlayerBagItem(CurrencyType.Iron, 0),
             new PlayerBagItem(CurrencyType.Secondary, 0),
         ],
-        playerBagCaps = new List<PlayerBagCap>(),
+        playerBagCaps = new List<PlayerBagCap>(RecordRoom),
     };
 
     /// <summary>The hero's bag: one item per currency in currency order, so item i carries currency i.</summary>
@@ -34,7 +41,7 @@ public sealed class PlayerBag
             items[i] = new PlayerBagItem((CurrencyType)i, 0);
         }
 
-        return new PlayerBag { playerBagItems = items, playerBagCaps = new List<PlayerBagCap>() };
+        return new PlayerBag { playerBagItems = items, playerBagCaps = new List<PlayerBagCap>(RecordRoom) };
     }
 
     /// <summary>Adds to the first item of the currency and records the pickup; a bag without that currency takes nothing.</summary>
@@ -47,7 +54,46 @@ public sealed class PlayerBag
         }
 
         item.Amount = CurrencyData.SaturatingAdd(item.Amount, amount);
-        (playerBagCaps ??= new List<PlayerBagCap>()).Add(new PlayerBagCap(currency, amount, cap));
+        var record = TakeRecord();
+        record.currency = currency;
+        record.Amount = amount;
+        record.AffectedCap = cap;
+        (playerBagCaps ??= new List<PlayerBagCap>(RecordRoom)).Add(record);
+    }
+
+    /// <summary>
+    /// Takes one record out of the list and keeps it for a later pickup of this bag; false when the list did not
+    /// hold it. The caller must not keep the record: it is refilled by the next pickup.
+    /// </summary>
+    public bool RemoveRecord(PlayerBagCap record)
+    {
+        if (playerBagCaps is null || !playerBagCaps.Remove(record))
+        {
+            return false;
+        }
+
+        spare.Add(record);
+        return true;
+    }
+
+    /// <summary>Drops every pickup record (the amounts stay); the records are kept for this bag's later pickups.</summary>
+    public void ClearRecords()
+    {
+        if (playerBagCaps is null)
+        {
+            playerBagCaps = new List<PlayerBagCap>(RecordRoom);
+            return;
+        }
+
+        foreach (var record in playerBagCaps)
+        {
+            if (record is not null)
+            {
+                spare.Add(record);
+            }
+        }
+
+        playerBagCaps.Clear();
     }
 
     /// <summary>Empties one currency and returns what it held; the pickup records stay for the caller to clear.</summary>
@@ -77,6 +123,7 @@ public sealed class PlayerBag
             amount += record.Amount;
             removed += record.AffectedCap;
             playerBagCaps.RemoveAt(i);
+            spare.Add(record);
         }
 
         // Searched by currency rather than indexed: an animal's bag keeps its items in another order.
@@ -114,7 +161,7 @@ public sealed class PlayerBag
             }
         }
 
-        playerBagCaps = new List<PlayerBagCap>();
+        ClearRecords();
     }
 
     /// <summary>Capacity units of every recorded pickup.</summary>
@@ -132,6 +179,19 @@ public sealed class PlayerBag
         }
 
         return sum;
+    }
+
+    private PlayerBagCap TakeRecord()
+    {
+        int last = spare.Count - 1;
+        if (last < 0)
+        {
+            return new PlayerBagCap();
+        }
+
+        var record = spare[last];
+        spare.RemoveAt(last);
+        return record;
     }
 
     private PlayerBagItem? Find(CurrencyType currency)
