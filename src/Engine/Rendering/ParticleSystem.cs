@@ -107,6 +107,19 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>
+    /// Makes the particle buffer a first <see cref="Play"/> rents once, now (at load), and hands it back to the
+    /// shared pool, so a system first played in the middle of play finds one and allocates nothing.
+    /// </summary>
+    public void WarmStorage()
+    {
+        if (capacity == 0)
+        {
+            EnsureStorage();
+            ReleaseStorage();
+        }
+    }
+
     /// <summary>Emits particles now, whether playing or not.</summary>
     public void Emit(int n)
     {

@@ -46,6 +46,11 @@ public partial class BaseEntranceHandler : Behaviour
     private Routine? fadeRoutine;
     private float currentAlpha = 1f;
 
+    // The roof fades at every way in and out: one kept body and its handles, so walking home allocates nothing.
+    private FadeBody? fadeBody;
+    private Routine? fadeSpare;
+    private Routine? fadeSpareStopped;
+
     private static BaseEntranceHandler? storedBaseEntranceHandler;
 
     /// <summary>The live instance, or null once it was destroyed.</summary>
@@ -64,6 +69,12 @@ public partial class BaseEntranceHandler : Behaviour
         {
             Instance = this;
         }
+
+        fadeBody = new FadeBody(this);
+        this.KeepSpare(ref fadeSpare);
+
+        // Walking out before the fade in has ended stops it and starts the next at once.
+        this.KeepSpare(ref fadeSpareStopped);
     }
 
     protected override void Start()
@@ -143,28 +154,59 @@ public partial class BaseEntranceHandler : Behaviour
             return;
         }
 
-        fadeRoutine = StartRoutine(FadeCoroutine(target));
+        fadeRoutine = this.StartRoutine(ref fadeSpare, ref fadeSpareStopped, (fadeBody ??= new FadeBody(this)).Begin(target));
     }
 
-    public IEnumerator FadeCoroutine(float target)
+    /// <summary>The roof's fade from its current opacity to <paramref name="target"/> over <see cref="fadeDuration"/>, as a routine.</summary>
+    public IEnumerator FadeCoroutine(float target) => new FadeBody(this).Begin(target);
+
+    /// <summary>The fade from the opacity the roof has when it starts; a fade to 0 switches the roof off at its end.</summary>
+    private sealed class FadeBody : RoutineBody
     {
-        float start = currentAlpha;
-        float time = 0f;
-        float length = MathF.Max(fadeDuration, 1e-4f);
-        while (time < length)
+        private readonly BaseEntranceHandler owner;
+        private float target;
+        private float start;
+        private float time;
+        private float length;
+
+        public FadeBody(BaseEntranceHandler owner)
         {
-            time += Time.DeltaTime;
-            currentAlpha = start + ((target - start) * Math.Clamp(time / length, 0f, 1f));
-            SetAllAlpha(currentAlpha);
-            yield return null;
+            this.owner = owner;
         }
 
-        currentAlpha = target;
-        SetAllAlpha(currentAlpha);
-        fadeRoutine = null;
-        if (target <= 0f)
+        public FadeBody Begin(float to)
         {
-            RoofObject()?.SetActive(false);
+            Step = 0;
+            target = to;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (Step == 0)
+            {
+                start = owner.currentAlpha;
+                time = 0f;
+                length = MathF.Max(owner.fadeDuration, 1e-4f);
+            }
+
+            if (time < length)
+            {
+                time += Time.DeltaTime;
+                owner.currentAlpha = start + ((target - start) * Math.Clamp(time / length, 0f, 1f));
+                owner.SetAllAlpha(owner.currentAlpha);
+                return Yield(1, null);
+            }
+
+            owner.currentAlpha = target;
+            owner.SetAllAlpha(owner.currentAlpha);
+            owner.fadeRoutine = null;
+            if (target <= 0f)
+            {
+                owner.RoofObject()?.SetActive(false);
+            }
+
+            return Finish();
         }
     }
 

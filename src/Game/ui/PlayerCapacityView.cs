@@ -74,7 +74,7 @@ public partial class PlayerCapacityView : Behaviour
         }
 
         StopRoutine(hideRoutine);
-        hideRoutine = GameObject.ActiveInHierarchy ? StartRoutine(HideFade()) : null;
+        hideRoutine = GameObject.ActiveInHierarchy ? this.StartRoutine(ref hideSpare, ref hideSpareStopped, (hideBody ??= new HideBody(this)).Begin()) : null;
     }
 
     /// <summary>After a pickup or an animal taking the bag: pulse and refresh the counters; the first pickup ever shows the view.</summary>
@@ -188,6 +188,9 @@ public partial class PlayerCapacityView : Behaviour
         // The first pickup's pulse allocates nothing either.
         pulseBody = new PulseBody(this);
         this.KeepSpare(ref pulseSpare);
+        hideBody = new HideBody(this);
+        this.KeepSpare(ref hideSpare);
+        this.KeepSpare(ref hideSpareStopped);
         if (gameData is { collectedCoinForFirstTime: true })
         {
             Show();
@@ -221,18 +224,41 @@ public partial class PlayerCapacityView : Behaviour
     }
 
     // Always from full opacity, and already below it on the first frame.
-    private IEnumerator HideFade()
+    private Routine? hideSpare;
+    private Routine? hideSpareStopped;
+    private HideBody? hideBody;
+
+    /// <summary>The fade out over <see cref="HideSeconds"/> at every walk into the base, kept like the pulse.</summary>
+    private sealed class HideBody : RoutineBody
     {
-        float t = 0f;
-        while (t < HideSeconds)
+        private readonly PlayerCapacityView owner;
+        private float t;
+
+        public HideBody(PlayerCapacityView owner)
         {
-            t += Time.DeltaTime;
-            canvasGroup!.Alpha = 1f - Math.Clamp(t / HideSeconds, 0f, 1f);
-            yield return null;
+            this.owner = owner;
         }
 
-        canvasGroup!.Alpha = 0f;
-        hideRoutine = null;
+        public HideBody Begin()
+        {
+            Step = 0;
+            t = 0f;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (t < HideSeconds)
+            {
+                t += Time.DeltaTime;
+                owner.canvasGroup!.Alpha = 1f - Math.Clamp(t / HideSeconds, 0f, 1f);
+                return Yield(1, null);
+            }
+
+            owner.canvasGroup!.Alpha = 0f;
+            owner.hideRoutine = null;
+            return Finish();
+        }
     }
 
     private Routine? pulseSpare;

@@ -197,6 +197,42 @@ public sealed class ParticleSystemTests : RenderTestBase
     }
 
     [Fact]
+    public void A_warmed_system_first_played_later_allocates_nothing()
+    {
+        // Sizes no other system here uses, so a buffer can only come from the warming. The cold one plays first and
+        // pays what a first played system pays besides its buffer.
+        long cold = FirstPlay(444, warm: false);
+        long warmed = FirstPlay(333, warm: true);
+
+        Assert.True(cold > 444 * 16, $"cold {cold}");
+        Assert.Equal(0, warmed);
+    }
+
+    private long FirstPlay(int max, bool warm)
+    {
+        var ps = MakeSystem("Heal" + max, playOnAwake: false);
+        ps.MaxParticles = max;
+        ps.RateOverTime = 50f;
+        H.StepFrames(1);
+        if (warm)
+        {
+            ps.WarmStorage();
+            Assert.False(ps.IsPlaying);
+            Assert.Equal(0, ps.ParticleCount);
+        }
+
+        H.StepFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        H.StepFrames(10);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(ps.ParticleCount > 0);
+        ps.Stop(clear: true);
+        H.StepFrames(2);
+        return allocated;
+    }
+
+    [Fact]
     public void Running_system_allocates_nothing()
     {
         var ps = MakeSystem();

@@ -198,4 +198,27 @@ public sealed class BaseEntranceHandlerTests : IDisposable
         Assert.Equal(0, tutorial.EnteredBase);
         Assert.False(s.Player!.InBase);
     }
+
+    [Fact]
+    public void Walking_in_and_out_also_in_the_middle_of_a_fade_allocates_nothing()
+    {
+        Build();
+
+        // One visit first: the physics' contact lists reach their size.
+        s.WalkTo(new Vector3(0f, 0f, -3f));
+        s.WalkTo(new Vector3(0f, 0f, -12f));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.WalkTo(new Vector3(0f, 0f, -3f));
+        s.Harness.StepSeconds(0.2f);
+        s.WalkTo(new Vector3(0f, 0f, -12f));
+        s.WalkTo(new Vector3(0f, 0f, -3f));
+        s.Harness.StepSeconds(0.6f);
+        s.WalkTo(new Vector3(0f, 0f, -12f));
+        s.Harness.StepSeconds(0.6f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1f, handler.CurrentAlpha);
+        Assert.Equal(3, tutorial.EnteredBase);
+        Assert.Equal(0, allocated);
+    }
 }

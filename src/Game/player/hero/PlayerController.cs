@@ -104,6 +104,12 @@ public partial class PlayerController : Behaviour, IPlayer
             _MaxText!.Deactivate(false);
         }
 
+        // First played at the first walk home, in the middle of play.
+        if (HealEffectOnBase.Exists())
+        {
+            HealEffectOnBase!.WarmStorage();
+        }
+
         UpgradeManager.OnUpgradeStat += OnUpgradeStat;
         if (_AnimalJoystick.Exists())
         {
