@@ -155,6 +155,12 @@ public abstract class Behaviour : Component
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after a scaled delay.</summary>
     public void Invoke(string methodName, float delay) => World.Current.DelayedCalls.Schedule(this, methodName, delay, -1f);
 
+    /// <summary>
+    /// Looks up the method a later <see cref="Invoke"/> by this name calls, now (at load), so that first call
+    /// costs no reflection in the middle of play. Logs, as <see cref="Invoke"/> would, when there is none.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => World.Current.DelayedCalls.Prepare(this, methodName);
+
     public void InvokeRepeating(string methodName, float delay, float repeatRate) => World.Current.DelayedCalls.Schedule(this, methodName, delay, repeatRate);
 
     public void CancelInvoke(string methodName) => World.Current.DelayedCalls.Cancel(this, methodName);

@@ -46,6 +46,14 @@ public sealed class DelayedCalls
         pending.Add(e);
     }
 
+    internal void Prepare(Behaviour owner, string method)
+    {
+        if (MethodCache.Find(owner.GetType(), method) is null)
+        {
+            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+        }
+    }
+
     internal void Cancel(Behaviour owner, string? method)
     {
         Cancel(pending, owner, method);

@@ -21,6 +21,15 @@ public partial class GateBehaviour : Behaviour
     private Quaternion leftClosedRotation = Quaternion.Identity;
     private Routine? rightDoorCoroutine;
     private Routine? leftDoorCoroutine;
+
+    // The doors swing at every pass: each leaf keeps one body and its handles (a pass mid-swing stops and starts
+    // at once), so walking through allocates nothing.
+    private DoorBody? rightBody;
+    private DoorBody? leftBody;
+    private Routine? rightSpare;
+    private Routine? rightSpareStopped;
+    private Routine? leftSpare;
+    private Routine? leftSpareStopped;
     private int _insideCount;
     private EnteredDirection _currentDirection;
 
@@ -29,8 +38,19 @@ public partial class GateBehaviour : Behaviour
 
     public EnteredDirection CurrentDirection => _currentDirection;
 
+    protected override void Awake()
+    {
+        rightBody = new DoorBody(this);
+        leftBody = new DoorBody(this);
+        this.KeepSpare(ref rightSpare);
+        this.KeepSpare(ref rightSpareStopped);
+        this.KeepSpare(ref leftSpare);
+        this.KeepSpare(ref leftSpareStopped);
+    }
+
     protected override void Start()
     {
+        PrepareInvoke(nameof(CloseDoors));
         if (DoorRight is not null)
         {
             rightClosedRotation = DoorRight.LocalRotation;
@@ -76,12 +96,12 @@ public partial class GateBehaviour : Behaviour
         float z = direction == EnteredDirection.Front ? openAngle : -openAngle;
         if (DoorRight is not null)
         {
-            rightDoorCoroutine = StartRoutine(RotateDoor(DoorRight, Mathx.Euler(new Vector3(90f, 0f, z)), false));
+            rightDoorCoroutine = this.StartRoutine(ref rightSpare, ref rightSpareStopped, (rightBody ??= new DoorBody(this)).Begin(DoorRight, Mathx.Euler(new Vector3(90f, 0f, z))));
         }
 
         if (DoorLeft is not null)
         {
-            leftDoorCoroutine = StartRoutine(RotateDoor(DoorLeft, Mathx.Euler(new Vector3(90f, 0f, -z)), false));
+            leftDoorCoroutine = this.StartRoutine(ref leftSpare, ref leftSpareStopped, (leftBody ??= new DoorBody(this)).Begin(DoorLeft, Mathx.Euler(new Vector3(90f, 0f, -z))));
         }
     }
 
@@ -96,30 +116,61 @@ public partial class GateBehaviour : Behaviour
         StopCurrentCoroutines();
         if (DoorRight is not null)
         {
-            rightDoorCoroutine = StartRoutine(RotateDoor(DoorRight, rightClosedRotation, true));
+            rightDoorCoroutine = this.StartRoutine(ref rightSpare, ref rightSpareStopped, (rightBody ??= new DoorBody(this)).Begin(DoorRight, rightClosedRotation));
         }
 
         if (DoorLeft is not null)
         {
-            leftDoorCoroutine = StartRoutine(RotateDoor(DoorLeft, leftClosedRotation, true));
+            leftDoorCoroutine = this.StartRoutine(ref leftSpare, ref leftSpareStopped, (leftBody ??= new DoorBody(this)).Begin(DoorLeft, leftClosedRotation));
         }
 
         _currentDirection = EnteredDirection.None;
     }
 
-    public IEnumerator RotateDoor(Transform door, Quaternion targetRotation, bool isClose)
+    /// <summary>One leaf's swing from where it stands to <paramref name="targetRotation"/> over <see cref="duration"/>.</summary>
+    public IEnumerator RotateDoor(Transform door, Quaternion targetRotation, bool isClose) => new DoorBody(this).Begin(door, targetRotation);
+
+    private sealed class DoorBody : RoutineBody
     {
-        var start = door.LocalRotation;
-        float elapsed = 0f;
-        float length = MathF.Max(duration, 1e-4f);
-        while (elapsed < length)
+        private readonly GateBehaviour owner;
+        private Transform? door;
+        private Quaternion target;
+        private Quaternion start;
+        private float elapsed;
+        private float length;
+
+        public DoorBody(GateBehaviour owner)
         {
-            door.LocalRotation = Quaternion.Slerp(start, targetRotation, elapsed / length);
-            elapsed += Time.DeltaTime;
-            yield return null;
+            this.owner = owner;
         }
 
-        door.LocalRotation = targetRotation;
+        public DoorBody Begin(Transform leaf, Quaternion to)
+        {
+            Step = 0;
+            door = leaf;
+            target = to;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (Step == 0)
+            {
+                start = door!.LocalRotation;
+                elapsed = 0f;
+                length = MathF.Max(owner.duration, 1e-4f);
+            }
+
+            if (elapsed < length)
+            {
+                door!.LocalRotation = Quaternion.Slerp(start, target, elapsed / length);
+                elapsed += Time.DeltaTime;
+                return Yield(1, null);
+            }
+
+            door!.LocalRotation = target;
+            return Finish();
+        }
     }
 
     public void StopCurrentCoroutines()

@@ -139,6 +139,27 @@ public sealed class DelayedCallTests : IDisposable
     }
 
     [Fact]
+    public void APreparedCallIsLookedUpAheadAndItsFirstCallAllocatesNothing()
+    {
+        // A call made and run first, so the scheduler's own entry and lists exist.
+        caller.Invoke(nameof(Caller.Fire), 0f);
+        h.StepFrames(2);
+        var late = new GameObject("late").AddComponent<LateCaller>();
+        h.StepFrames(1);
+        late.PrepareInvoke(nameof(LateCaller.Arrive));
+        late.PrepareInvoke("Missing");
+        Assert.Contains(h.Logs.Errors, e => e.Contains("LateCaller.Missing", StringComparison.Ordinal));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        late.Invoke(nameof(LateCaller.Arrive), 0.05f);
+        h.StepFrames(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, late.Arrived);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void RepeatingCallRunsAtItsRateUntilCancelled()
     {
         caller.InvokeRepeating(nameof(Caller.Fire), 0.1f, 0.2f);
@@ -168,5 +189,13 @@ public sealed class DelayedCallTests : IDisposable
         public void Stamp() => Stamps.Add(Time.FrameCount);
 
         private void Secret() => Trace.Add("secret");
+    }
+
+    // A type no other test calls by name, so nothing looked its method up before.
+    private sealed class LateCaller : Behaviour
+    {
+        public int Arrived { get; private set; }
+
+        public void Arrive() => Arrived++;
     }
 }

@@ -108,4 +108,26 @@ public sealed class GateTests : IDisposable
         Assert.Equal(0, gate.InsideCount);
         Assert.True(IsClosed());
     }
+
+    [Fact]
+    public void Passing_the_doors_also_turning_back_mid_swing_allocates_nothing()
+    {
+        // One pass first: the physics' contact lists reach their size.
+        s.WalkTo(new Vector3(0f, 0f, 0f));
+        s.WalkTo(new Vector3(0f, 0f, -8f));
+        s.Harness.StepSeconds(1.6f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.WalkTo(new Vector3(0f, 0f, 0f));
+        s.Harness.StepSeconds(0.4f);
+        s.WalkTo(new Vector3(0f, 0f, 8f));
+        s.Harness.StepSeconds(0.7f);
+        s.WalkTo(new Vector3(0f, 0f, 0f));
+        s.Harness.StepSeconds(1.1f);
+        s.WalkTo(new Vector3(0f, 0f, -8f));
+        s.Harness.StepSeconds(1.6f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(IsClosed());
+        Assert.Equal(0, allocated);
+    }
 }
