@@ -321,8 +321,10 @@ public sealed class DropTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    [Fact]
-    public void Pickups_after_the_bag_was_emptied_allocate_nothing()
+    [Theory]
+    [InlineData(false)] // still the first trip: records the hero's stats made ready at load
+    [InlineData(true)] // after banking: the records the bag dropped
+    public void Pickups_allocate_nothing(bool afterBanking)
     {
         MakePool(size: 40);
         var hero = MakeHeroAt(Vector3.Zero, capacity: 1000);
@@ -332,22 +334,26 @@ public sealed class DropTests : IDisposable
         var enemy = Enemy(Enumerable.Repeat(Coin, 30).ToArray(), Enumerable.Repeat(2, 30).ToArray());
         var bag = ctx.Data.playerBag;
 
-        // The first round makes the records; banking drops them (as the drop area does) for the next pickups.
+        // A first throw, so the pool's drops and the first save are behind; the bag is still on its first trip.
         CharacterManager.OnEnemyDied(enemy, Vector3.Zero, 0f, 0f);
         Assert.True(ctx.Harness.StepUntil(() => bag.playerBagCaps.Count == 30, 600));
         ctx.Harness.StepUntil(() => ActiveDrops().Count == 0, 600);
-        bag.ClearRecords();
-        ctx.Data.currentCapacity = 0;
+        if (afterBanking)
+        {
+            bag.ClearRecords();
+            ctx.Data.currentCapacity = 0;
+        }
 
+        int start = bag.playerBagCaps.Count;
         CharacterManager.OnEnemyDied(enemy, Vector3.Zero, 0f, 0f);
-        Func<bool> allTaken = () => bag.playerBagCaps.Count == 30;
+        Func<bool> allTaken = () => bag.playerBagCaps.Count == start + 30;
         long before = GC.GetAllocatedBytesForCurrentThread();
         bool collected = ctx.Harness.StepUntil(allTaken, 600);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(collected);
         Assert.Equal(0, allocated);
-        Assert.Equal(30, ctx.Data.currentCapacity);
+        Assert.Equal(start + 30, ctx.Data.currentCapacity);
     }
 
     [Fact]

@@ -76,6 +76,25 @@ public sealed class PlayerBag
         return true;
     }
 
+    /// <summary>
+    /// Gives the record list room for <paramref name="count"/> and makes records ahead (at load) until the bag's records
+    /// and its spares number as many, so even the first trip's pickups allocate nothing. Spares are never saved.
+    /// </summary>
+    public void KeepSpareRecords(int count)
+    {
+        playerBagCaps ??= new List<PlayerBagCap>(count);
+        if (playerBagCaps.Capacity < count)
+        {
+            playerBagCaps.Capacity = count;
+        }
+
+        int held = playerBagCaps.Count;
+        while (held + spare.Count < count)
+        {
+            spare.Add(new PlayerBagCap());
+        }
+    }
+
     /// <summary>Drops every pickup record (the amounts stay); the records are kept for this bag's later pickups.</summary>
     public void ClearRecords()
     {

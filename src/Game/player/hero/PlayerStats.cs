@@ -100,6 +100,7 @@ public partial class PlayerStats : Behaviour
         Revive();
         Invoke(nameof(LateUIUpdate), 0.3f);
         UpgradeManager.OnUpgradeStat += OnUpgrade;
+        _GameData?.playerBag?.KeepSpareRecords(PlayerBag.RecordRoom);
     }
 
     protected override void OnDestroy() => UpgradeManager.OnUpgradeStat -= OnUpgrade;
