@@ -15,8 +15,18 @@ public partial class NPCController
 
     private void StartWalkSequence(bool toBar)
     {
-        var body = (walkSequence ??= new WalkSequence(this)).Begin(toBar);
-        sequence = this.StartRoutine(ref body.Runner, body);
+        var body = walkSequence ??= new WalkSequence(this);
+
+        // Seated already, the last walk only waits for its sit-down to end: a new walk takes over from it, ending
+        // the sit-down as that wait would have. Left running, its handle would step the kept body of the new walk.
+        if (sequence is { IsRunning: true } && body.IsSittingDown)
+        {
+            StopRoutine(sequence);
+            anim?.SetBool("SitDown", false);
+            SitAtOnce();
+        }
+
+        sequence = this.StartRoutine(ref body.Runner, ref body.Stopped, body.Begin(toBar));
     }
 
     /// <summary>
@@ -54,6 +64,12 @@ public partial class NPCController
         }
 
         public Routine? Runner;
+
+        /// <summary>The handle of a walk just taken over, free again once the scheduler has let it go.</summary>
+        public Routine? Stopped;
+
+        /// <summary>Seated, waiting only for the sit-down to end.</summary>
+        public bool IsSittingDown => Step == SatDown;
 
         public WalkSequence Begin(bool bar)
         {

@@ -66,6 +66,7 @@ public partial class NPCController : Behaviour
         // The first walk allocates nothing either: the kept walk and its handle are made with the NPC.
         walkSequence ??= new WalkSequence(this);
         this.KeepSpare(ref walkSequence.Runner);
+        this.KeepSpare(ref walkSequence.Stopped);
         SitAtOnce();
     }
 

@@ -101,6 +101,46 @@ public sealed class NpcLifeTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_walk_started_while_the_last_one_sits_down_takes_over_keeps_its_own_waits_and_allocates_nothing()
+    {
+        var tavern = new GameObject("Tavern");
+        var manager = tavern.AddComponent<NPCManager>();
+        manager.barPoint = GameObject.Create("Bar", tavern.Transform, new Vector3(-0.1f, 0f, 0f)).Transform;
+        var npc = Seated(tavern.Transform, 1, new Vector3(2f, 0f, 0f));
+        npc.barActionTime = 0.5f;
+        npc.standUpTime = 0.5f;
+        npc.sitDownTime = 1f;
+        h.StepFrames(2);
+
+        for (int walk = 0; walk < 3; walk++)
+        {
+            npc.GoToBar();
+            Assert.True(h.StepUntil(() => npc.state == NPCState.Sitting, 60 * 10));
+            h.StepSeconds(0.1f);
+            Assert.True(npc.anim!.GetBool("SitDown"));
+
+            // Still sitting down: the next walk starts now.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            npc.GoToBar();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.False(npc.anim.GetBool("SitDown"));
+            Assert.Equal(NPCState.StandingUp, npc.state);
+            if (walk > 0)
+            {
+                Assert.Equal(0, allocated);
+            }
+
+            // The old walk's sit-down ends within its second: it must not step the new walk past its stand-up.
+            h.StepSeconds(0.45f);
+            Assert.Equal(NPCState.StandingUp, npc.state);
+            Assert.True(h.StepUntil(() => npc.state == NPCState.AtBar, 120));
+            Assert.True(h.StepUntil(() => npc.state == NPCState.Sitting, 60 * 10));
+            h.StepSeconds(1.2f);
+            Assert.False(npc.anim.GetBool("SitDown"));
+        }
+    }
+
     private (DialogBaloonBehaviour Balloon, TextLabel Text, UIFade Panel) Balloon()
     {
         var canvas = Canvas.Create("World", 5);
