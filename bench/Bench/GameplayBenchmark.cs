@@ -102,6 +102,8 @@ internal sealed class GameplayBenchmark : IBenchmark
         long visited = 0;
         long refiled = 0;
         bool withHud = Environment.GetEnvironmentVariable("BENCH_NO_HUD") != "1";
+        (int Differing, int Largest, int Pixels, int LargestAt) drawPaths = default;
+        string? shotPrefix = Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } sp ? sp : null;
         using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
         {
             // The HUD is part of the frame a player sees.
@@ -118,6 +120,10 @@ internal sealed class GameplayBenchmark : IBenchmark
                 if (seen == warm + frames)
                 {
                     replay.Take(world, withHud);
+                    if (check)
+                    {
+                        drawPaths = h.CompareGroupedWithPlainDraws(2, shotPrefix);
+                    }
                 }
 
                 if (check && Engine.Rendering.Camera.Main is { } cam && !SameQueue(world, cam))
@@ -145,7 +151,7 @@ internal sealed class GameplayBenchmark : IBenchmark
                 hudGlyphs = hud.GlyphCount;
                 hudBatches = hud.BatchCount;
             };
-            string? shot = Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } prefix ? prefix + "-engine.png" : null;
+            string? shot = shotPrefix is not null ? shotPrefix + "-engine.png" : null;
             host.Run(frames + warm + 1, shot);
         }
 
@@ -159,6 +165,7 @@ internal sealed class GameplayBenchmark : IBenchmark
         if (check)
         {
             Console.WriteLine(FormattableString.Invariant($"  BENCH_CHECK: the indexed queue differed from a full walk in {mismatches} of {seen} frames"));
+            Console.WriteLine(FormattableString.Invariant($"  BENCH_CHECK: the last frame drawn grouped and one mesh per draw: {drawPaths.Differing} of {drawPaths.Pixels} pixels differ by more than 2 of 255, the largest difference {drawPaths.Largest} (at x {drawPaths.LargestAt % Engine.Raylib.RaylibHost.DefaultWidth}, y {drawPaths.LargestAt / Engine.Raylib.RaylibHost.DefaultWidth} from the top left)"));
         }
 
         string scene = FormattableString.Invariant($"{replay.Items.Count} meshes, {replay.Batches.Sum(b => b.Matrices.Count)} instances");
