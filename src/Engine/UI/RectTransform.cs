@@ -43,7 +43,40 @@ public sealed class RectTransform : Component
     /// <summary>Frame number of the layout that last reached this box (stale boxes are not drawn or hit).</summary>
     internal long LayoutStamp { get; set; }
 
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent is { } p ? Of(p) : null;
+
+    /// <summary>
+    /// The box of a node, as <c>GetComponent&lt;RectTransform&gt;()</c> finds it, without the search: the box keeps
+    /// itself on its transform when attached.
+    /// </summary>
+    internal static RectTransform? Of(Transform t)
+    {
+        var box = t.Box;
+        if (box is null)
+        {
+            return null;
+        }
+
+        return box is RectTransform rt && !rt.DestroyRequested ? rt : t.GameObject.GetComponent<RectTransform>();
+    }
+
+    /// <summary>The box of an object, adding one when it has none.</summary>
+    internal static RectTransform OfOrAdd(GameObject go) => Of(go.Transform) ?? go.AddComponent<RectTransform>();
+
+    internal override void OnAttached()
+    {
+        Transform.Box ??= this;
+    }
+
+    internal override void InternalDestroyed()
+    {
+        base.InternalDestroyed();
+        if (GameObjectOrNull is { } go && ReferenceEquals(go.Transform.Box, this))
+        {
+            go.Transform.Box = null;
+            go.Transform.Box = go.GetComponent<RectTransform>();
+        }
+    }
 
     /// <summary>Adds a child UI object with a box of the given size.</summary>
     public static RectTransform Create(string name, Transform? parent, Vector2 size = default)

@@ -12,6 +12,46 @@ public sealed class RectTransformTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
+    public static TheoryData<string> BoxChanges => new() { "added", "no box", "a second box", "the first of two destroyed", "the only box destroyed", "destroy asked, not yet done", "the object destroyed", "a clone" };
+
+    /// <summary>The box a node keeps for walks is the one a component search finds, through every change of its boxes.</summary>
+    [Theory]
+    [MemberData(nameof(BoxChanges))]
+    public void The_kept_box_of_a_node_is_the_one_a_search_finds(string change)
+    {
+        var canvas = Canvas.Create("canvas");
+        var go = change == "no box" ? Engine.Core.GameObject.Create("plain", canvas.Transform) : RectTransform.Create("node", canvas.Transform).GameObject;
+        var node = go.Transform;
+        switch (change)
+        {
+            case "a second box":
+                go.AddComponent<RectTransform>();
+                break;
+            case "the first of two destroyed":
+                var first = go.GetComponent<RectTransform>()!;
+                go.AddComponent<RectTransform>();
+                Engine.Core.EngineObject.Destroy(first);
+                break;
+            case "the only box destroyed":
+                Engine.Core.EngineObject.Destroy(go.GetComponent<RectTransform>()!);
+                break;
+            case "destroy asked, not yet done":
+                Engine.Core.EngineObject.Destroy(go.GetComponent<RectTransform>()!);
+                Assert.Null(RectTransform.Of(node));
+                return;
+            case "the object destroyed":
+                Engine.Core.EngineObject.Destroy(go);
+                break;
+            case "a clone":
+                node = Engine.Core.EngineObject.Instantiate(go, canvas.Transform).Transform;
+                break;
+        }
+
+        h.StepFrames(1);
+        Assert.Same(node.GameObject.GetComponent<RectTransform>(), RectTransform.Of(node));
+        Assert.Same(canvas.RectTransform, node.GameObject.GetComponent<RectTransform>()?.ParentRect ?? canvas.RectTransform);
+    }
+
     [Theory]
     // screen, anchorMin, anchorMax, pivot, pos, size -> expected window-pixel centre and width
     [InlineData(1080, 1920, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 200f, 100f, 540f, 960f, 200f)]
