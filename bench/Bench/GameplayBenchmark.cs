@@ -14,7 +14,9 @@ namespace Bench;
 /// against the bare loop that draws what the engine drew. BENCH_NO_HUD=1 leaves the HUD pass out on both sides, for
 /// the world-only ratio. BENCH_SHOT=prefix writes the last engine frame and the bare frames as pictures, to compare.
 /// BENCH_CHECK=1 compares, every frame, the render queue built from the render index with one built by walking every
-/// renderer, and reports the frames where they differ (there should be none). The save goes to a temporary folder
+/// renderer, and reports the frames where they differ (there should be none); it also draws the last frame's world
+/// twice off screen, grouped into instanced draws as every frame is drawn and one mesh per draw call as before, and
+/// counts the pixels that differ (with BENCH_SHOT, prefix-grouped.png and prefix-plain.png). The save goes to a temporary folder
 /// that is removed afterwards, written by the background queue as the game's host writes it.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
