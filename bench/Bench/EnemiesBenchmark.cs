@@ -20,8 +20,7 @@ namespace Bench;
 /// keep their pose; every-group-shown is also measured with a wide view that sees the whole field (far animators
 /// pose less often) and with no camera at all (every animator poses every frame).
 /// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share),
-/// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler),
-/// [--no-prefetch] (the crowd loops without loading ahead, to compare).
+/// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler).
 /// </summary>
 internal sealed class EnemiesBenchmark : IBenchmark
 {
@@ -32,7 +31,6 @@ internal sealed class EnemiesBenchmark : IBenchmark
     public void Run(string[] args)
     {
         animate = !args.Contains("--no-anim");
-        Engine.Core.CachePrefetch.Enabled = !args.Contains("--no-prefetch");
         Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;
         var view = args.Contains("--wide") ? View.Wide : args.Contains("--no-camera") ? View.None : View.Game;
         args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();

@@ -110,11 +110,6 @@ public sealed class AnimationSystem : WorldSystem
         bool all = ViewsJumped;
         for (int i = 0; i < used; i++)
         {
-            if (i + 4 < used)
-            {
-                Ahead(i + 4, all, frame);
-            }
-
             ref var s = ref slots[i];
             s.Scaled += scaled;
             s.Unscaled += unscaled;
@@ -151,23 +146,6 @@ public sealed class AnimationSystem : WorldSystem
         {
             holes = false;
             Compact();
-        }
-    }
-
-    // A crowd's animators and their objects lie scattered over more memory than the caches hold: the loading of
-    // those due a few places ahead starts before the loop reaches them, in stages (an animator must be loaded
-    // before its object and playback can be found).
-    private void Ahead(int i, bool all, long frame)
-    {
-        if (i + 4 < used && (all || frame >= slots[i + 4].Due))
-        {
-            CachePrefetch.Object(animators[i + 4]);
-        }
-
-        if ((all || frame >= slots[i].Due) && animators[i] is { } a)
-        {
-            CachePrefetch.Object(a.GameObjectOrNull);
-            a.PrefetchPlayback();
         }
     }
 

@@ -364,17 +364,6 @@ public sealed class Animator : Behaviour
         return viewRate;
     }
 
-    /// <summary>Starts loading what an advance reads first, for a frame loop that will reach this animator soon.</summary>
-    internal void PrefetchPlayback()
-    {
-        CachePrefetch.Object(layers);
-        CachePrefetch.Object(values);
-        if (layers.Length > 0)
-        {
-            CachePrefetch.Object(layers[0]);
-        }
-    }
-
     /// <summary>Plays the time the frame loop owes this animator from frames it skipped.</summary>
     private void CatchUp()
     {

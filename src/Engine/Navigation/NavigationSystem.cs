@@ -87,7 +87,6 @@ public sealed class NavigationSystem : WorldSystem
         FillAgentCells();
         for (int i = 0; i < agents.Count; i++)
         {
-            Ahead(i);
             var a = agents[i];
             a.Tick(dt, Grid, this, rebaked);
 
@@ -172,7 +171,6 @@ public sealed class NavigationSystem : WorldSystem
         widestRadius = 0f;
         for (int i = 0; i < n; i++)
         {
-            Ahead(i);
             var a = agents[i];
             if (!a.IsActiveAndEnabled)
             {
@@ -202,30 +200,6 @@ public sealed class NavigationSystem : WorldSystem
             }
 
             bucketTail[b] = slot;
-        }
-    }
-
-    // A crowd's agents, objects and transforms lie scattered over far more memory than the caches hold, and each
-    // agent's step waits on them one after another. Loading starts some agents ahead, in stages, as each stage
-    // needs the one before it to be loaded to know where to look next.
-    private void Ahead(int i)
-    {
-        var list = agents;
-        if (i + 8 < list.Count)
-        {
-            CachePrefetch.Object(list[i + 8]);
-        }
-
-        if (i + 4 < list.Count)
-        {
-            var a = list[i + 4];
-            CachePrefetch.Object(a.GameObjectOrNull);
-            CachePrefetch.Object(a.Body);
-        }
-
-        if (i + 2 < list.Count)
-        {
-            CachePrefetch.Object(list[i + 2].Body.Parent);
         }
     }
 
