@@ -57,14 +57,17 @@ internal static class DesktopApp
             return 2;
         }
 
-        if (Game.GameApp.StartProblem(world) is { } contentProblem)
-        {
-            Log.Error(contentProblem);
-            return 3;
-        }
-
+        // The content folder is read and checked on the thread pool while the window opens; nothing is loaded into
+        // the world before its answer.
+        string contentDir = world.Platform.ContentDir;
+        var contentCheck = Task.Run(() => Game.GameApp.StartProblem(contentDir));
         if (options.Headless)
         {
+            if (ContentProblem(contentCheck))
+            {
+                return 3;
+            }
+
             // No window library is touched on this path: it must run where no display or native library exists.
             world.Platform.HasDisplay = false;
             world.Platform.Analytics = JsonLinesAnalyticsSink.InDataFolder(world.Platform.Storage);
@@ -74,7 +77,19 @@ internal static class DesktopApp
             return Quit(world, headless: true);
         }
 
-        return RunWindowed(world, options, signals);
+        return RunWindowed(world, options, signals, contentCheck);
+    }
+
+    /// <summary>Waits for the content check; a fatal problem is logged and stops the start.</summary>
+    private static bool ContentProblem(Task<string?> check)
+    {
+        if (check.GetAwaiter().GetResult() is not { } problem)
+        {
+            return false;
+        }
+
+        Log.Error(problem);
+        return true;
     }
 
     /// <summary>Saves the whole state once and waits for the writes; a headless run that never managed to save fails.</summary>
@@ -95,7 +110,7 @@ internal static class DesktopApp
         return 0;
     }
 
-    private static int RunWindowed(World world, DesktopOptions options, QuitSignals signals)
+    private static int RunWindowed(World world, DesktopOptions options, QuitSignals signals, Task<string?> contentCheck)
     {
         world.Platform.HasDisplay = true;
         using var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title);
@@ -115,6 +130,11 @@ internal static class DesktopApp
 
         // The developer menu: F1 or the backquote key opens it over any scene.
         Engine.UI.DebugPanel.Install(world).KeysEnabled = true;
+
+        if (ContentProblem(contentCheck))
+        {
+            return 3;
+        }
 
         world.Scenes.LoadScene(options.Scene);
         bool first = true;

@@ -31,6 +31,19 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
     private uint vbo;
     private int gpuCapacity;
 
+    // The icons and fonts are drawn and rasterised, with their mip chains, on the thread pool from the moment the pass
+    // is made, so the first frame only uploads them.
+    private readonly Task<FontPixels?[]> fontsReady;
+    private readonly SpriteAtlas preparedAtlas;
+    private readonly Task<(int Version, TextureChain Chain)> atlasReady;
+
+    public RaylibUiPass()
+    {
+        fontsReady = Task.Run(RasterFonts);
+        preparedAtlas = IconAtlas.Shared;
+        atlasReady = Task.Run(() => ChainOf(preparedAtlas));
+    }
+
     public int Order { get; init; } = 100;
 
     /// <summary>Where render-texture batches find their pictures; without it they are skipped.</summary>
@@ -342,6 +355,33 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
         return ToGpu(p, tx, ty, c);
     }
 
+    // The version is read before the pixels: drawing the icons registered up to then is part of reading them, and a
+    // later registration moves the version on, so a chain whose version still matches holds exactly those pixels.
+    private static (int Version, TextureChain Chain) ChainOf(SpriteAtlas atlas)
+    {
+        int version = atlas.Version;
+        return (version, MippedTextures.Chain(atlas.Pixels, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8));
+    }
+
+    private static FontPixels?[] RasterFonts()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 256; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        codepoints.AddRange(ExtraCodepoints);
+        var cps = codepoints.ToArray();
+        var result = new FontPixels?[2];
+        for (int f = 0; f < result.Length; f++)
+        {
+            result[f] = MippedTextures.RasterFont(UiFonts.PathOf(f), FontBaseSize, cps);
+        }
+
+        return result;
+    }
+
     private void EnsureTextures(SpriteAtlas atlas)
     {
         if (!ReferenceEquals(uploaded, atlas) || uploadedVersion != atlas.Version)
@@ -351,50 +391,33 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
                 Raylib_cs.Raylib.UnloadTexture(atlasTexture);
             }
 
-            fixed (byte* p = atlas.Pixels)
+            var (version, chain) = ReferenceEquals(atlas, preparedAtlas) && uploaded is null ? atlasReady.GetAwaiter().GetResult() : (-1, null!);
+            if (version != atlas.Version)
             {
-                var image = new Raylib_cs.Image
-                {
-                    Data = p,
-                    Width = atlas.Width,
-                    Height = atlas.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                atlasTexture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                (version, chain) = ChainOf(atlas);
             }
 
-            Raylib_cs.Raylib.GenTextureMipmaps(ref atlasTexture);
-            Raylib_cs.Raylib.SetTextureFilter(atlasTexture, TextureFilter.Trilinear);
+            atlasTexture = MippedTextures.Upload(chain);
             uploaded = atlas;
-            uploadedVersion = atlas.Version;
+            uploadedVersion = version;
         }
 
         if (!fontsLoaded)
         {
-            var codepoints = new List<int>();
-            for (int c = 32; c < 256; c++)
+            var rastered = fontsReady.GetAwaiter().GetResult();
+            for (int f = 0; f < fonts.Length; f++)
             {
-                codepoints.Add(c);
-            }
-
-            codepoints.AddRange(ExtraCodepoints);
-            var cps = codepoints.ToArray();
-            for (int f = 0; f < 2; f++)
-            {
-                string path = UiFonts.PathOf(f);
-                if (File.Exists(path))
+                if (rastered[f] is { } font)
                 {
-                    fonts[f] = Raylib_cs.Raylib.LoadFontEx(path, FontBaseSize, cps, cps.Length);
+                    fonts[f] = MippedTextures.Upload(font);
                 }
                 else
                 {
-                    Log.Error($"UI font {path} is missing; text is drawn with the built-in font.");
+                    Log.Error($"UI font {UiFonts.PathOf(f)} is missing or unreadable; text is drawn with the built-in font.");
                     fonts[f] = Raylib_cs.Raylib.GetFontDefault();
+                    Raylib_cs.Raylib.GenTextureMipmaps(ref fonts[f].Texture);
+                    Raylib_cs.Raylib.SetTextureFilter(fonts[f].Texture, TextureFilter.Trilinear);
                 }
-
-                Raylib_cs.Raylib.GenTextureMipmaps(ref fonts[f].Texture);
-                Raylib_cs.Raylib.SetTextureFilter(fonts[f].Texture, TextureFilter.Trilinear);
             }
 
             fontsLoaded = true;

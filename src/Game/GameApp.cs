@@ -47,9 +47,12 @@ public static class GameApp
     /// The one line to stop with when the authored content lacks what the game cannot start without (naming the file
     /// and the field), or null when it can start; lesser content problems are only logged.
     /// </summary>
-    public static string? StartProblem(World world)
+    public static string? StartProblem(World world) => StartProblem(world.Platform.ContentDir);
+
+    /// <summary>The same check on a content folder; it touches no world, so it may run off the game loop.</summary>
+    public static string? StartProblem(string contentDir)
     {
-        var db = Scenes.GamePlayContent.LoadDatabase(world.Platform.ContentDir);
+        var db = Scenes.GamePlayContent.LoadDatabase(contentDir);
         return Scenes.StartContentCheck.FatalProblem(db) is { } problem ? "Cannot start: content/" + problem : null;
     }
 

@@ -7,7 +7,10 @@ namespace Engine.UI;
 /// The process's one UI atlas, drawn by code: a grid of 128 px cells (crisp at the reference size). The
 /// engine's own pieces (a circle, an edge vignette, the 9-slice panel and bars, the white texel) take the last
 /// cells; a game draws its icons into the free cells from the first on with <see cref="Register"/> at start-up.
-/// Each registration moves the atlas's version on, so the backend uploads the pixels again.
+/// Each registration moves the atlas's version on, so the backend uploads the pixels again. The icons are drawn
+/// when the pixels are first read after a registration (by the backend's upload, or a test), all waiting ones at
+/// once on several threads: a process that never draws its UI never pays for them, and a window's start pays a
+/// fraction of drawing them one by one.
 /// </summary>
 public static class IconAtlas
 {
@@ -72,11 +75,46 @@ public static class IconAtlas
             }
 
             var (x, y) = CellOrigin(index);
-            s.Raster.SetOrigin(x, y, Cell, Cell);
-            s.Raster.Clear();
-            draw(s.Raster);
+            s.Pending[index] = draw;
             s.Atlas.Version++;
             return s.Atlas.Add(name, x, y, Cell, Cell);
+        }
+    }
+
+    /// <summary>
+    /// Draws every icon registered since the last read. Cells never overlap, so each is drawn through its own raster
+    /// over the shared pixels; an icon whose drawing fails is logged and left blank rather than breaking the frame
+    /// that reads the atlas.
+    /// </summary>
+    private static void DrawPending()
+    {
+        lock (Gate)
+        {
+            if (sheet is not { Pending.Count: > 0 } s)
+            {
+                return;
+            }
+
+            var work = s.Pending.ToArray();
+            s.Pending.Clear();
+            Parallel.For(0, work.Length, () => new Raster(Size, Size, s.Raster.Pixels), (i, _, raster) =>
+            {
+                var (index, draw) = work[i];
+                var (x, y) = CellOrigin(index);
+                raster.SetOrigin(x, y, Cell, Cell);
+                raster.Clear();
+                try
+                {
+                    draw(raster);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    raster.Clear();
+                    Core.Log.Error($"The icon '{s.Icons[index]}' could not be drawn: {e.Message}");
+                }
+
+                return raster;
+            }, static _ => { });
         }
     }
 
@@ -87,9 +125,12 @@ public static class IconAtlas
         public Sheet()
         {
             Raster = new Raster(Size, Size);
-            Atlas = new SpriteAtlas(Size, Size, Raster.Pixels);
+            Atlas = new SpriteAtlas(Size, Size, Raster.Pixels) { BeforeRead = DrawPending };
             DrawEnginePieces();
         }
+
+        /// <summary>Icons registered but not drawn yet, by cell; registering a name again replaces its drawing.</summary>
+        public Dictionary<int, Action<Raster>> Pending { get; } = new();
 
         public Raster Raster { get; }
 

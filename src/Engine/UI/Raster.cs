@@ -18,10 +18,16 @@ public sealed class Raster
     private int clipY1;
 
     public Raster(int width, int height)
+        : this(width, height, new byte[width * height * 4])
+    {
+    }
+
+    /// <summary>A second raster over the same pixels, so cells that do not overlap can be drawn on several threads.</summary>
+    internal Raster(int width, int height, byte[] pixels)
     {
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        Pixels = pixels;
         clipX1 = width;
         clipY1 = height;
     }

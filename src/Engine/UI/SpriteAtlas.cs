@@ -8,19 +8,31 @@ public sealed class SpriteAtlas
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> indexOf = new(StringComparer.Ordinal);
     private readonly List<Sprite> ordered = new();
+    private readonly byte[] pixels;
 
     public SpriteAtlas(int width, int height, byte[] pixels)
     {
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
     }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    /// <summary>The image; sprites whose drawing was put off are drawn before it is handed out.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            BeforeRead?.Invoke();
+            return pixels;
+        }
+    }
+
+    /// <summary>Called whenever the pixels are read, by an owner that draws its sprites in bulk when first needed.</summary>
+    internal Action? BeforeRead { get; set; }
 
     /// <summary>Bumped when the pixels change, so the backend knows to upload again.</summary>
     public int Version { get; set; }

@@ -50,11 +50,57 @@ public sealed class IconAtlasTests
     }
 
     [Fact]
+    public void IconsDrawnTogetherOnSeveralThreadsMatchEachDrawnAlone()
+    {
+        // Twenty icons registered before any read are drawn at once when the pixels are read.
+        var names = Enumerable.Range(0, 20).Select(i => $"test_many_{i}").ToArray();
+        var sprites = names.Select((n, i) => IconAtlas.Register(n, r => DrawNumbered(r, i))).ToArray();
+        var atlas = IconAtlas.Shared;
+        for (int i = 0; i < names.Length; i++)
+        {
+            var alone = new Raster(IconAtlas.Cell, IconAtlas.Cell);
+            alone.SetOrigin(0, 0, IconAtlas.Cell, IconAtlas.Cell);
+            DrawNumbered(alone, i);
+            for (int y = 0; y < IconAtlas.Cell; y += 3)
+            {
+                for (int x = 0; x < IconAtlas.Cell; x += 3)
+                {
+                    Assert.Equal(alone.Pixels[(((y * IconAtlas.Cell) + x) * 4) + 3], atlas.AlphaAt(sprites[i], x, y));
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void AnIconThatFailsToDrawIsLoggedAndLeftBlankWithoutSpoilingTheOthers()
+    {
+        using var h = new Engine.Hosting.GameHarness();
+        var broken = IconAtlas.Register("test_broken", r =>
+        {
+            r.FillRect(0, 0, 64, 64, Color.White);
+            throw new InvalidOperationException("no ink");
+        });
+        var fine = IconAtlas.Register("test_fine", r => r.FillRect(0, 0, IconAtlas.Cell, IconAtlas.Cell, Color.White));
+        var later = IconAtlas.Register("test_fine", r => r.FillRect(0, 0, 10, 10, Color.White));
+
+        Assert.Equal(0, Ink(IconAtlas.Shared, broken));
+        Assert.Equal(100, Ink(IconAtlas.Shared, later));
+        Assert.Equal((fine.X, fine.Y), (later.X, later.Y));
+        Assert.Contains(h.Logs.Errors, e => e.Contains("test_broken", StringComparison.Ordinal) && e.Contains("no ink", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void UnknownSpriteNameLogsAndReturnsNull()
     {
         Assert.Null(IconAtlas.Shared.Get("no_such_icon"));
         Assert.Equal(-1, IconAtlas.Shared.IndexOf("no_such_icon"));
         Assert.False(IconAtlas.Shared.TryGet(-1, out _));
+    }
+
+    private static void DrawNumbered(Raster r, int i)
+    {
+        r.Circle(20 + (i * 4), 64, 10 + i, Color.White);
+        r.RoundedRect(4, 4 + i, 60 + (i * 2), 40, 6 + (i % 5), new Color(1f, 1f, 1f, 0.5f));
     }
 
     private static int Ink(SpriteAtlas atlas, Sprite s)
