@@ -141,6 +141,12 @@ public sealed class NavAgent : Behaviour
         World.Current.GetSystem<NavigationSystem>().Add(this);
     }
 
+    protected internal override void OnCloned()
+    {
+        // A copy walks its own object: the kept transform is looked up again.
+        body = null;
+    }
+
     protected internal override void OnDisable()
     {
         ResetPath();
