@@ -50,7 +50,25 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
-    public int Layer { get; set; }
+    private static int layerStamp;
+    private static int triggerStayStamp;
+    private int layer;
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer != value)
+            {
+                layer = value;
+                Interlocked.Increment(ref layerStamp);
+            }
+        }
+    }
+
+    /// <summary>Changes whenever any object's layer changes; physics looks again at what it filed by layer then.</summary>
+    internal static int LayerStamp => Volatile.Read(ref layerStamp);
 
     public Transform Transform { get; }
 
@@ -257,6 +275,7 @@ public sealed class GameObject : EngineObject
         if (removed && c is Behaviour { TypeInfo.HasTriggerStay: true })
         {
             TriggerStayListeners--;
+            Interlocked.Increment(ref triggerStayStamp);
         }
     }
 
@@ -265,6 +284,9 @@ public sealed class GameObject : EngineObject
 
     /// <summary>Behaviours on this object that override the stay contact callback.</summary>
     internal int TriggerStayListeners { get; private set; }
+
+    /// <summary>Changes whenever any object gains or loses a stay listener.</summary>
+    internal static int TriggerStayStamp => Volatile.Read(ref triggerStayStamp);
 
     internal void SetSceneRecursive(Scene? scene)
     {
@@ -348,6 +370,7 @@ public sealed class GameObject : EngineObject
             if (b.TypeInfo.HasTriggerStay)
             {
                 TriggerStayListeners++;
+                Interlocked.Increment(ref triggerStayStamp);
             }
 
             if (ActiveInHierarchy)

@@ -30,6 +30,12 @@ public sealed class Transform : Component
     internal ITransformListener? Listener;
 
     /// <summary>
+    /// The physics' watcher of this pose (its colliders, each linking the next), told at the same moment as
+    /// <see cref="Listener"/>. A chain of its own, because the render index walks its chain by its renderers' links.
+    /// </summary>
+    internal ITransformListener? ShapeListener;
+
+    /// <summary>
     /// Changes on every change of this transform's world pose; physics and navigation poll it. It is the sum of
     /// this node's own counter and its ancestors', so a move of a parent changes every descendant's value
     /// without visiting them.
@@ -361,6 +367,7 @@ public sealed class Transform : Component
         worldDirty = true;
         inverseDirty = true;
         Listener?.OnTransformChanged();
+        ShapeListener?.OnTransformChanged();
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkWorldDirty();

@@ -5,13 +5,14 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Base of every collider shape. A collider takes part in physics while it is enabled on an active object;
-/// moving its transform moves it (checked once per physics step through <see cref="Transform.Version"/>).
+/// moving its transform moves it: the transform tells the physics, which brings the shape up to date at the next
+/// step (or query).
 /// Contacts (see <see cref="PhysicsWorld"/>) reach every behaviour on both objects.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformListener
 {
-    /// <summary>A trigger reports contacts but does not block movement.</summary>
-    public bool IsTrigger;
+    [SerializeField]
+    private bool isTrigger;
 
     private Vector3 center;
 
@@ -31,6 +32,31 @@ public abstract class Collider : Behaviour
     internal bool InLargeList;
     internal int QueryStamp;
     internal int DirtyStamp;
+
+    // The physics' own bookkeeping: when it was filed (the order every pass over colliders keeps), the next collider
+    // watching the same transform, whether it waits in the world's moved list, and the first of its contact pairs.
+    internal long RegisterStamp;
+    internal Collider? NextOnTransform;
+    internal bool InMovedList;
+    internal bool InStayList;
+    internal int FirstLink = -1;
+
+    /// <summary>A trigger reports contacts but does not block movement.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                if (Registered)
+                {
+                    Owner?.NoteMoved(this);
+                }
+            }
+        }
+    }
 
     /// <summary>Shape centre in the object's local space.</summary>
     public Vector3 Center
@@ -123,6 +149,17 @@ public abstract class Collider : Behaviour
         if (Registered && World.HasCurrent)
         {
             World.Current.GetSystem<PhysicsWorld>().Unregister(this, DestroyRequested || GameObject.DestroyRequested);
+        }
+    }
+
+    void ITransformListener.OnTransformChanged()
+    {
+        for (var c = this; c is not null; c = c.NextOnTransform)
+        {
+            if (c.Registered)
+            {
+                c.Owner?.NoteMoved(c);
+            }
         }
     }
 

@@ -4,15 +4,16 @@ using Engine.Core;
 namespace Engine.Physics;
 
 /// <summary>
-/// The physics of one world. Each physics step (after the fixed updates): dynamic bodies move, moved
-/// colliders are re-filed in the grid, then contacts are found and delivered.
+/// The physics of one world. Each physics step (after the fixed updates): dynamic bodies move, the colliders
+/// whose transforms told of a move are re-filed in the grid, then contacts are found and delivered.
 /// <para>
 /// Contact rules: only pairs where at least one side is a trigger make contacts. Enter fires when an
 /// overlap begins, including when a trigger is enabled or created on top of something; stay fires every
 /// later step; exit fires when the overlap ends by motion or teleport. Disabling, deactivating or
 /// destroying the trigger side drops its pairs with no exit; disabling or deactivating the visitor side
 /// raises exit at the next step; destroying either side drops pairs with no exit. Only pairs with a side
-/// that moved (or changed) are re-tested, so the cost follows what moves.
+/// that moved (or changed) are re-tested, and only those and the pairs of objects listening to stays are
+/// visited, so the cost follows what moves: scenery resting in triggers costs nothing per step.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld : WorldSystem
@@ -25,10 +26,26 @@ public sealed class PhysicsWorld : WorldSystem
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactEvent> pendingExits = new();
     private readonly List<Rigidbody> bodies = new();
+
+    // Colliders whose transform or trigger flag changed since the last sync, told by the transform itself.
+    private readonly List<Collider> moved = new();
+
+    // Colliders on objects with a behaviour listening to stay contacts: only their pairs are visited every step.
+    private readonly List<Collider> stayListeners = new();
+    private readonly List<int> visit = new();
+
+    // Made with the world, so the first sort during play makes nothing.
+    private readonly Comparison<Collider> byRegistration = CompareRegistration;
+    private PairLink[] links = new PairLink[64];
+    private int linkCount;
+    private int freeLink = -1;
     private int contactRoom;
     private int nextId = 1;
     private int stepStamp;
     private int seenMatrixVersion;
+    private int seenLayerStamp = GameObject.LayerStamp;
+    private int seenStayStamp = GameObject.TriggerStayStamp;
+    private long registerStamps;
 
     /// <summary>How far something may have moved since the last step and still be found by a query.</summary>
     internal const float QueryMargin = 1f;
@@ -40,6 +57,20 @@ public sealed class PhysicsWorld : WorldSystem
     public int ColliderCount => colliders.Count;
 
     public int PairCount => pairs.Count;
+
+    /// <summary>
+    /// Every collider re-checked and every touching pair visited on every step, as the physics first did: the
+    /// reference the moved list and the per-collider pair links are compared against. Off, a step visits only the
+    /// colliders that moved and the pairs they (or a stay listener) are in, and gives the same callbacks in the
+    /// same order.
+    /// </summary>
+    internal bool UsePlainPath { get; set; }
+
+    /// <summary>Colliders the last sync looked at.</summary>
+    internal int LastSynced { get; private set; }
+
+    /// <summary>Contact pairs the last step visited.</summary>
+    internal int LastVisitedPairs { get; private set; }
 
     internal void Register(Collider c)
     {
@@ -55,6 +86,7 @@ public sealed class PhysicsWorld : WorldSystem
 
         c.Registered = true;
         c.Owner = this;
+        c.RegisterStamp = ++registerStamps;
         c.ShapeDirty = true;
         c.RefreshShape();
         c.Moved = false;
@@ -64,14 +96,33 @@ public sealed class PhysicsWorld : WorldSystem
         Grid.Insert(c);
         MarkDirty(c);
 
+        // The shape was just read from the pose, so the transform tells of the next move.
+        var t = c.Transform;
+        c.NextOnTransform = t.ShapeListener as Collider;
+        t.ShapeListener = c;
+        if (c.GameObject.TriggerStayListeners > 0)
+        {
+            c.InStayList = true;
+            stayListeners.Add(c);
+        }
+
         // The contact tables grow while things are built, a step ahead of the colliders they may pair, so a crowd
-        // gathering during play does not make them grow in the middle of a frame.
+        // gathering during play does not make them grow in the middle of a frame. Static scenery overlapping
+        // triggers makes about two pairs per collider.
         if (colliders.Count > contactRoom)
         {
-            contactRoom = colliders.Count * 2;
+            contactRoom = colliders.Count * 3;
             pairs.EnsureCapacity(contactRoom);
             pairIndex.EnsureCapacity(contactRoom);
             events.EnsureCapacity(contactRoom);
+            pendingExits.EnsureCapacity(colliders.Count);
+            visit.EnsureCapacity(contactRoom);
+            moved.EnsureCapacity(contactRoom);
+            dirty.EnsureCapacity(contactRoom);
+            if (links.Length < contactRoom * 2)
+            {
+                Array.Resize(ref links, contactRoom * 2);
+            }
         }
     }
 
@@ -85,21 +136,85 @@ public sealed class PhysicsWorld : WorldSystem
         c.Registered = false;
         colliders.Remove(c);
         Grid.Remove(c);
+        Unlink(c);
+        if (c.InStayList)
+        {
+            c.InStayList = false;
+            stayListeners.Remove(c);
+        }
+
         bool silent = destroyed || c.IsTrigger;
-        for (int i = pairs.Count - 1; i >= 0; i--)
+        if (UsePlainPath)
+        {
+            for (int i = pairs.Count - 1; i >= 0; i--)
+            {
+                var p = pairs[i];
+                if (p.A == c || p.B == c)
+                {
+                    DropPairAt(i, silent);
+                }
+            }
+
+            return;
+        }
+
+        // The same pairs in the same order as a pass from the last pair down: removing one moves only a pair
+        // already passed into its place.
+        visit.Clear();
+        for (int l = c.FirstLink; l >= 0; l = links[l].Next)
+        {
+            visit.Add(links[l].Pair);
+        }
+
+        visit.Sort();
+        for (int v = visit.Count - 1; v >= 0; v--)
+        {
+            DropPairAt(visit[v], silent);
+        }
+
+        visit.Clear();
+    }
+
+    private void DropPairAt(int i, bool silent)
+    {
+        if (!silent)
         {
             var p = pairs[i];
-            if (p.A != c && p.B != c)
-            {
-                continue;
-            }
+            pendingExits.Add(new ContactEvent { A = p.A, B = p.B, Kind = ContactKind.Exit });
+        }
 
-            if (!silent)
-            {
-                pendingExits.Add(new ContactEvent { A = p.A, B = p.B, Kind = ContactKind.Exit });
-            }
+        RemovePairAt(i);
+    }
 
-            RemovePairAt(i);
+    private static void Unlink(Collider c)
+    {
+        var t = c.Transform;
+        if (ReferenceEquals(t.ShapeListener, c))
+        {
+            t.ShapeListener = c.NextOnTransform;
+        }
+        else
+        {
+            for (var l = t.ShapeListener as Collider; l is not null; l = l.NextOnTransform)
+            {
+                if (ReferenceEquals(l.NextOnTransform, c))
+                {
+                    l.NextOnTransform = c.NextOnTransform;
+                    break;
+                }
+            }
+        }
+
+        c.NextOnTransform = null;
+    }
+
+    /// <summary>The transform of a filed collider moved, or its trigger flag changed: look at it at the next sync.</summary>
+    internal void NoteMoved(Collider c)
+    {
+        if (!c.InMovedList)
+        {
+            c.InMovedList = true;
+            moved.Add(c);
         }
     }
 
@@ -118,24 +233,71 @@ public sealed class PhysicsWorld : WorldSystem
     {
         bool all = seenMatrixVersion != Physics.MatrixVersion;
         seenMatrixVersion = Physics.MatrixVersion;
-        for (int i = 0; i < colliders.Count; i++)
+        int layers = GameObject.LayerStamp;
+        bool relayered = layers != seenLayerStamp;
+        seenLayerStamp = layers;
+        // A crowd on the move: one pass in filing order is cheaper than sorting most colliders into it.
+        bool most = moved.Count > 64 && moved.Count * 4 > colliders.Count;
+        if (all || relayered || most || UsePlainPath)
         {
-            var c = colliders[i];
-            c.RefreshShape();
-            bool changed = c.Moved;
-            if (changed)
+            for (int i = 0; i < moved.Count; i++)
             {
-                c.Moved = false;
-                Grid.Update(c);
+                moved[i].InMovedList = false;
             }
 
-            int layer = c.GameObject.Layer;
-            if (changed || all || c.SeenTrigger != c.IsTrigger || c.SeenLayer != layer)
+            moved.Clear();
+            for (int i = 0; i < colliders.Count; i++)
             {
-                c.SeenTrigger = c.IsTrigger;
-                c.SeenLayer = layer;
-                MarkDirty(c);
+                Sync(colliders[i], all);
             }
+
+            LastSynced = colliders.Count;
+            return;
+        }
+
+        LastSynced = moved.Count;
+        if (moved.Count == 0)
+        {
+            return;
+        }
+
+        // Colliders are filed for contacts in the order they were registered, as a pass over all of them files them.
+        if (moved.Count > 1)
+        {
+            moved.Sort(byRegistration);
+        }
+
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var c = moved[i];
+            c.InMovedList = false;
+            if (c.Registered)
+            {
+                Sync(c, false);
+            }
+        }
+
+        moved.Clear();
+    }
+
+    private static int CompareRegistration(Collider a, Collider b) => a.RegisterStamp.CompareTo(b.RegisterStamp);
+
+    private void Sync(Collider c, bool all)
+    {
+        c.RefreshShape();
+        bool changed = c.Moved;
+        if (changed)
+        {
+            c.Moved = false;
+            Grid.Update(c);
+        }
+
+        int layer = c.GameObject.Layer;
+        if (changed || all || c.SeenTrigger != c.IsTrigger || c.SeenLayer != layer)
+        {
+            c.SeenTrigger = c.IsTrigger;
+            c.SeenLayer = layer;
+            MarkDirty(c);
         }
     }
 
@@ -154,11 +316,20 @@ public sealed class PhysicsWorld : WorldSystem
 
     protected internal override void OnWorldDisposed()
     {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].FirstLink = -1;
+        }
+
         colliders.Clear();
         pairs.Clear();
         pairIndex.Clear();
         Grid.Clear();
         bodies.Clear();
+        moved.Clear();
+        stayListeners.Clear();
+        linkCount = 0;
+        freeLink = -1;
     }
 
     /// <summary>A shape field changed: re-file at once so queries before the next step see it.</summary>
@@ -218,29 +389,113 @@ public sealed class PhysicsWorld : WorldSystem
                 else
                 {
                     var (lo, hi) = a.Id < b.Id ? (a, b) : (b, a);
-                    pairIndex[key] = pairs.Count;
-                    pairs.Add(new ContactPair { A = lo, B = hi, SeenStamp = stamp, Fresh = true });
+                    int slot = pairs.Count;
+                    pairIndex[key] = slot;
+                    pairs.Add(new ContactPair { A = lo, B = hi, SeenStamp = stamp, Fresh = true, LinkA = NewLink(lo, slot), LinkB = NewLink(hi, slot) });
                 }
             }
         }
 
-        dirty.Clear();
-        for (int i = pairs.Count - 1; i >= 0; i--)
+        if (UsePlainPath)
         {
-            var p = pairs[i];
-            bool retested = p.A.DirtyStamp == stamp || p.B.DirtyStamp == stamp;
-            if (retested && p.SeenStamp != stamp)
+            dirty.Clear();
+            LastVisitedPairs = pairs.Count;
+            for (int i = pairs.Count - 1; i >= 0; i--)
             {
-                events.Add(new ContactEvent { A = p.A, B = p.B, Kind = ContactKind.Exit });
-                RemovePairAt(i);
-                continue;
+                VisitPair(i, stamp);
             }
 
-            events.Add(new ContactEvent { A = p.A, B = p.B, Kind = p.Fresh ? ContactKind.Enter : ContactKind.Stay });
-            if (p.Fresh)
+            return;
+        }
+
+        // A pair has something to say only when a side was re-tested (it moved, came or changed) or a side listens
+        // to stays; the rest would only stay, to nobody. Those pairs are visited from the last down, as a pass
+        // over every pair visits them: a pair dropped on the way moves only a pair already passed into its place.
+        visit.Clear();
+        for (int d = 0; d < dirty.Count; d++)
+        {
+            AddVisits(dirty[d]);
+        }
+
+        dirty.Clear();
+        RefreshStayListeners();
+        for (int i = 0; i < stayListeners.Count; i++)
+        {
+            AddVisits(stayListeners[i]);
+        }
+
+        if (visit.Count > 1)
+        {
+            visit.Sort();
+        }
+
+        int last = -1;
+        int visited = 0;
+        for (int v = visit.Count - 1; v >= 0; v--)
+        {
+            int i = visit[v];
+            if (i != last)
             {
-                p.Fresh = false;
-                pairs[i] = p;
+                last = i;
+                visited++;
+                VisitPair(i, stamp);
+            }
+        }
+
+        LastVisitedPairs = visited;
+        visit.Clear();
+    }
+
+    private void AddVisits(Collider c)
+    {
+        for (int l = c.FirstLink; l >= 0; l = links[l].Next)
+        {
+            visit.Add(links[l].Pair);
+        }
+    }
+
+    private void VisitPair(int i, int stamp)
+    {
+        var p = pairs[i];
+        bool retested = p.A.DirtyStamp == stamp || p.B.DirtyStamp == stamp;
+        if (retested && p.SeenStamp != stamp)
+        {
+            events.Add(new ContactEvent { A = p.A, B = p.B, Kind = ContactKind.Exit });
+            RemovePairAt(i);
+            return;
+        }
+
+        events.Add(new ContactEvent { A = p.A, B = p.B, Kind = p.Fresh ? ContactKind.Enter : ContactKind.Stay });
+        if (p.Fresh)
+        {
+            p.Fresh = false;
+            pairs[i] = p;
+        }
+    }
+
+    /// <summary>A stay listener came or went on some object: the list of colliders whose pairs are always visited is made again.</summary>
+    private void RefreshStayListeners()
+    {
+        int stayStamp = GameObject.TriggerStayStamp;
+        if (stayStamp == seenStayStamp)
+        {
+            return;
+        }
+
+        seenStayStamp = stayStamp;
+        for (int i = 0; i < stayListeners.Count; i++)
+        {
+            stayListeners[i].InStayList = false;
+        }
+
+        stayListeners.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.GameObject.TriggerStayListeners > 0)
+            {
+                c.InStayList = true;
+                stayListeners.Add(c);
             }
         }
     }
@@ -312,15 +567,70 @@ public sealed class PhysicsWorld : WorldSystem
     {
         var p = pairs[i];
         pairIndex.Remove(Key(p.A, p.B));
+        FreeLink(p.A, p.LinkA);
+        FreeLink(p.B, p.LinkB);
         int last = pairs.Count - 1;
         if (i != last)
         {
-            var moved = pairs[last];
-            pairs[i] = moved;
-            pairIndex[Key(moved.A, moved.B)] = i;
+            var shifted = pairs[last];
+            pairs[i] = shifted;
+            pairIndex[Key(shifted.A, shifted.B)] = i;
+            links[shifted.LinkA].Pair = i;
+            links[shifted.LinkB].Pair = i;
         }
 
         pairs.RemoveAt(last);
+    }
+
+    // Each collider's pairs are a chain through one packed array of links, so a collider's pairs are found without
+    // a pass over every pair; freed links are used again.
+    private int NewLink(Collider c, int pair)
+    {
+        int l = freeLink;
+        if (l >= 0)
+        {
+            freeLink = links[l].Next;
+        }
+        else
+        {
+            if (linkCount == links.Length)
+            {
+                Array.Resize(ref links, linkCount * 2);
+            }
+
+            l = linkCount++;
+        }
+
+        int first = c.FirstLink;
+        links[l] = new PairLink { Pair = pair, Prev = -1, Next = first };
+        if (first >= 0)
+        {
+            links[first].Prev = l;
+        }
+
+        c.FirstLink = l;
+        return l;
+    }
+
+    private void FreeLink(Collider c, int l)
+    {
+        var link = links[l];
+        if (link.Prev >= 0)
+        {
+            links[link.Prev].Next = link.Next;
+        }
+        else
+        {
+            c.FirstLink = link.Next;
+        }
+
+        if (link.Next >= 0)
+        {
+            links[link.Next].Prev = link.Prev;
+        }
+
+        links[l] = new PairLink { Pair = -1, Prev = -1, Next = freeLink };
+        freeLink = l;
     }
 
     private static long Key(Collider a, Collider b)

@@ -21,4 +21,10 @@ public static class RoutineReuse
     /// </summary>
     public static Routine StartRoutine(this Behaviour owner, ref Routine? spare, ref Routine? second, IEnumerator body) =>
         World.Current.Routines.StartReusing(owner, ref spare, ref second, body);
+
+    /// <summary>
+    /// Makes the idle handle a kept routine will first run on, ahead of time (when the owner is built), so that
+    /// first start allocates nothing either. Does nothing when <paramref name="spare"/> already holds one.
+    /// </summary>
+    public static void KeepSpare(this Behaviour owner, ref Routine? spare) => spare ??= new Routine(owner, null!);
 }

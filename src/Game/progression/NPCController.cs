@@ -63,6 +63,9 @@ public partial class NPCController : Behaviour
             return;
         }
 
+        // The first walk allocates nothing either: the kept walk and its handle are made with the NPC.
+        walkSequence ??= new WalkSequence(this);
+        this.KeepSpare(ref walkSequence.Runner);
         SitAtOnce();
     }
 

@@ -41,6 +41,9 @@ public partial class PlayerCapacityView : Behaviour
 
     private Routine? hideRoutine;
     private Routine? pulseRoutine;
+
+    // Every count the bag can show under its size is made when the size is first seen or changes.
+    private readonly PremadeCountTexts capacityTexts = new("CAPACITY ({0}/{1})");
     private float targetFill;
     private int shownCurrent = -1;
     private int shownMax = -1;
@@ -78,7 +81,7 @@ public partial class PlayerCapacityView : Behaviour
     public virtual void OnCollectedCurrency()
     {
         StopRoutine(pulseRoutine);
-        pulseRoutine = GameObject.ActiveInHierarchy ? StartRoutine(Pulse()) : null;
+        pulseRoutine = GameObject.ActiveInHierarchy ? this.StartRoutine(ref pulseSpare, ref pulseSpareStopped, (pulseBody ??= new PulseBody(this)).Begin()) : null;
         UpdateBagUI();
         var bag = CharacterManager._PlayerStats is { } stats && stats.Exists() ? stats.GetBag() : null;
         if (gameData is { collectedCoinForFirstTime: false } data && bag?.playerBagCaps is { Count: > 0 })
@@ -182,6 +185,9 @@ public partial class PlayerCapacityView : Behaviour
 
     protected override void Awake()
     {
+        // The first pickup's pulse allocates nothing either.
+        pulseBody = new PulseBody(this);
+        this.KeepSpare(ref pulseSpare);
         if (gameData is { collectedCoinForFirstTime: true })
         {
             Show();
@@ -204,7 +210,7 @@ public partial class PlayerCapacityView : Behaviour
         {
             shownCurrent = current;
             shownMax = max;
-            capacityText.Text = full ? FullText : CachedNumberText.Format("CAPACITY ({0}/{1})", current, max);
+            capacityText.Text = full ? FullText : capacityTexts.Get(current, max);
         }
 
         if (fill is not null)
@@ -229,19 +235,45 @@ public partial class PlayerCapacityView : Behaviour
         hideRoutine = null;
     }
 
-    // Re-enabled every frame: a counter switched on by the refresh mid-pulse joins in.
-    private IEnumerator Pulse()
+    private Routine? pulseSpare;
+    private Routine? pulseSpareStopped;
+    private PulseBody? pulseBody;
+
+    /// <summary>
+    /// The counters' pulse after a pickup, for <see cref="PulseSeconds"/>. Every pickup starts it again, so the view
+    /// keeps one body and its handles: a run of pickups allocates nothing. The pulse is switched on again every frame,
+    /// so a counter switched on by the refresh mid-pulse joins in.
+    /// </summary>
+    private sealed class PulseBody : RoutineBody
     {
-        float t = 0f;
-        while (t < PulseSeconds)
+        private readonly PlayerCapacityView owner;
+        private float t;
+
+        public PulseBody(PlayerCapacityView owner)
         {
-            SetCounterPulse(true);
-            t += Time.DeltaTime;
-            yield return null;
+            this.owner = owner;
         }
 
-        SetCounterPulse(false);
-        pulseRoutine = null;
+        public PulseBody Begin()
+        {
+            Step = 0;
+            t = 0f;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (t < PulseSeconds)
+            {
+                owner.SetCounterPulse(true);
+                t += Time.DeltaTime;
+                return Yield(1, null);
+            }
+
+            owner.SetCounterPulse(false);
+            owner.pulseRoutine = null;
+            return Finish();
+        }
     }
 
     private void SetCounterPulse(bool on)

@@ -52,6 +52,8 @@ public partial class PlayerUIController : Behaviour
     private Transform? player;
     private PlayerStats? playerStats;
     private bool firstUnlock;
+    // Every whole HP under the maximum is made when the maximum is first seen or changes: being hit makes no text.
+    private readonly PremadeCountTexts healthTexts = new("HP {0}/{1}");
     private float shownExp = float.NaN;
     private int shownRequired = -1;
     private int shownLevel = -1;
@@ -71,7 +73,7 @@ public partial class PlayerUIController : Behaviour
         targetHpRatio = max > 0f ? current / max : 0f;
         if (healthText is not null)
         {
-            healthText.Text = CachedNumberText.Format("HP {0}/{1}", (int)current, (int)max);
+            healthText.Text = healthTexts.Get((int)current, (int)max);
         }
     }
 

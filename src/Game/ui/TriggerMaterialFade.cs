@@ -60,6 +60,10 @@ public partial class TriggerMaterialFade : Behaviour
         }
 
         meshRenderer.Materials = materials;
+
+        // The hero walks into crowns it has never met all the time: the fade's body and handle are ready before.
+        fadeBody = new FadeBody(this);
+        this.KeepSpare(ref fadeSpare);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -56,6 +56,61 @@ public sealed class RoutineReuseTests : IDisposable
         Assert.Equal(new[] { "c.start", "c.end" }, lines);
     }
 
+    private sealed class Count : RoutineBody
+    {
+        public int Steps { get; private set; }
+
+        public override bool MoveNext()
+        {
+            Steps++;
+            return Steps < 3 ? Yield(Steps, null) : Finish();
+        }
+
+        public Count Begin()
+        {
+            Steps = 0;
+            return this;
+        }
+    }
+
+    [Fact]
+    public void AKeptSpareServesTheFirstStartWhichThenAllocatesNothing()
+    {
+        // The scheduler's own lists have grown once, as they have long before any game's first pickup.
+        var warm = new Count();
+        Routine? warmSpare = null;
+        Routine? warmSecond = null;
+        host.StartRoutine(ref warmSpare, ref warmSecond, warm.Begin());
+        h.StepFrames(3);
+
+        Routine? spare = null;
+        Routine? second = null;
+        var body = new Count();
+        host.KeepSpare(ref spare);
+        var kept = spare;
+        Assert.NotNull(kept);
+        Assert.False(kept!.IsRunning);
+        host.KeepSpare(ref spare);
+        Assert.Same(kept, spare);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var started = host.StartRoutine(ref spare, ref second, body.Begin());
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        Assert.Same(kept, started);
+        Assert.True(started.IsRunning);
+        h.StepFrames(3);
+        Assert.False(started.IsRunning);
+        Assert.Equal(3, body.Steps);
+
+        // An owner switched off before the first start gets a fresh handle, as without a kept one.
+        Routine? offSpare = null;
+        host.KeepSpare(ref offSpare);
+        host.GameObject.SetActive(false);
+        var fresh = host.StartRoutine(ref offSpare, body.Begin());
+        Assert.False(fresh.IsRunning);
+    }
+
     [Fact]
     public void SharedSecondWaitsKeepEachRoutinesOwnLength()
     {

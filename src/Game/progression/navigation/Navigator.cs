@@ -94,9 +94,9 @@ public partial class Navigator : Behaviour
         float metres = MathF.Round(d);
         if (_MeterText is not null && metres != lastShownMetres)
         {
-            // The text changes once per whole metre, not every frame, and each distance's text is made once.
+            // The text changes once per whole metre, not every frame, and no distance's text is made during play.
             lastShownMetres = metres;
-            _MeterText.Text = CachedNumberText.Format("{0}m", (long)Math.Round(d, MidpointRounding.AwayFromZero));
+            _MeterText.Text = MetreText((long)Math.Round(d, MidpointRounding.AwayFromZero));
         }
 
         if (d <= HideDistance || !target.GameObject.ActiveInHierarchy)
@@ -135,4 +135,23 @@ public partial class Navigator : Behaviour
     }
 
     internal static void ResetStatics() => currentTarget = null;
+
+    // The distances the map can show, made with the first guide arrow (at the scene's load): walking towards a new
+    // mark makes no text.
+    private const int PremadeMetres = 400;
+    private static readonly string[] MetreTexts = MakeMetreTexts();
+
+    private static string[] MakeMetreTexts()
+    {
+        var texts = new string[PremadeMetres];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+        }
+
+        return texts;
+    }
+
+    private static string MetreText(long metres) =>
+        metres is >= 0 and < PremadeMetres ? MetreTexts[metres] : CachedNumberText.Format("{0}m", metres);
 }
