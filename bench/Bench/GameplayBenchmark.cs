@@ -14,7 +14,9 @@ namespace Bench;
 /// against the bare loop that draws what the engine drew. BENCH_NO_HUD=1 leaves the HUD pass out on both sides, for
 /// the world-only ratio. BENCH_SHOT=prefix writes the last engine frame and the bare frames as pictures, to compare.
 /// BENCH_CHECK=1 compares, every frame, the render queue built from the render index with one built by walking every
-/// renderer, and reports the frames where they differ (there should be none). The save goes to a temporary folder
+/// renderer, and reports the frames where they differ (there should be none); it also draws the last frame's world
+/// twice off screen, grouped into instanced draws as every frame is drawn and one mesh per draw call as before, and
+/// counts the pixels that differ (with BENCH_SHOT, prefix-grouped.png and prefix-plain.png). The save goes to a temporary folder
 /// that is removed afterwards, written by the background queue as the game's host writes it.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
@@ -102,6 +104,8 @@ internal sealed class GameplayBenchmark : IBenchmark
         long visited = 0;
         long refiled = 0;
         bool withHud = Environment.GetEnvironmentVariable("BENCH_NO_HUD") != "1";
+        (int Differing, int Largest, int Pixels, int LargestAt) drawPaths = default;
+        string? shotPrefix = Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } sp ? sp : null;
         using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
         {
             // The HUD is part of the frame a player sees.
@@ -118,6 +122,10 @@ internal sealed class GameplayBenchmark : IBenchmark
                 if (seen == warm + frames)
                 {
                     replay.Take(world, withHud);
+                    if (check)
+                    {
+                        drawPaths = h.CompareGroupedWithPlainDraws(2, shotPrefix);
+                    }
                 }
 
                 if (check && Engine.Rendering.Camera.Main is { } cam && !SameQueue(world, cam))
@@ -145,7 +153,7 @@ internal sealed class GameplayBenchmark : IBenchmark
                 hudGlyphs = hud.GlyphCount;
                 hudBatches = hud.BatchCount;
             };
-            string? shot = Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } prefix ? prefix + "-engine.png" : null;
+            string? shot = shotPrefix is not null ? shotPrefix + "-engine.png" : null;
             host.Run(frames + warm + 1, shot);
         }
 
@@ -159,6 +167,7 @@ internal sealed class GameplayBenchmark : IBenchmark
         if (check)
         {
             Console.WriteLine(FormattableString.Invariant($"  BENCH_CHECK: the indexed queue differed from a full walk in {mismatches} of {seen} frames"));
+            Console.WriteLine(FormattableString.Invariant($"  BENCH_CHECK: the last frame drawn grouped and one mesh per draw: {drawPaths.Differing} of {drawPaths.Pixels} pixels differ by more than 2 of 255, the largest difference {drawPaths.Largest} (at x {drawPaths.LargestAt % Engine.Raylib.RaylibHost.DefaultWidth}, y {drawPaths.LargestAt / Engine.Raylib.RaylibHost.DefaultWidth} from the top left)"));
         }
 
         string scene = FormattableString.Invariant($"{replay.Items.Count} meshes, {replay.Batches.Sum(b => b.Matrices.Count)} instances");

@@ -15,15 +15,14 @@ internal static class LitShaderSource
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 viewDir;
-        uniform float unlit;
         out vec3 fragLight;
         out float fragDepth;
         out vec4 fragColor;
         out vec3 localPos;
-        void light(vec3 worldPos, vec3 n)
+        void light(vec3 worldPos, vec3 n, float unlitFlag)
         {
             fragLight = vec3(1.0);
-            if (unlit < 0.5)
+            if (unlitFlag < 0.5)
             {
                 float ndl = dot(n, -lightDir);
                 float wrapped = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
@@ -44,13 +43,14 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform float unlit;
         """ + Lighting + """
 
         void main()
         {
             localPos = vertexPosition;
             vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            light(worldPos, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
+            light(worldPos, normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), unlit);
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -63,14 +63,42 @@ internal static class LitShaderSource
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform float unlit;
         """ + Lighting + """
 
         void main()
         {
             localPos = vertexPosition;
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            light(world.xyz, normalize(mat3(instanceTransform) * vertexNormal));
+            light(world.xyz, normalize(mat3(instanceTransform) * vertexNormal), unlit);
             fragColor = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>
+    /// Every copy carries its own look: world matrix, the matrix its normals turn by, colour and unlit flag, so
+    /// copies of one mesh with different materials go out in one draw. The colour is the material's colour as
+    /// bytes, multiplied in as the plain stage's diffuse colour would be.
+    /// </summary>
+    public const string InstancedLookVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        in mat3 instanceNormal;
+        in vec4 instanceColor;
+        in float instanceUnlit;
+        uniform mat4 mvp;
+        """ + Lighting + """
+
+        void main()
+        {
+            localPos = vertexPosition;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            light(world.xyz, normalize(instanceNormal * vertexNormal), instanceUnlit);
+            fragColor = vertexColor * instanceColor;
             gl_Position = mvp * world;
         }
         """;

@@ -11,47 +11,54 @@ namespace Engine.Raylib;
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private const int ShapeCount = 7;
-    private readonly Mesh[] meshes = new Mesh[ShapeCount * 2];
-    private readonly Matrix4x4[] bases = new Matrix4x4[ShapeCount * 2];
-    private readonly bool[] built = new bool[ShapeCount * 2];
-    private Mesh disc;
-    private bool discBuilt;
+
+    /// <summary>How many meshes there are: each shape in full and low detail, and the shadow disc.</summary>
+    public const int KeyCount = (ShapeCount * 2) + 1;
+
+    /// <summary>The key of the blob-shadow disc.</summary>
+    public const int DiscKey = ShapeCount * 2;
+
+    private readonly Mesh[] meshes = new Mesh[KeyCount];
+    private readonly Matrix4x4[] bases = new Matrix4x4[KeyCount];
+    private readonly bool[] built = new bool[KeyCount];
+
+    /// <summary>The key of a shape's mesh; <paramref name="lowDetail"/> picks the version with few triangles for small parts.</summary>
+    public static int Key(PrimitiveShape shape, bool lowDetail = false) => ((int)shape % ShapeCount) + (lowDetail ? ShapeCount : 0);
 
     /// <summary>The mesh of a shape; <paramref name="lowDetail"/> picks the version with few triangles for small parts.</summary>
-    public Mesh Get(PrimitiveShape shape, bool lowDetail = false)
+    public Mesh Get(PrimitiveShape shape, bool lowDetail = false) => Get(Key(shape, lowDetail));
+
+    public Mesh Get(int key)
     {
-        int i = Index(shape, lowDetail);
-        if (!built[i])
+        if (!built[key])
         {
-            (meshes[i], bases[i]) = lowDetail ? BuildLow(shape) : Build(shape);
-            built[i] = true;
-        }
-
-        return meshes[i];
-    }
-
-    public Matrix4x4 BaseMatrix(PrimitiveShape shape, bool lowDetail = false)
-    {
-        Get(shape, lowDetail);
-        return bases[Index(shape, lowDetail)];
-    }
-
-    private static int Index(PrimitiveShape shape, bool lowDetail) => ((int)shape % ShapeCount) + (lowDetail ? ShapeCount : 0);
-
-    /// <summary>A unit-radius disc in XZ, opaque at the centre fading to clear at the rim (vertex alpha).</summary>
-    public Mesh Disc
-    {
-        get
-        {
-            if (!discBuilt)
+            if (key == DiscKey)
             {
-                disc = BuildDisc(24);
-                discBuilt = true;
+                (meshes[key], bases[key]) = (BuildDisc(24), Matrix4x4.Identity);
+            }
+            else
+            {
+                var shape = (PrimitiveShape)(key % ShapeCount);
+                (meshes[key], bases[key]) = key >= ShapeCount ? BuildLow(shape) : Build(shape);
             }
 
-            return disc;
+            meshes[key] = Weld(meshes[key]);
+            built[key] = true;
         }
+
+        return meshes[key];
     }
+
+    public Matrix4x4 BaseMatrix(PrimitiveShape shape, bool lowDetail = false) => BaseMatrix(Key(shape, lowDetail));
+
+    public Matrix4x4 BaseMatrix(int key)
+    {
+        Get(key);
+        return bases[key];
+    }
+
+    /// <summary>A unit-radius disc in XZ, opaque at the centre fading to clear at the rim (vertex alpha).</summary>
+    public Mesh Disc => Get(DiscKey);
 
     public void Dispose()
     {
@@ -62,12 +69,6 @@ internal sealed unsafe class MeshLibrary : IDisposable
                 Raylib_cs.Raylib.UnloadMesh(meshes[i]);
                 built[i] = false;
             }
-        }
-
-        if (discBuilt)
-        {
-            Raylib_cs.Raylib.UnloadMesh(disc);
-            discBuilt = false;
         }
     }
 
@@ -172,6 +173,75 @@ internal sealed unsafe class MeshLibrary : IDisposable
         }
 
         return Upload(verts, norms, null, tris);
+    }
+
+    /// <summary>
+    /// The same triangles with each distinct corner stored once and indexed: a software renderer shades an
+    /// indexed mesh's vertices once each instead of once per triangle corner, five times fewer for a sphere.
+    /// </summary>
+    private static Mesh Weld(Mesh source)
+    {
+        if (source.Indices != null || source.VertexCount == 0 || source.VertexCount > ushort.MaxValue)
+        {
+            return source;
+        }
+
+        int vc = source.VertexCount;
+        var map = new Dictionary<(Vector3, Vector3, Vector2, uint), ushort>();
+        var order = new List<int>();
+        var indices = new ushort[vc];
+        for (int i = 0; i < vc; i++)
+        {
+            var p = new Vector3(source.Vertices[i * 3], source.Vertices[(i * 3) + 1], source.Vertices[(i * 3) + 2]);
+            var n = source.Normals == null ? Vector3.Zero : new Vector3(source.Normals[i * 3], source.Normals[(i * 3) + 1], source.Normals[(i * 3) + 2]);
+            var t = source.TexCoords == null ? Vector2.Zero : new Vector2(source.TexCoords[i * 2], source.TexCoords[(i * 2) + 1]);
+            uint c = source.Colors == null ? 0u : ((uint*)source.Colors)[i];
+            if (!map.TryGetValue((p, n, t, c), out var k))
+            {
+                k = (ushort)order.Count;
+                map[(p, n, t, c)] = k;
+                order.Add(i);
+            }
+
+            indices[i] = k;
+        }
+
+        int uc = order.Count;
+        var mesh = new Mesh { VertexCount = uc, TriangleCount = vc / 3 };
+        mesh.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(uc * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib_cs.Raylib.MemAlloc((uint)(uc * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib_cs.Raylib.MemAlloc((uint)(uc * 2 * sizeof(float)));
+        if (source.Colors != null)
+        {
+            mesh.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(uc * 4));
+        }
+
+        mesh.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(vc * sizeof(ushort)));
+        for (int j = 0; j < uc; j++)
+        {
+            int i = order[j];
+            for (int a = 0; a < 3; a++)
+            {
+                mesh.Vertices[(j * 3) + a] = source.Vertices[(i * 3) + a];
+                mesh.Normals[(j * 3) + a] = source.Normals == null ? 0f : source.Normals[(i * 3) + a];
+            }
+
+            mesh.TexCoords[j * 2] = source.TexCoords == null ? 0f : source.TexCoords[i * 2];
+            mesh.TexCoords[(j * 2) + 1] = source.TexCoords == null ? 0f : source.TexCoords[(i * 2) + 1];
+            if (source.Colors != null)
+            {
+                ((uint*)mesh.Colors)[j] = ((uint*)source.Colors)[i];
+            }
+        }
+
+        for (int i = 0; i < vc; i++)
+        {
+            mesh.Indices[i] = indices[i];
+        }
+
+        Raylib_cs.Raylib.UnloadMesh(source);
+        Raylib_cs.Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     private static Mesh BuildDisc(int segments)

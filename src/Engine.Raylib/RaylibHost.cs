@@ -292,6 +292,75 @@ public sealed class RaylibHost : IDisposable
         LastPresentSeconds = Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
     }
 
+    /// <summary>
+    /// Draws the main camera's view twice off screen, once grouped as every frame is drawn and once one mesh per
+    /// draw call, and compares the pictures: how many pixels differ in any channel by more than
+    /// <paramref name="tolerance"/>, and the largest difference and where it is (the pixel's index, row by row from
+    /// the top). The pictures are written as PNGs when a prefix is given.
+    /// </summary>
+    internal (int Differing, int Largest, int Pixels, int LargestAt) CompareGroupedWithPlainDraws(int tolerance, string? savePrefix)
+    {
+        if (renderer is null || Camera.Main is not { } main)
+        {
+            return (0, 0, 0, -1);
+        }
+
+        int w = Raylib_cs.Raylib.GetScreenWidth();
+        int h = Raylib_cs.Raylib.GetScreenHeight();
+        var pictures = new Raylib_cs.Image[2];
+        for (int k = 0; k < 2; k++)
+        {
+            var rt = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+            Raylib_cs.Raylib.BeginTextureMode(rt);
+            Raylib_cs.Raylib.ClearBackground(ToRl(main.ClearColor));
+            renderer.PlainDraws = k == 1;
+            renderer.Render(world, main, w, h);
+            Raylib_cs.Raylib.EndTextureMode();
+            pictures[k] = Raylib_cs.Raylib.LoadImageFromTexture(rt.Texture);
+            Raylib_cs.Raylib.UnloadRenderTexture(rt);
+
+            // Render targets start at the bottom: turned upright, rows run from the top as in a screenshot.
+            Raylib_cs.Raylib.ImageFlipVertical(ref pictures[k]);
+            if (savePrefix is not null)
+            {
+                Raylib_cs.Raylib.ExportImage(pictures[k], savePrefix + (k == 0 ? "-grouped.png" : "-plain.png"));
+            }
+        }
+
+        renderer.PlainDraws = false;
+        int differing = 0;
+        int largest = 0;
+        int largestAt = -1;
+        unsafe
+        {
+            var a = (byte*)pictures[0].Data;
+            var b = (byte*)pictures[1].Data;
+            for (int p = 0; p < w * h; p++)
+            {
+                int d = 0;
+                for (int c = 0; c < 4; c++)
+                {
+                    d = Math.Max(d, Math.Abs(a[(p * 4) + c] - b[(p * 4) + c]));
+                }
+
+                if (d > largest)
+                {
+                    largest = d;
+                    largestAt = p;
+                }
+
+                if (d > tolerance)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        Raylib_cs.Raylib.UnloadImage(pictures[0]);
+        Raylib_cs.Raylib.UnloadImage(pictures[1]);
+        return (differing, largest, w * h, largestAt);
+    }
+
     private void DrawPreviews(int w, int h)
     {
         var previews = RenderRegistry.Of(world).Previews;

@@ -24,7 +24,12 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
     private const float Depth = -0.5f;
     private const int RlFloat = 0x1406;
     private const int RlUnsignedByte = 0x1401;
+    private const int LatinCells = 256;
     private readonly Dictionary<int, Cell>[] cells = { new(), new() };
+
+    // The cells of the first 256 characters, looked up by index: nearly every glyph drawn is one of them.
+    private readonly Cell[][] latin = { new Cell[LatinCells], new Cell[LatinCells] };
+    private readonly bool[][] latinKnown = { new bool[LatinCells], new bool[LatinCells] };
     private GpuVertex[] vertices = new GpuVertex[8192];
     private Range[] ranges = new Range[64];
     private uint vao;
@@ -130,6 +135,20 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)((f * 255f) + 0.5f), 0, 255);
 
+    /// <summary>A vertex with the colour bytes of another.</summary>
+    private static GpuVertex ToGpu(Vector2 position, float u, float v, in GpuVertex colorOf) => new()
+    {
+        X = position.X,
+        Y = position.Y,
+        Z = Depth,
+        U = u,
+        V = v,
+        R = colorOf.R,
+        G = colorOf.G,
+        B = colorOf.B,
+        A = colorOf.A,
+    };
+
     private static GpuVertex ToGpu(Vector2 position, float u, float v, Engine.Rendering.Color c) => new()
     {
         X = position.X,
@@ -177,10 +196,32 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
                 {
                     ref readonly var g = ref glyphs[k];
                     var cell = GlyphCell(font, g.Codepoint);
-                    var p0 = GlyphVertex(g, cell.U0, cell.V0, cell.Tx0, cell.Ty0);
-                    var p1 = GlyphVertex(g, cell.U0, cell.V1, cell.Tx0, cell.Ty1);
-                    var p2 = GlyphVertex(g, cell.U1, cell.V1, cell.Tx1, cell.Ty1);
-                    var p3 = GlyphVertex(g, cell.U1, cell.V0, cell.Tx1, cell.Ty0);
+
+                    // The cell's two columns (u) across the top and bottom edges, then each corner down its column (v).
+                    var top0 = Vector2.Lerp(g.TopLeft, g.TopRight, cell.U0);
+                    var bottom0 = Vector2.Lerp(g.BottomLeft, g.BottomRight, cell.U0);
+                    var top1 = Vector2.Lerp(g.TopLeft, g.TopRight, cell.U1);
+                    var bottom1 = Vector2.Lerp(g.BottomLeft, g.BottomRight, cell.U1);
+                    GpuVertex p0;
+                    GpuVertex p1;
+                    GpuVertex p2;
+                    GpuVertex p3;
+                    if (g.ColorTopLeft == g.ColorTopRight && g.ColorTopLeft == g.ColorBottomLeft && g.ColorTopLeft == g.ColorBottomRight)
+                    {
+                        // One colour (nearly every glyph): blending it with itself gives it back, so it is turned to bytes once.
+                        var c = g.ColorTopLeft;
+                        p0 = ToGpu(Vector2.Lerp(top0, bottom0, cell.V0), cell.Tx0, cell.Ty0, c);
+                        p1 = ToGpu(Vector2.Lerp(top0, bottom0, cell.V1), cell.Tx0, cell.Ty1, p0);
+                        p2 = ToGpu(Vector2.Lerp(top1, bottom1, cell.V1), cell.Tx1, cell.Ty1, p0);
+                        p3 = ToGpu(Vector2.Lerp(top1, bottom1, cell.V0), cell.Tx1, cell.Ty0, p0);
+                    }
+                    else
+                    {
+                        p0 = GlyphVertex(g, cell.U0, cell.V0, cell.Tx0, cell.Ty0);
+                        p1 = GlyphVertex(g, cell.U0, cell.V1, cell.Tx0, cell.Ty1);
+                        p2 = GlyphVertex(g, cell.U1, cell.V1, cell.Tx1, cell.Ty1);
+                        p3 = GlyphVertex(g, cell.U1, cell.V0, cell.Tx1, cell.Ty0);
+                    }
 
                     // The two triangles the immediate-mode batch made of a quad: 0 1 2 and 0 2 3.
                     vertices[n++] = p0;
@@ -308,6 +349,23 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
 
     /// <summary>Where a glyph's bitmap sits in its cell (fractions) and in the font texture, worked out once per character.</summary>
     private Cell GlyphCell(int fontIndex, int codepoint)
+    {
+        if ((uint)codepoint < LatinCells && latinKnown[fontIndex][codepoint])
+        {
+            return latin[fontIndex][codepoint];
+        }
+
+        var cell = FindGlyphCell(fontIndex, codepoint);
+        if ((uint)codepoint < LatinCells)
+        {
+            latin[fontIndex][codepoint] = cell;
+            latinKnown[fontIndex][codepoint] = true;
+        }
+
+        return cell;
+    }
+
+    private Cell FindGlyphCell(int fontIndex, int codepoint)
     {
         var cache = cells[fontIndex];
         if (cache.TryGetValue(codepoint, out var cell))

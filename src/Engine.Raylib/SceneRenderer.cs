@@ -21,6 +21,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary meshes = new();
     private readonly RenderQueue queue = new();
     private readonly Matrix4x4[] instanceBuffer = new Matrix4x4[InstancedMeshBatch.MaxPerDrawCall];
+    private readonly InstanceDrawer drawer;
+    private readonly List<int> filled = new();
+
+    // Transparent draws in order: a group number, or the complement of an item's index for an item drawn alone.
+    private readonly List<int> sequence = new();
+    private int[] itemKeys = new int[256];
+    private ShaderLocations drawerLocs;
     private Shader lit;
     private Shader radial;
     private Shader instanced;
@@ -49,7 +56,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         radialMaterial.Shader = radial;
         instancedMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         instancedMaterial.Shader = instanced;
+        drawer = new InstanceDrawer(meshes);
+        drawerLocs = new ShaderLocations(drawer.Shader);
     }
+
+    /// <summary>Draws every mesh with a call of its own, as before draws were grouped (for comparing pictures).</summary>
+    internal bool PlainDraws { get; set; }
 
     /// <summary>Draw calls issued by the last <see cref="Render"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -77,22 +89,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(lit, litLocs, camera);
         SetFrameUniforms(radial, radialLocs, camera);
         SetFrameUniforms(instanced, instLocs, camera);
-
-        for (int i = 0; i < queue.Opaque.Count; i++)
-        {
-            DrawItem(queue.Opaque[i]);
-        }
-
+        SetFrameUniforms(drawer.Shader, drawerLocs, camera);
         var frustum = camera.GetFrustum();
-        DrawBatches(registry, camera, frustum);
-        DrawRequests(frustum);
-        DrawSpheresOfParticles(registry, camera, frustum);
-
-        Rlgl.DisableDepthMask();
-        DrawShadows();
-        for (int i = 0; i < queue.Transparent.Count; i++)
+        if (PlainDraws)
         {
-            DrawItem(queue.Transparent[i]);
+            DrawPlain(registry, camera, frustum);
+        }
+        else
+        {
+            DrawGrouped(registry, camera, frustum);
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -106,8 +111,266 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib_cs.Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// The frame's meshes in few draws: every opaque copy of one mesh in one draw (in queue order within it, so an
+    /// overlay still lands on its base), radial fills one by one after them, each instance batch and request as one
+    /// draw, sphere particles one draw per system, every blob shadow in one draw, and the transparent items back to
+    /// front with each run of one mesh in one draw. Everything is written first and uploaded once.
+    /// </summary>
+    private void DrawGrouped(RenderRegistry registry, Camera camera, in ViewFrustum frustum)
+    {
+        drawer.Clear();
+        filled.Clear();
+        sequence.Clear();
+        CollectOpaque(out int firstOpaque, out int opaqueGroups);
+        int firstInstanced = drawer.GroupCount;
+        CollectBatches(registry, camera, frustum);
+        CollectRequests(frustum);
+        CollectSpheresOfParticles(registry, camera, frustum);
+        int instancedGroups = drawer.GroupCount - firstInstanced;
+        int shadowGroup = CollectShadows();
+        CollectTransparent();
+        drawer.Upload();
+
+        for (int g = firstOpaque; g < firstOpaque + opaqueGroups; g++)
+        {
+            DrawGroup(g);
+        }
+
+        for (int i = 0; i < filled.Count; i++)
+        {
+            DrawItem(queue.Opaque[filled[i]]);
+        }
+
+        for (int g = firstInstanced; g < firstInstanced + instancedGroups; g++)
+        {
+            DrawGroup(g);
+        }
+
+        Rlgl.DisableDepthMask();
+        DrawGroup(shadowGroup);
+        for (int i = 0; i < sequence.Count; i++)
+        {
+            int e = sequence[i];
+            if (e >= 0)
+            {
+                DrawGroup(e);
+            }
+            else
+            {
+                DrawItem(queue.Transparent[~e]);
+            }
+        }
+    }
+
+    private void DrawGroup(int group)
+    {
+        if (drawer.Draw(group))
+        {
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>The mesh key an item draws with, or -1 when it needs a draw of its own (a radial fill).</summary>
+    private static int KeyOf(in DrawItem item) =>
+        item.Material.HasProperty(Engine.Rendering.Material.FillAmountName) ? -1 : MeshLibrary.Key(item.Shape, MaxScale(item.Matrix) < PrimitiveMeshes.SmallPartSize);
+
+    private void CollectOpaque(out int firstGroup, out int groupCount)
+    {
+        var items = queue.Opaque;
+        if (itemKeys.Length < items.Count)
+        {
+            Array.Resize(ref itemKeys, Math.Max(items.Count, itemKeys.Length * 2));
+        }
+
+        Span<int> perKey = stackalloc int[MeshLibrary.KeyCount];
+        perKey.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            int key = KeyOf(items[i]);
+            itemKeys[i] = key;
+            if (key < 0)
+            {
+                filled.Add(i);
+            }
+            else
+            {
+                perKey[key]++;
+            }
+        }
+
+        // Each mesh's copies get one group; the slots are handed out in queue order.
+        Span<int> next = stackalloc int[MeshLibrary.KeyCount];
+        firstGroup = drawer.GroupCount;
+        for (int k = 0; k < MeshLibrary.KeyCount; k++)
+        {
+            next[k] = perKey[k] > 0 ? drawer.Reserve(k, perKey[k], out _) : -1;
+        }
+
+        groupCount = drawer.GroupCount - firstGroup;
+        for (int i = 0; i < items.Count; i++)
+        {
+            int key = itemKeys[i];
+            if (key >= 0)
+            {
+                var item = items[i];
+                var m = meshes.BaseMatrix(key) * item.Matrix;
+                drawer.Set(next[key]++, m, ToRl(item.Material.Color), item.Material.Unlit, trueNormals: true);
+            }
+        }
+    }
+
+    private void CollectTransparent()
+    {
+        var items = queue.Transparent;
+        int runKey = -1;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            int key = KeyOf(item);
+            if (key < 0)
+            {
+                runKey = -1;
+                drawer.End();
+                sequence.Add(~i);
+                continue;
+            }
+
+            if (key != runKey)
+            {
+                drawer.End();
+                sequence.Add(drawer.Begin(key));
+                runKey = key;
+            }
+
+            drawer.Add(meshes.BaseMatrix(key) * item.Matrix, ToRl(item.Material.Color), item.Material.Unlit, trueNormals: true);
+        }
+
+        drawer.End();
+    }
+
+    private int CollectShadows()
+    {
+        float strength = RenderSettings.ShadowStrength;
+        int group = drawer.Begin(MeshLibrary.DiscKey);
+        for (int i = 0; i < queue.Shadows.Count; i++)
+        {
+            drawer.Add(ShadowMatrix(queue.Shadows[i], i), ShadowColor(queue.Shadows[i], strength), unlit: true, trueNormals: false);
+        }
+
+        drawer.End();
+        return group;
+    }
+
+    private static Matrix4x4 ShadowMatrix(in BlobShadow s, int i) =>
+        Matrix4x4.CreateScale(s.Radius, 1f, s.Radius) * Matrix4x4.CreateTranslation(s.Center + new Vector3(0f, 0.02f + (i * 0.0005f), 0f));
+
+    private static RlColor ShadowColor(in BlobShadow s, float strength) => ToRl(new Engine.Rendering.Color(0.05f, 0.08f, 0.12f, strength * s.Strength));
+
+    private void CollectBatches(RenderRegistry registry, Camera camera, in ViewFrustum frustum)
+    {
+        for (int b = 0; b < registry.Batches.Count; b++)
+        {
+            var batch = registry.Batches[b];
+            if (batch.Material is null || batch.Matrices.Count == 0 || (camera.CullingMask & (1 << (batch.GameObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            if (batch.BoundsRadius > 0f && !frustum.IsSphereVisible(batch.BoundsCenter, batch.BoundsRadius))
+            {
+                continue;
+            }
+
+            CollectInstances(batch.Shape, batch.Material, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(batch.Matrices), frustum);
+        }
+    }
+
+    private void CollectRequests(in ViewFrustum frustum)
+    {
+        var draws = InstancedDraws.Of(World.Current).Requests;
+        for (int r = 0; r < draws.Count; r++)
+        {
+            var d = draws[r];
+            CollectInstances(d.Shape, d.Material, d.Matrices.AsSpan(d.Start, d.Count), frustum);
+        }
+    }
+
+    /// <summary>
+    /// One batch's copies in view as one group. Their normals turn by the matrix itself, as the instanced shader
+    /// always turned them, so batches look as they did.
+    /// </summary>
+    private void CollectInstances(PrimitiveShape shape, Engine.Rendering.Material material, ReadOnlySpan<Matrix4x4> matrices, in ViewFrustum frustum)
+    {
+        int key = MeshLibrary.Key(shape);
+        var baseM = meshes.BaseMatrix(key);
+        float shapeRadius = PrimitiveMeshes.BoundingRadius(shape);
+        var color = ToRl(material.Color);
+        bool unlit = material.Unlit;
+        drawer.Begin(key);
+        for (int i = 0; i < matrices.Length; i++)
+        {
+            ref readonly var m = ref matrices[i];
+            if (frustum.IsSphereVisible(new Vector3(m.M41, m.M42, m.M43), shapeRadius * MaxScale(m)))
+            {
+                drawer.Add(baseM * m, color, unlit, trueNormals: false);
+            }
+        }
+
+        drawer.End();
+    }
+
+    private void CollectSpheresOfParticles(RenderRegistry registry, Camera camera, in ViewFrustum frustum)
+    {
+        int key = MeshLibrary.Key(PrimitiveShape.Sphere, true);
+        for (int s = 0; s < registry.ParticleSystems.Count; s++)
+        {
+            var ps = registry.ParticleSystems[s];
+            if (ps.DrawMode != ParticleDrawMode.Sphere || ps.ParticleCount == 0 || !InMask(camera, ps.GameObject))
+            {
+                continue;
+            }
+
+            drawer.Begin(key);
+            var span = ps.Particles;
+            for (int i = 0; i < span.Length; i++)
+            {
+                var p = span[i];
+                float size = ps.CurrentSize(p);
+                var pos = ps.WorldPosition(p);
+                if (frustum.IsSphereVisible(pos, size))
+                {
+                    drawer.Add(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(pos), ToRl(ps.CurrentColor(p)), ps.Unlit, trueNormals: true);
+                }
+            }
+
+            drawer.End();
+        }
+    }
+
+    /// <summary>The frame drawn one mesh per draw call, as it was before draws were grouped: the reference the grouped draws are checked against.</summary>
+    private void DrawPlain(RenderRegistry registry, Camera camera, in ViewFrustum frustum)
+    {
+        for (int i = 0; i < queue.Opaque.Count; i++)
+        {
+            DrawItem(queue.Opaque[i]);
+        }
+
+        DrawBatches(registry, camera, frustum);
+        DrawRequests(frustum);
+        DrawSpheresOfParticles(registry, camera, frustum);
+
+        Rlgl.DisableDepthMask();
+        DrawShadows();
+        for (int i = 0; i < queue.Transparent.Count; i++)
+        {
+            DrawItem(queue.Transparent[i]);
+        }
+    }
+
     public void Dispose()
     {
+        drawer.Dispose();
         meshes.Dispose();
         Raylib_cs.Raylib.UnloadShader(lit);
         Raylib_cs.Raylib.UnloadShader(radial);
@@ -189,10 +452,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var disc = meshes.Disc;
         for (int i = 0; i < queue.Shadows.Count; i++)
         {
-            var s = queue.Shadows[i];
-            litMaterial.Maps[0].Color = ToRl(new Engine.Rendering.Color(0.05f, 0.08f, 0.12f, strength * s.Strength));
-            var m = Matrix4x4.CreateScale(s.Radius, 1f, s.Radius) * Matrix4x4.CreateTranslation(s.Center + new Vector3(0f, 0.02f + (i * 0.0005f), 0f));
-            Raylib_cs.Raylib.DrawMesh(disc, litMaterial, Matrix4x4.Transpose(m));
+            litMaterial.Maps[0].Color = ShadowColor(queue.Shadows[i], strength);
+            Raylib_cs.Raylib.DrawMesh(disc, litMaterial, Matrix4x4.Transpose(ShadowMatrix(queue.Shadows[i], i)));
             DrawCalls++;
         }
     }

@@ -37,6 +37,11 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    /// <summary>Called once the component is in its object's component list, before any lifecycle callback.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
     /// <summary>Called by the cloner after fields were copied, before the clone wakes.</summary>
     protected internal virtual void OnCloned()
     {

@@ -364,6 +364,7 @@ public sealed class GameObject : EngineObject
         c.Attach(this);
         components.Add(c);
         ComponentStamp++;
+        c.OnAttached();
         if (c is Behaviour b)
         {
             b.InitTypeInfo();

@@ -26,6 +26,12 @@ public sealed class Transform : Component
 
     private int ownVersion;
 
+    /// <summary>
+    /// The component giving this node a 2D box, kept here by that component when it is attached, so walks over a
+    /// UI tree find each child's box without searching its components.
+    /// </summary>
+    internal Component? Box;
+
     /// <summary>Who keeps something worked out from this pose (the render index), told when it goes stale.</summary>
     internal ITransformListener? Listener;
 

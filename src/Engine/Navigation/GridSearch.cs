@@ -11,10 +11,10 @@ internal sealed class GridSearch
 {
     private const float Diagonal = 1.41421356f;
     private readonly NavGrid grid;
-    private readonly float[] g;
-    private readonly int[] parent;
-    private readonly int[] visited;
-    private readonly int[] closed;
+
+    // What a search keeps of each cell, side by side: a step to a neighbour reads and writes all four, so one
+    // array of them costs one cache line per cell where four arrays cost four (large fields outgrow the caches).
+    private readonly Node[] nodes;
     private readonly List<(float F, int Cell)> heap;
     private readonly List<int> cells = new(256);
     private readonly List<Vector3> points = new(256);
@@ -24,10 +24,7 @@ internal sealed class GridSearch
     {
         this.grid = grid;
         int n = grid.Width * grid.Depth;
-        g = new float[n];
-        parent = new int[n];
-        visited = new int[n];
-        closed = new int[n];
+        nodes = new Node[n];
 
         // Sized for the worst case up front, so no search ever grows it.
         heap = new List<(float F, int Cell)>(n);
@@ -42,9 +39,7 @@ internal sealed class GridSearch
         int goalZ = grid.CellZ(to.Z);
         int s = ++stamp;
         heap.Clear();
-        g[start] = 0f;
-        parent[start] = -1;
-        visited[start] = s;
+        nodes[start] = new Node { G = 0f, Parent = -1, Visited = s, Closed = 0 };
         Push(H(start, goalX, goalZ), start);
         int best = start;
         float bestH = H(start, goalX, goalZ);
@@ -53,12 +48,13 @@ internal sealed class GridSearch
         while (heap.Count > 0)
         {
             int cur = Pop();
-            if (closed[cur] == s)
+            if (nodes[cur].Closed == s)
             {
                 continue;
             }
 
-            closed[cur] = s;
+            nodes[cur].Closed = s;
+            float gCur = nodes[cur].G;
             if (cur == goal)
             {
                 best = cur;
@@ -90,17 +86,18 @@ internal sealed class GridSearch
                     }
 
                     int n = cx + dx + ((cz + dz) * w);
-                    if (closed[n] == s)
+                    ref var node = ref nodes[n];
+                    if (node.Closed == s)
                     {
                         continue;
                     }
 
-                    float ng = g[cur] + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (visited[n] != s || ng < g[n])
+                    float ng = gCur + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                    if (node.Visited != s || ng < node.G)
                     {
-                        visited[n] = s;
-                        g[n] = ng;
-                        parent[n] = cur;
+                        node.Visited = s;
+                        node.G = ng;
+                        node.Parent = cur;
                         Push(ng + H(n, goalX, goalZ), n);
                     }
                 }
@@ -108,7 +105,7 @@ internal sealed class GridSearch
         }
 
         cells.Clear();
-        for (int c = best; c >= 0; c = parent[c])
+        for (int c = best; c >= 0; c = nodes[c].Parent)
         {
             cells.Add(c);
         }
@@ -234,5 +231,13 @@ internal sealed class GridSearch
         }
 
         return top;
+    }
+
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Visited;
+        public int Closed;
     }
 }

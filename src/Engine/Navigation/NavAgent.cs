@@ -24,6 +24,10 @@ public sealed class NavAgent : Behaviour
     private int writtenVersion = -1;
     private Vector3 destination;
 
+    // The object's transform, kept: the step reads and writes it for every agent, and going through the object
+    // each time is one more scattered load per agent in a crowd.
+    private Transform? body;
+
     public float Speed { get; set; } = 3.5f;
 
     /// <summary>Degrees per second.</summary>
@@ -69,6 +73,8 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>Where the navigation system filed this agent for the current step's neighbour checks; -1 when not filed.</summary>
     internal int Slot { get; set; } = -1;
+
+    internal Transform Body => body ??= Transform;
 
     public bool IsOnNavMesh => NavMesh.IsOnMesh(NextPosition);
 
@@ -121,8 +127,8 @@ public sealed class NavAgent : Behaviour
         NextPosition = hit.Position;
         if (UpdatePosition)
         {
-            Transform.Position = hit.Position;
-            writtenVersion = Transform.Version;
+            Body.Position = hit.Position;
+            writtenVersion = Body.Version;
         }
 
         return true;
@@ -130,9 +136,15 @@ public sealed class NavAgent : Behaviour
 
     protected internal override void OnEnable()
     {
-        NextPosition = Transform.Position;
-        writtenVersion = Transform.Version;
+        NextPosition = Body.Position;
+        writtenVersion = Body.Version;
         World.Current.GetSystem<NavigationSystem>().Add(this);
+    }
+
+    protected internal override void OnCloned()
+    {
+        // A copy walks its own object: the kept transform is looked up again.
+        body = null;
     }
 
     protected internal override void OnDisable()
@@ -191,19 +203,19 @@ public sealed class NavAgent : Behaviour
         // A standing agent writes nothing: every write dirties the transform's subtree and re-files its colliders.
         if (UpdatePosition && next != pos)
         {
-            Transform.Position = next;
-            writtenVersion = Transform.Version;
+            Body.Position = next;
+            writtenVersion = Body.Version;
         }
 
         if (UpdateRotation && !IsStopped && new Vector2(Velocity.X, Velocity.Z).LengthSquared() > 0.01f)
         {
             var look = Mathx.LookRotation(NavigationSystem.Flat(Velocity), Vector3.UnitY);
-            var current = Transform.Rotation;
+            var current = Body.Rotation;
             var turned = Mathx.RotateTowards(current, look, AngularSpeed * dt);
             if (turned != current)
             {
-                Transform.Rotation = turned;
-                writtenVersion = Transform.Version;
+                Body.Rotation = turned;
+                writtenVersion = Body.Version;
             }
         }
 
@@ -217,13 +229,15 @@ public sealed class NavAgent : Behaviour
     /// <summary>True when someone else moved the transform since the agent last wrote it.</summary>
     private bool SyncFromTransform()
     {
-        if (!UpdatePosition || Transform.Version == writtenVersion)
+        var t = Body;
+        int version = t.Version;
+        if (!UpdatePosition || version == writtenVersion)
         {
             return false;
         }
 
-        writtenVersion = Transform.Version;
-        var p = Transform.Position;
+        writtenVersion = version;
+        var p = t.Position;
         if (Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(NextPosition.X, NextPosition.Z)) < 1e-8f)
         {
             return false;

@@ -30,6 +30,7 @@ public sealed class RendererIndex
     private int minCz = int.MaxValue;
     private int maxCz = int.MinValue;
     private long stamps;
+    private long[] sortKeys = new long[512];
 
     /// <summary>Renderers the index holds.</summary>
     public int Count => all.Count;
@@ -154,7 +155,22 @@ public sealed class RendererIndex
 
         into.AddRange(large);
         LastVisited = into.Count;
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into).Sort(static (a, b) => a.EnableStamp.CompareTo(b.EnableStamp));
+
+        // Sorted by their enable stamps as plain numbers, with no delegate call per comparison (the stamps are unique,
+        // so the order is the same).
+        var found = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+        if (sortKeys.Length < found.Length)
+        {
+            sortKeys = new long[Math.Max(found.Length, sortKeys.Length * 2)];
+        }
+
+        var keys = sortKeys.AsSpan(0, found.Length);
+        for (int i = 0; i < found.Length; i++)
+        {
+            keys[i] = found[i].EnableStamp;
+        }
+
+        keys.Sort(found);
     }
 
     private static void Take(Cell cell, in ViewFrustum frustum, List<MeshRenderer> into)

@@ -34,7 +34,7 @@ public sealed class Canvas : Behaviour
 
     public Vector2 ScreenSize { get; internal set; }
 
-    public RectTransform RectTransform => GameObject.GetOrAddComponent<RectTransform>();
+    public RectTransform RectTransform => RectTransform.OfOrAdd(GameObject);
 
     /// <summary>The canvas for a UI object: a new root object with a canvas covering the window.</summary>
     public static Canvas Create(string name, int sortingOrder = 0, CanvasRenderMode mode = CanvasRenderMode.ScreenSpaceOverlay)

@@ -14,7 +14,7 @@ public abstract class Graphic : Behaviour
     /// <summary>When false the pointer passes through this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    public RectTransform RectTransform => GameObject.GetOrAddComponent<RectTransform>();
+    public RectTransform RectTransform => RectTransform.OfOrAdd(GameObject);
 
     /// <summary>Adds this graphic's triangles or glyphs to the draw list, in window pixels.</summary>
     public abstract void Populate(UiDrawContext ctx);

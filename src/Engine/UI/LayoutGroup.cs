@@ -26,5 +26,5 @@ public abstract class LayoutGroup : Behaviour
         child.anchoredPosition = new Vector2(x + (child.pivot.X * w), -(y + ((1f - child.pivot.Y) * h)));
     }
 
-    protected static RectTransform? ChildRect(Transform t) => t.GameObject.GetComponent<RectTransform>();
+    protected static RectTransform? ChildRect(Transform t) => RectTransform.Of(t);
 }

@@ -24,13 +24,53 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100f, 100f);
 
+    private Rect box;
+    private Matrix3x2 localToCanvas = Matrix3x2.Identity;
+    private Matrix3x2 canvasToLocal = Matrix3x2.Identity;
+
+    // What the last Compute worked from: a box whose inputs are all the same is not worked out again.
+    private bool computed;
+    private Rect computedParentRect;
+    private Matrix3x2 computedParentToCanvas;
+    private Vector2 computedAnchorMin;
+    private Vector2 computedAnchorMax;
+    private Vector2 computedPivot;
+    private Vector2 computedPosition;
+    private Vector2 computedSize;
+    private Vector3 computedScale;
+    private Quaternion computedRotation;
+
     /// <summary>This box in its own space: the pivot at the origin.</summary>
-    public Rect rect { get; internal set; }
+    public Rect rect
+    {
+        get => box;
+        internal set
+        {
+            box = value;
+            computed = false;
+        }
+    }
 
     /// <summary>Local space to canvas space.</summary>
-    public Matrix3x2 LocalToCanvas { get; internal set; } = Matrix3x2.Identity;
+    public Matrix3x2 LocalToCanvas
+    {
+        get => localToCanvas;
+        internal set
+        {
+            localToCanvas = value;
+            computed = false;
+        }
+    }
 
-    public Matrix3x2 CanvasToLocal { get; internal set; } = Matrix3x2.Identity;
+    public Matrix3x2 CanvasToLocal
+    {
+        get => canvasToLocal;
+        internal set
+        {
+            canvasToLocal = value;
+            computed = false;
+        }
+    }
 
     /// <summary>The canvas this box was laid out in last; null before the first layout.</summary>
     public Canvas? Canvas { get; internal set; }
@@ -43,7 +83,40 @@ public sealed class RectTransform : Component
     /// <summary>Frame number of the layout that last reached this box (stale boxes are not drawn or hit).</summary>
     internal long LayoutStamp { get; set; }
 
-    public RectTransform? ParentRect => Transform.Parent?.GameObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect => Transform.Parent is { } p ? Of(p) : null;
+
+    /// <summary>
+    /// The box of a node, as <c>GetComponent&lt;RectTransform&gt;()</c> finds it, without the search: the box keeps
+    /// itself on its transform when attached.
+    /// </summary>
+    internal static RectTransform? Of(Transform t)
+    {
+        var box = t.Box;
+        if (box is null)
+        {
+            return null;
+        }
+
+        return box is RectTransform rt && !rt.DestroyRequested ? rt : t.GameObject.GetComponent<RectTransform>();
+    }
+
+    /// <summary>The box of an object, adding one when it has none.</summary>
+    internal static RectTransform OfOrAdd(GameObject go) => Of(go.Transform) ?? go.AddComponent<RectTransform>();
+
+    internal override void OnAttached()
+    {
+        Transform.Box ??= this;
+    }
+
+    internal override void InternalDestroyed()
+    {
+        base.InternalDestroyed();
+        if (GameObjectOrNull is { } go && ReferenceEquals(go.Transform.Box, this))
+        {
+            go.Transform.Box = null;
+            go.Transform.Box = go.GetComponent<RectTransform>();
+        }
+    }
 
     /// <summary>Adds a child UI object with a box of the given size.</summary>
     public static RectTransform Create(string name, Transform? parent, Vector2 size = default)
@@ -116,18 +189,38 @@ public sealed class RectTransform : Component
     /// <summary>Computes this box from its parent's box (in the parent's local space) and the parent's matrix.</summary>
     internal void Compute(Rect parentRect, Matrix3x2 parentToCanvas)
     {
+        var t = Transform;
+        var s = t.LocalScale;
+        var q = t.LocalRotation;
+
+        // Layout runs twice a frame over every box and most boxes stand still: the same inputs give the same box.
+        if (computed && parentRect == computedParentRect && parentToCanvas == computedParentToCanvas && anchorMin == computedAnchorMin
+            && anchorMax == computedAnchorMax && pivot == computedPivot && anchoredPosition == computedPosition && sizeDelta == computedSize
+            && s == computedScale && q == computedRotation)
+        {
+            return;
+        }
+
         var amin = parentRect.min + (anchorMin * parentRect.size);
         var amax = parentRect.min + (anchorMax * parentRect.size);
         var size = (amax - amin) + sizeDelta;
         var pos = amin + ((amax - amin) * pivot) + anchoredPosition;
-        rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        box = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
 
-        var t = Transform;
-        var s = t.LocalScale;
-        float rz = t.LocalRotation.Z == 0f ? 0f : t.LocalEulerAngles.Z * (MathF.PI / 180f);
+        float rz = q.Z == 0f ? 0f : t.LocalEulerAngles.Z * (MathF.PI / 180f);
         var local = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(rz) * Matrix3x2.CreateTranslation(pos);
         var m = local * parentToCanvas;
-        LocalToCanvas = m;
-        CanvasToLocal = Matrix3x2.Invert(m, out var inv) ? inv : Matrix3x2.Identity;
+        localToCanvas = m;
+        canvasToLocal = Matrix3x2.Invert(m, out var inv) ? inv : Matrix3x2.Identity;
+        computed = true;
+        computedParentRect = parentRect;
+        computedParentToCanvas = parentToCanvas;
+        computedAnchorMin = anchorMin;
+        computedAnchorMax = anchorMax;
+        computedPivot = pivot;
+        computedPosition = anchoredPosition;
+        computedSize = sizeDelta;
+        computedScale = s;
+        computedRotation = q;
     }
 }

@@ -29,7 +29,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
     /// <summary>The pointer is held on this element and has not left it.</summary>
     public bool IsPointerInside { get; private set; }
 
-    public RectTransform RectTransform => GameObject.GetOrAddComponent<RectTransform>();
+    public RectTransform RectTransform => RectTransform.OfOrAdd(GameObject);
 
     public virtual bool AcceptsPointer => IsActiveAndEnabled && IsInteractableInHierarchy();
 

@@ -26,6 +26,11 @@ public sealed class TextLabel : Graphic
     private Vector2 laidOutSize = new(-1f, -1f);
     private long lastNumber = long.MinValue;
 
+    // Counts parses of the text: measurements kept for an older parse are stale.
+    private int parseCount;
+    private MeasureQuery widthQuery;
+    private MeasureQuery heightQuery;
+
     public TextLabel()
     {
         RaycastTarget = false;
@@ -109,7 +114,7 @@ public sealed class TextLabel : Graphic
         get
         {
             ParseIfNeeded();
-            return Measure(float.PositiveInfinity, fontSize, null).X;
+            return MeasureKept(ref widthQuery, float.PositiveInfinity).X;
         }
     }
 
@@ -119,7 +124,24 @@ public sealed class TextLabel : Graphic
     public float GetPreferredHeight(float width)
     {
         ParseIfNeeded();
-        return Measure(wrap ? width : float.PositiveInfinity, fontSize, null).Y;
+        return MeasureKept(ref heightQuery, wrap ? width : float.PositiveInfinity).Y;
+    }
+
+    /// <summary>
+    /// The block's size at a width and the label's size, kept until the text, its style, the line spacing or the
+    /// fonts change: layout groups and fitters ask for it every layout, and measuring walks every character.
+    /// </summary>
+    private Vector2 MeasureKept(ref MeasureQuery kept, float maxWidth)
+    {
+        var regular = UiFonts.Regular;
+        var boldFont = UiFonts.Bold;
+        if (kept.Parse != parseCount || kept.MaxWidth != maxWidth || kept.Size != fontSize || kept.Spacing != LineSpacing
+            || !ReferenceEquals(kept.Regular, regular) || !ReferenceEquals(kept.BoldFont, boldFont))
+        {
+            kept = new MeasureQuery(parseCount, maxWidth, fontSize, LineSpacing, regular, boldFont, Measure(maxWidth, fontSize, null));
+        }
+
+        return kept.Result;
     }
 
     /// <summary>Shows an integer without allocating when it did not change (counters).</summary>
@@ -251,6 +273,7 @@ public sealed class TextLabel : Graphic
 
         styled.Clear();
         RichText.Parse(text, Color, fontSize, bold, richText, styled);
+        parseCount++;
         lastColor = Color;
         styleDirty = false;
         layoutDirty = true;
@@ -363,6 +386,8 @@ public sealed class TextLabel : Graphic
 
         return new Vector2(widest, totalHeight);
     }
+
+    private readonly record struct MeasureQuery(int Parse, float MaxWidth, float Size, float Spacing, FontMetrics? Regular, FontMetrics? BoldFont, Vector2 Result);
 
     /// <summary>
     /// Finds where the line starting at <paramref name="start"/> ends: a newline, or the last space before the

@@ -156,7 +156,7 @@ public sealed class UiSystem : WorldSystem
         dragHandler = null;
     }
 
-    private static bool IsNested(Canvas c) => c.Transform.Parent?.GameObject.GetComponent<RectTransform>() is not null;
+    private static bool IsNested(Canvas c) => c.Transform.Parent is { } p && RectTransform.Of(p) is not null;
 
     private static bool Alive(object? handler) => handler is Behaviour b && b.Exists() && b.IsActiveAndEnabled;
 
@@ -241,7 +241,7 @@ public sealed class UiSystem : WorldSystem
         var t = rt.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            var child = RectTransform.Of(t.GetChild(i));
             if (child is not null)
             {
                 VisitLayout(child, rt, canvas, hasClip, clip);
@@ -304,7 +304,7 @@ public sealed class UiSystem : WorldSystem
         var t = rt.Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
-            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            var child = RectTransform.Of(t.GetChild(i));
             if (child is null)
             {
                 continue;
@@ -397,7 +397,7 @@ public sealed class UiSystem : WorldSystem
                 dragHandler = dh;
             }
 
-            if (go.GetComponent<Canvas>() is not null && go.Transform.Parent?.GameObject.GetComponent<RectTransform>() is null)
+            if (go.GetComponent<Canvas>() is not null && (go.Transform.Parent is not { } up || RectTransform.Of(up) is null))
             {
                 break;
             }
@@ -440,7 +440,7 @@ public sealed class UiSystem : WorldSystem
 
         if (pressHandler is Component pc && !ReferenceEquals(pressHandler, dragHandler))
         {
-            var rt = pc.GameObject.GetComponent<RectTransform>();
+            var rt = RectTransform.Of(pc.Transform);
             bool inside = rt?.Canvas is not null && rt.ContainsCanvasPoint(rt.Canvas.ScreenToCanvas(input.PointerPosition));
             if (inside != pressInside)
             {
@@ -510,7 +510,7 @@ public sealed class UiSystem : WorldSystem
         var t = rt.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            var child = RectTransform.Of(t.GetChild(i));
             if (child is not null)
             {
                 DrawNode(child, alpha);

@@ -144,6 +144,25 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_walking_agent_moves_its_own_object_and_leaves_the_original_alone()
+    {
+        var a = Agent(new Vector3(-10f, 0f, 0f), "original");
+        h.StepFrames(2);
+        var copy = EngineObject.Instantiate(a.GameObject, new Vector3(-10f, 0f, 6f), Quaternion.Identity).GetComponent<NavAgent>()!;
+        h.StepFrames(2);
+        var originalAt = a.Transform.Position;
+
+        Assert.True(copy.SetDestination(new Vector3(5f, 0f, 6f)));
+        Assert.True(copy.Warp(new Vector3(-8f, 0f, 6f)));
+        Assert.True(copy.SetDestination(new Vector3(5f, 0f, 6f)));
+        h.StepSeconds(2f);
+
+        Assert.Equal(originalAt, a.Transform.Position);
+        Assert.True(copy.Transform.Position.X > -4f, $"the copy is at {copy.Transform.Position}");
+        Assert.Equal(6f, copy.Transform.Position.Z, 2);
+    }
+
+    [Fact]
     public void Setting_the_transform_directly_replans_from_there()
     {
         var a = Agent(new Vector3(-10f, 0f, 0f));

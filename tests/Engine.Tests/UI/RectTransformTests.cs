@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
@@ -11,6 +12,108 @@ public sealed class RectTransformTests : IDisposable
     private readonly GameHarness h = new();
 
     public void Dispose() => h.Dispose();
+
+    public static TheoryData<string> ComputeChanges => new() { "nothing", "anchors", "pivot", "position", "size", "scale", "rotation", "parent size", "parent moved", "made a canvas root and back", "screen size" };
+
+    /// <summary>
+    /// A box laid out frame after frame, then changed, ends where a new box with the final settings is laid out: the
+    /// kept inputs of the last layout never keep a stale box.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ComputeChanges))]
+    public void A_box_laid_out_again_after_a_change_matches_a_new_box(string change)
+    {
+        var canvas = Canvas.Create("canvas");
+        var parentA = RectTransform.Create("parent a", canvas.Transform, new Vector2(400f, 300f));
+        var parentB = RectTransform.Create("parent b", canvas.Transform, new Vector2(400f, 300f));
+        RectTransform Make(RectTransform parent)
+        {
+            var rt = RectTransform.Create("box", parent.Transform, new Vector2(120f, 60f));
+            rt.SetAnchors(new Vector2(0.2f, 0.1f), new Vector2(0.6f, 0.5f), new Vector2(0.3f, 0.7f));
+            rt.anchoredPosition = new Vector2(15f, -8f);
+            return rt;
+        }
+
+        void Apply(RectTransform rt, RectTransform parent)
+        {
+            switch (change)
+            {
+                case "anchors": rt.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 1f), rt.pivot); break;
+                case "pivot": rt.pivot = new Vector2(1f, 0f); break;
+                case "position": rt.anchoredPosition = new Vector2(-40f, 22f); break;
+                case "size": rt.sizeDelta = new Vector2(10f, 90f); break;
+                case "scale": rt.Transform.LocalScale = new Vector3(1.5f, 0.5f, 1f); break;
+                case "rotation": rt.Transform.LocalEulerAngles = new Vector3(0f, 0f, 30f); break;
+                case "parent size": parent.sizeDelta = new Vector2(600f, 100f); break;
+                case "parent moved": parent.anchoredPosition = new Vector2(70f, -30f); break;
+            }
+        }
+
+        var kept = Make(parentA);
+        h.StepFrames(2);
+        if (change == "made a canvas root and back")
+        {
+            kept.Transform.SetParent(null, false);
+            kept.GameObject.AddComponent<Canvas>();
+            h.StepFrames(1);
+            EngineObject.Destroy(kept.GameObject.GetComponent<Canvas>()!);
+            h.StepFrames(1);
+            kept.Transform.SetParent(parentA.Transform, false);
+        }
+
+        if (change == "screen size")
+        {
+            h.Pointer().ScreenSize = new Vector2(720f, 1280f);
+        }
+
+        Apply(kept, parentA);
+        Apply(parentB.Transform.ChildCount == 0 ? Make(parentB) : parentB, parentB);
+        h.StepFrames(2);
+        var fresh = RectTransform.Of(parentB.Transform.GetChild(0))!;
+        Assert.Equal(fresh.rect, kept.rect);
+        Assert.Equal(fresh.LocalToCanvas - parentB.LocalToCanvas, kept.LocalToCanvas - parentA.LocalToCanvas);
+        Assert.Equal(Matrix3x2.Invert(kept.LocalToCanvas, out var inv) ? inv : default, kept.CanvasToLocal);
+    }
+
+    public static TheoryData<string> BoxChanges => new() { "added", "no box", "a second box", "the first of two destroyed", "the only box destroyed", "destroy asked, not yet done", "the object destroyed", "a clone" };
+
+    /// <summary>The box a node keeps for walks is the one a component search finds, through every change of its boxes.</summary>
+    [Theory]
+    [MemberData(nameof(BoxChanges))]
+    public void The_kept_box_of_a_node_is_the_one_a_search_finds(string change)
+    {
+        var canvas = Canvas.Create("canvas");
+        var go = change == "no box" ? Engine.Core.GameObject.Create("plain", canvas.Transform) : RectTransform.Create("node", canvas.Transform).GameObject;
+        var node = go.Transform;
+        switch (change)
+        {
+            case "a second box":
+                go.AddComponent<RectTransform>();
+                break;
+            case "the first of two destroyed":
+                var first = go.GetComponent<RectTransform>()!;
+                go.AddComponent<RectTransform>();
+                Engine.Core.EngineObject.Destroy(first);
+                break;
+            case "the only box destroyed":
+                Engine.Core.EngineObject.Destroy(go.GetComponent<RectTransform>()!);
+                break;
+            case "destroy asked, not yet done":
+                Engine.Core.EngineObject.Destroy(go.GetComponent<RectTransform>()!);
+                Assert.Null(RectTransform.Of(node));
+                return;
+            case "the object destroyed":
+                Engine.Core.EngineObject.Destroy(go);
+                break;
+            case "a clone":
+                node = Engine.Core.EngineObject.Instantiate(go, canvas.Transform).Transform;
+                break;
+        }
+
+        h.StepFrames(1);
+        Assert.Same(node.GameObject.GetComponent<RectTransform>(), RectTransform.Of(node));
+        Assert.Same(canvas.RectTransform, node.GameObject.GetComponent<RectTransform>()?.ParentRect ?? canvas.RectTransform);
+    }
 
     [Theory]
     // screen, anchorMin, anchorMax, pivot, pos, size -> expected window-pixel centre and width

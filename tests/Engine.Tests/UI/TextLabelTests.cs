@@ -25,6 +25,54 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(10f, chars[4].Size);
     }
 
+    public static TheoryData<string> MeasureChanges => new() { "text", "longer text", "size", "spacing", "wrap off", "bold", "rich text off", "width" };
+
+    /// <summary>
+    /// A label asked for its preferred sizes, then changed, answers as a new label with the same settings does: the
+    /// kept measurements follow every setting they depend on.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MeasureChanges))]
+    public void Kept_preferred_sizes_follow_every_change_of_what_they_measure(string change)
+    {
+        var canvas = Canvas.Create("canvas");
+        TextLabel Make(string name)
+        {
+            var rt = RectTransform.Create(name, canvas.Transform, new Vector2(300f, 100f));
+            var l = rt.GameObject.AddComponent<TextLabel>();
+            l.Text = "A few <b>words</b> to wrap\nover lines";
+            l.FontSize = 30f;
+            return l;
+        }
+
+        void Apply(TextLabel l)
+        {
+            switch (change)
+            {
+                case "text": l.Text = "Other words"; break;
+                case "longer text": l.Text = l.Text + " and then some more words"; break;
+                case "size": l.FontSize = 44f; break;
+                case "spacing": l.LineSpacing = 1.5f; break;
+                case "wrap off": l.WordWrap = false; break;
+                case "bold": l.Bold = true; break;
+                case "rich text off": l.RichTextEnabled = false; break;
+            }
+        }
+
+        var kept = Make("kept");
+        float width = change == "width" ? 140f : 300f;
+        _ = kept.PreferredWidth;
+        _ = kept.GetPreferredHeight(300f);
+        Apply(kept);
+        var fresh = Make("fresh");
+        Apply(fresh);
+        Assert.Equal(fresh.PreferredWidth, kept.PreferredWidth);
+        Assert.Equal(fresh.GetPreferredHeight(width), kept.GetPreferredHeight(width));
+        h.StepFrames(1);
+        Assert.Equal(fresh.PreferredWidth, kept.PreferredWidth);
+        Assert.Equal(fresh.GetPreferredHeight(width), kept.GetPreferredHeight(width));
+    }
+
     [Theory]
     [InlineData("<color=yellow>x</color>", true)]
     [InlineData("<color=#00FF0080>x</color>", true)]
