@@ -38,6 +38,9 @@ public class GuideUIElement : Behaviour
 
     protected override void OnDisable() => GameObject.SetActive(false);
 
+    // The card is filled again at every step of its objective and a moment after: the counts are made once per target.
+    private readonly Game.UI.PremadeCountTexts targetTexts = new("( {0}/{1} )");
+
     public void UpdateUI(GuidePath path, GuideDefinition def, GuidePathRuntime target)
     {
         currentPath = path;
@@ -57,7 +60,7 @@ public class GuideUIElement : Behaviour
         bool completed = state?.completed == true;
         SetText(NameText, def.guideName);
         SetText(DescText, def.guideDesc);
-        SetText(TargetText, "( " + (state?.progress ?? 0) + "/" + def.targetAmount + " )");
+        SetText(TargetText, targetTexts.Get(state?.progress ?? 0, def.targetAmount));
         if (GuideTargetImage.Exists())
         {
             GuideTargetImage!.SpriteName = def.guideIcon;

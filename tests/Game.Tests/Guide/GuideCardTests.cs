@@ -35,6 +35,14 @@ public sealed class GuideCardTests : IDisposable
         Assert.Equal(("20", "4", "5"), (Top.CoinAreaAmountText!.Text, Top.SecondaryAreaAmountText!.Text, Top.ExpAreaAmountText!.Text));
         w.Guide.OnMergeItem();
         Assert.Equal("( 1/3 )", Top.TargetText.Text);
+
+        // The card's second look (the delayed refresh that follows a completion) makes no new text.
+        w.W.H.StepSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Top.RefreshDelay();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("( 1/3 )", Top.TargetText.Text);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
