@@ -62,6 +62,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Called after every presented frame (benchmarks, soak tests).</summary>
     public Action<RaylibHost>? FrameCompleted { get; set; }
 
+    /// <summary>
+    /// When set, every frame steps the world by this many seconds instead of the time the last frame took, so a run
+    /// shows the same frames whatever the machine's speed (benchmarks comparing runs).
+    /// </summary>
+    public float? FixedStepSeconds { get; set; }
+
     public void AddPass(IRaylibPass pass)
     {
         passes.Add(pass);
@@ -90,7 +96,7 @@ public sealed class RaylibHost : IDisposable
             ApplyFrameRate();
 
             long stepStart = Stopwatch.GetTimestamp();
-            world.Step(frame == 0 ? 1f / 60f : dt);
+            world.Step(FixedStepSeconds ?? (frame == 0 ? 1f / 60f : dt));
             LastStepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
             frame++;
             bool lastFrame = frames > 0 && frame >= frames;
