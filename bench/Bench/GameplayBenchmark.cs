@@ -9,7 +9,8 @@ namespace Bench;
 /// The whole play scene headless with the scripted player out fighting: frame cost and allocation per frame.
 /// Arguments: [frames] [warm-up frames] [idle: no scripted player, the hero stands at the spawn point], or
 /// `rendered [frames]` for the frame rate of the same fight in a window (run it under Xvfb on a machine without a
-/// display); it prints the engine's rate with its world step, draw and present times, then the bare replay of the
+/// display), stepped by 1/60 s a frame so every run shows the same frames; it prints the engine's rate with its world
+/// step, draw and present times, then the bare replay of the
 /// last frame (<see cref="BareReplay"/>) drawing the world alone and the world with the same HUD, and the ratio
 /// against the bare loop that draws what the engine drew. BENCH_NO_HUD=1 leaves the HUD pass out on both sides, for
 /// the world-only ratio. BENCH_SHOT=prefix writes the last engine frame and the bare frames as pictures, to compare.
@@ -106,7 +107,7 @@ internal sealed class GameplayBenchmark : IBenchmark
         bool withHud = Environment.GetEnvironmentVariable("BENCH_NO_HUD") != "1";
         (int Differing, int Largest, int Pixels, int LargestAt) drawPaths = default;
         string? shotPrefix = Environment.GetEnvironmentVariable("BENCH_SHOT") is { Length: > 0 } sp ? sp : null;
-        using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title))
+        using (var host = new Engine.Raylib.RaylibHost(world, Game.GameApp.Title) { FixedStepSeconds = 1f / 60f })
         {
             // The HUD is part of the frame a player sees.
             if (withHud)

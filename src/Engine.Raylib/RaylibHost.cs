@@ -8,6 +8,9 @@ namespace Engine.Raylib;
 /// <summary>
 /// The desktop window: steps the world with real frame time, draws the render-texture cameras, then the main
 /// camera's view, then every <see cref="IRaylibPass"/> (UI) by order, and presents.
+/// A frame is handed to the GL before it is presented, and the input is read and the world stepped for the next frame
+/// in between: the GL fills the pixels of one frame while the game works out the next, the way a graphics card would.
+/// Input is still read once a frame right before the step that uses it, and each step is shown by the frame after it.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -62,6 +65,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Called after every presented frame (benchmarks, soak tests).</summary>
     public Action<RaylibHost>? FrameCompleted { get; set; }
 
+    /// <summary>
+    /// When set, every frame steps the world by this many seconds instead of the time the last frame took, so a run
+    /// shows the same frames whatever the machine's speed (benchmarks comparing runs).
+    /// </summary>
+    public float? FixedStepSeconds { get; set; }
+
     public void AddPass(IRaylibPass pass)
     {
         passes.Add(pass);
@@ -80,26 +89,64 @@ public sealed class RaylibHost : IDisposable
         var clock = Stopwatch.StartNew();
         long last = clock.ElapsedTicks;
         int frame = 0;
+        Step(1f / 60f);
         while (!Raylib_cs.Raylib.WindowShouldClose() && StopRequested?.Invoke() != true)
         {
-            long now = clock.ElapsedTicks;
-            float dt = (float)(now - last) / Stopwatch.Frequency;
-            last = now;
-            Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
-            Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
+            long frameStart = clock.ElapsedTicks;
             ApplyFrameRate();
-
-            long stepStart = Stopwatch.GetTimestamp();
-            world.Step(frame == 0 ? 1f / 60f : dt);
-            LastStepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
             frame++;
             bool lastFrame = frames > 0 && frame >= frames;
             DrawFrame(lastFrame ? screenshotPath : null);
+
+            // The frame's commands go to the GL, which fills them in on its own while the next frame is worked out
+            // from the input read now; the present then waits for whatever filling is left.
+            long presentStart = Stopwatch.GetTimestamp();
+            GlFlush.Now();
+            Raylib_cs.Raylib.PollInputEvents();
+            double beforeStep = Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
+            if (!lastFrame)
+            {
+                long now = clock.ElapsedTicks;
+                float dt = (float)(now - last) / Stopwatch.Frequency;
+                last = now;
+                Step(FixedStepSeconds ?? dt);
+            }
+
+            long swapStart = Stopwatch.GetTimestamp();
+            Raylib_cs.Raylib.SwapScreenBuffer();
+            LastPresentSeconds = beforeStep + Stopwatch.GetElapsedTime(swapStart).TotalSeconds;
+            WaitForFrameRate(clock, frameStart);
             FrameCompleted?.Invoke(this);
             if (lastFrame)
             {
                 break;
             }
+        }
+    }
+
+    private void Step(float dt)
+    {
+        // Sizes as of the input just read: a resize shows in the step that follows it.
+        Screen.Width = Raylib_cs.Raylib.GetScreenWidth();
+        Screen.Height = Raylib_cs.Raylib.GetScreenHeight();
+        long stepStart = Stopwatch.GetTimestamp();
+        world.Step(dt);
+        LastStepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
+    }
+
+    // The library's own end of frame would present, wait and read the input in one; here the three are apart, so the
+    // wait for a capped frame rate is kept by hand (with vsync on, the present waits instead).
+    private void WaitForFrameRate(Stopwatch clock, long frameStart)
+    {
+        if (appliedFrameRate <= 0)
+        {
+            return;
+        }
+
+        double left = (1.0 / appliedFrameRate) - ((double)(clock.ElapsedTicks - frameStart) / Stopwatch.Frequency);
+        if (left > 0)
+        {
+            Raylib_cs.Raylib.WaitTime(left);
         }
     }
 
@@ -287,9 +334,6 @@ public sealed class RaylibHost : IDisposable
             ScreenshotFailed = !SaveScreenshot(screenshotPath);
         }
 
-        long presentStart = Stopwatch.GetTimestamp();
-        Raylib_cs.Raylib.EndDrawing();
-        LastPresentSeconds = Stopwatch.GetElapsedTime(presentStart).TotalSeconds;
     }
 
     /// <summary>
