@@ -330,6 +330,10 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     {
         spawnPosition = Transform.Position;
         HasWoken = true;
+
+        // The death's routine body and handle are made with the enemy, so even its first death allocates nothing.
+        deathBody ??= new DeathBody(this);
+        this.KeepSpare(ref deathBody.Runner);
         if (stats is { isBoss: true })
         {
             bossSkillHandler ??= GetComponent<BossSkillHandler>();
