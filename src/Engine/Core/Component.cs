@@ -42,6 +42,14 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Called on a node's <see cref="Transform.Box"/> when something a box's layout reads changed on that node: its
+    /// scale or rotation, its children, its active flag, its components or their enabled flags.
+    /// </summary>
+    internal virtual void OnNodeChanged()
+    {
+    }
+
     /// <summary>Called by the cloner after fields were copied, before the clone wakes.</summary>
     protected internal virtual void OnCloned()
     {
@@ -89,6 +97,7 @@ public abstract class Behaviour : Component
             }
 
             enabled = value;
+            GameObjectOrNull?.Transform.Box?.OnNodeChanged();
             World.Current.Lifecycle.OnEnabledChanged(this);
         }
     }

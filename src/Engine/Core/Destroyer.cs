@@ -59,6 +59,17 @@ internal sealed class Destroyer
     private static void Mark(EngineObject target)
     {
         target.DestroyRequested = true;
+
+        // A box walk stops seeing a node (or a component of one) as soon as its destroy is asked for.
+        if (target is Component { GameObjectOrNull: { } owner })
+        {
+            owner.Transform.Box?.OnNodeChanged();
+        }
+        else if (target is GameObject { Transform.Parent: { } parent })
+        {
+            parent.Box?.OnNodeChanged();
+        }
+
         if (target is GameObject go)
         {
             foreach (var c in go.ComponentList)

@@ -131,6 +131,7 @@ public sealed class GameObject : EngineObject
 
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        Transform.Box?.OnNodeChanged();
         HierarchyActivityChanged();
         OnHierarchyActiveMaybeChanged(was);
     }
@@ -272,6 +273,7 @@ public sealed class GameObject : EngineObject
     {
         bool removed = components.Remove(c);
         ComponentStamp++;
+        Transform.Box?.OnNodeChanged();
         if (removed && c is Behaviour { TypeInfo.HasTriggerStay: true })
         {
             TriggerStayListeners--;
@@ -365,6 +367,7 @@ public sealed class GameObject : EngineObject
         components.Add(c);
         ComponentStamp++;
         c.OnAttached();
+        Transform.Box?.OnNodeChanged();
         if (c is Behaviour b)
         {
             b.InitTypeInfo();

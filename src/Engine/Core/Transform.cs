@@ -76,7 +76,13 @@ public sealed class Transform : Component
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var normalized = Quaternion.Normalize(value);
+            if (Box is not null && normalized != localRotation)
+            {
+                Box.OnNodeChanged();
+            }
+
+            localRotation = normalized;
             MarkDirty();
         }
     }
@@ -93,6 +99,11 @@ public sealed class Transform : Component
             return;
         }
 
+        if (Box is not null && normalized != localRotation)
+        {
+            Box.OnNodeChanged();
+        }
+
         localPosition = position;
         localRotation = normalized;
         MarkDirty();
@@ -103,6 +114,11 @@ public sealed class Transform : Component
         get => localScale;
         set
         {
+            if (Box is not null && value != localScale)
+            {
+                Box.OnNodeChanged();
+            }
+
             localScale = value;
             MarkDirty();
         }
@@ -228,6 +244,7 @@ public sealed class Transform : Component
 
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent!.Box?.OnNodeChanged();
         GameObject.NotifyHierarchyChanged();
     }
 
@@ -304,6 +321,7 @@ public sealed class Transform : Component
         if (Parent is not null)
         {
             Parent.children.Remove(this);
+            Parent.Box?.OnNodeChanged();
         }
         else
         {
@@ -338,6 +356,7 @@ public sealed class Transform : Component
             MarkDirty();
         }
 
+        Box?.OnNodeChanged();
         GameObject.NotifyHierarchyChanged();
         GameObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
@@ -346,6 +365,7 @@ public sealed class Transform : Component
     internal void SetParentForDestroy()
     {
         Parent?.children.Remove(this);
+        Parent?.Box?.OnNodeChanged();
         Parent = null;
         GameObject.HierarchyActivityChanged();
         GameObject.NotifyHierarchyChanged();

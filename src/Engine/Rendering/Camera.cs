@@ -117,19 +117,12 @@ public sealed class Camera : Behaviour
 
     public Matrix4x4 ViewProjectionMatrix => WorldToCameraMatrix * ProjectionMatrix;
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var view = Vector3.Transform(world, WorldToCameraMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
-        float w = MathF.Abs(clip.W) < 1e-7f ? 1e-7f : clip.W;
-        return new Vector3((clip.X / w * 0.5f) + 0.5f, (clip.Y / w * 0.5f) + 0.5f, view.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => GetScreenProjection().WorldToViewportPoint(world);
 
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var v = WorldToViewportPoint(world);
-        return new Vector3(v.X * PixelWidth, (1f - v.Y) * PixelHeight, v.Z);
-    }
+    /// <summary>This camera's world-to-window mapping as it stands now, for projecting many points.</summary>
+    public ScreenProjection GetScreenProjection() => new(WorldToCameraMatrix, ProjectionMatrix, PixelWidth, PixelHeight);
+
+    public Vector3 WorldToScreenPoint(Vector3 world) => GetScreenProjection().WorldToScreenPoint(world);
 
     public Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / PixelWidth, 1f - (screen.Y / PixelHeight), screen.Z);
 

@@ -5,9 +5,20 @@ namespace Engine.UI;
 /// <summary>Sizes its own box to what its content (a layout group or a label) prefers, in the layout pass.</summary>
 public sealed class ContentSizeFitter : Behaviour
 {
-    public FitMode HorizontalFit { get; set; }
+    private FitMode horizontalFit;
+    private FitMode verticalFit;
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode HorizontalFit
+    {
+        get => horizontalFit;
+        set => RectTransform.SetLayoutInput(this, ref horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => verticalFit;
+        set => RectTransform.SetLayoutInput(this, ref verticalFit, value);
+    }
 
     internal void Apply(RectTransform rt)
     {

@@ -5,12 +5,28 @@ namespace Engine.UI;
 /// <summary>Children in fixed-size cells, row by row from the top-left; a fixed column count or as many as fit.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 cellSize = new(100f, 100f);
+    private Vector2 spacing;
+    private int constraintCount;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get => cellSize;
+        set => RectTransform.SetLayoutInput(this, ref cellSize, value);
+    }
+
+    public Vector2 Spacing
+    {
+        get => spacing;
+        set => RectTransform.SetLayoutInput(this, ref spacing, value);
+    }
 
     /// <summary>Columns; 0 fits as many as the width allows.</summary>
-    public int ConstraintCount { get; set; }
+    public int ConstraintCount
+    {
+        get => constraintCount;
+        set => RectTransform.SetLayoutInput(this, ref constraintCount, value);
+    }
 
     public override float GetPreferredSize(RectTransform self, int axis)
     {

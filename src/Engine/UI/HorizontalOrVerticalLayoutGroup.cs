@@ -5,15 +5,41 @@ namespace Engine.UI;
 /// <summary>A row or a column of children with spacing, alignment and optional size control and expansion.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float spacing;
+    private bool controlChildWidth;
+    private bool controlChildHeight;
+    private bool childForceExpandWidth;
+    private bool childForceExpandHeight;
 
-    public bool ControlChildWidth { get; set; }
+    public float Spacing
+    {
+        get => spacing;
+        set => RectTransform.SetLayoutInput(this, ref spacing, value);
+    }
 
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildWidth
+    {
+        get => controlChildWidth;
+        set => RectTransform.SetLayoutInput(this, ref controlChildWidth, value);
+    }
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ControlChildHeight
+    {
+        get => controlChildHeight;
+        set => RectTransform.SetLayoutInput(this, ref controlChildHeight, value);
+    }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => RectTransform.SetLayoutInput(this, ref childForceExpandWidth, value);
+    }
+
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set => RectTransform.SetLayoutInput(this, ref childForceExpandHeight, value);
+    }
 
     /// <summary>0 for a row, 1 for a column.</summary>
     protected abstract int MainAxis { get; }

@@ -9,9 +9,20 @@ namespace Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    public RectOffset Padding { get; set; }
+    private RectOffset padding;
+    private Alignment childAlignment = Alignment.UpperLeft;
 
-    public Alignment ChildAlignment { get; set; } = Alignment.UpperLeft;
+    public RectOffset Padding
+    {
+        get => padding;
+        set => RectTransform.SetLayoutInput(this, ref padding, value);
+    }
+
+    public Alignment ChildAlignment
+    {
+        get => childAlignment;
+        set => RectTransform.SetLayoutInput(this, ref childAlignment, value);
+    }
 
     public abstract void Arrange(RectTransform self);
 

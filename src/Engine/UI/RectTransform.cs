@@ -18,11 +18,16 @@ public sealed class RectTransform : Component
     internal ComponentCache<ContentSizeFitter> FitterPart;
     internal ComponentCache<CanvasGroup> GroupPart;
 
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100f, 100f);
+    [SerializeField]
+    private Vector2 anchorMinValue = new(0.5f, 0.5f);
+    [SerializeField]
+    private Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    [SerializeField]
+    private Vector2 pivotValue = new(0.5f, 0.5f);
+    [SerializeField]
+    private Vector2 positionValue;
+    [SerializeField]
+    private Vector2 sizeValue = new(100f, 100f);
 
     private Rect box;
     private Matrix3x2 localToCanvas = Matrix3x2.Identity;
@@ -39,6 +44,45 @@ public sealed class RectTransform : Component
     private Vector2 computedSize;
     private Vector3 computedScale;
     private Quaternion computedRotation;
+
+    /// <summary>
+    /// This box's own inputs changed since the layout last reached it (a new box starts so). With
+    /// <see cref="ChildLayoutDirty"/> it lets the layout pass skip every subtree that would come out as it is.
+    /// </summary>
+    internal bool LayoutDirty { get; set; } = true;
+
+    /// <summary>A box somewhere below this one is <see cref="LayoutDirty"/>; the pass walks down to it.</summary>
+    internal bool ChildLayoutDirty { get; set; } = true;
+
+    public Vector2 anchorMin
+    {
+        get => anchorMinValue;
+        set => SetInput(ref anchorMinValue, value);
+    }
+
+    public Vector2 anchorMax
+    {
+        get => anchorMaxValue;
+        set => SetInput(ref anchorMaxValue, value);
+    }
+
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set => SetInput(ref pivotValue, value);
+    }
+
+    public Vector2 anchoredPosition
+    {
+        get => positionValue;
+        set => SetInput(ref positionValue, value);
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => sizeValue;
+        set => SetInput(ref sizeValue, value);
+    }
 
     /// <summary>This box in its own space: the pivot at the origin.</summary>
     public Rect rect
@@ -80,8 +124,20 @@ public sealed class RectTransform : Component
 
     public bool HasClip { get; internal set; }
 
-    /// <summary>Frame number of the layout that last reached this box (stale boxes are not drawn or hit).</summary>
+    /// <summary>
+    /// Number of the layout that last worked this box out (or, for a canvas root, reached it): whether the last layout
+    /// reached it, when every box is laid out on every pass.
+    /// </summary>
     internal long LayoutStamp { get; set; }
+
+    /// <summary>The <see cref="ChildReach"/> of <see cref="ReachParent"/> when the layout last reached this box.</summary>
+    internal long Reach { get; set; }
+
+    /// <summary>The box above this one when the layout last reached it; null when it was reached as a canvas root.</summary>
+    internal RectTransform? ReachParent { get; set; }
+
+    /// <summary>Count of the last laying out of this box's children; -1 before the first.</summary>
+    internal long ChildReach { get; set; } = -1;
 
     public RectTransform? ParentRect => Transform.Parent is { } p ? Of(p) : null;
 
@@ -106,6 +162,61 @@ public sealed class RectTransform : Component
     internal override void OnAttached()
     {
         Transform.Box ??= this;
+    }
+
+    internal override void OnNodeChanged() => MarkLayoutDirty();
+
+    /// <summary>
+    /// Marks the box of a component's node for the next layout: for settings of layout groups, fitters, layout
+    /// elements and labels, which the layout reads from the node and its parent reads through it.
+    /// </summary>
+    internal static void MarkLayoutDirty(Component c)
+    {
+        if (c.GameObjectOrNull?.Transform.Box is RectTransform rt)
+        {
+            rt.MarkLayoutDirty();
+        }
+    }
+
+    /// <summary>Sets a layout setting of a component, marking its node's box when the value changes.</summary>
+    internal static void SetLayoutInput<T>(Component owner, ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkLayoutDirty(owner);
+        }
+    }
+
+    /// <summary>
+    /// This box must be laid out again, and so must the way down to it: every box above re-runs its layout group and
+    /// fitter, which read this one's sizes. The climb stops at the first box already marked (its ancestors are too).
+    /// </summary>
+    internal void MarkLayoutDirty()
+    {
+        LayoutDirty = true;
+        for (var p = GameObjectOrNull?.Transform.Parent; p?.Box is RectTransform above; p = p.Parent)
+        {
+            if (above.ChildLayoutDirty)
+            {
+                return;
+            }
+
+            above.ChildLayoutDirty = true;
+        }
+    }
+
+    /// <summary>Whether the last <see cref="Compute"/> worked from this parent box and matrix.</summary>
+    internal bool ComputedFrom(Rect parentRect, Matrix3x2 parentToCanvas)
+        => computed && parentRect == computedParentRect && parentToCanvas == computedParentToCanvas;
+
+    private void SetInput(ref Vector2 field, Vector2 value)
+    {
+        if (field != value)
+        {
+            field = value;
+            MarkLayoutDirty();
+        }
     }
 
     internal override void InternalDestroyed()

@@ -25,6 +25,7 @@ public sealed class TextLabel : Graphic
     private bool layoutDirty = true;
     private Vector2 laidOutSize = new(-1f, -1f);
     private long lastNumber = long.MinValue;
+    private float lineSpacing = 1f;
 
     // Counts parses of the text: measurements kept for an older parse are stale.
     private int parseCount;
@@ -47,6 +48,7 @@ public sealed class TextLabel : Graphic
                 text = value;
                 lastNumber = long.MinValue;
                 styleDirty = true;
+                RectTransform.MarkLayoutDirty(this);
             }
         }
     }
@@ -90,7 +92,11 @@ public sealed class TextLabel : Graphic
 
     public float FontSizeMin { get; set; } = 18f;
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => lineSpacing;
+        set => RectTransform.SetLayoutInput(this, ref lineSpacing, value);
+    }
 
     public bool Outline { get; set; }
 
@@ -261,6 +267,7 @@ public sealed class TextLabel : Graphic
         {
             field = value;
             styleDirty = true;
+            RectTransform.MarkLayoutDirty(this);
         }
     }
 

@@ -19,6 +19,13 @@ public sealed class UiSystem : WorldSystem
     private readonly PointerEventData evt = new();
     private readonly UiDrawContext ctx = new();
     private long stamp;
+    private long reachCount;
+
+    // The main camera's mapping, taken at the first world canvas of a layout and used for the rest of it.
+    private ScreenProjection projection;
+    private long projectionStamp;
+    private FontMetrics? laidOutRegular;
+    private FontMetrics? laidOutBold;
     private IPointerHandler? pressHandler;
     private IDragHandler? dragHandler;
     private bool dragStarted;
@@ -47,6 +54,15 @@ public sealed class UiSystem : WorldSystem
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>
+    /// Lays out every box of every canvas on every pass, as the reference for the usual pass, which walks only down to
+    /// boxes whose inputs changed and skips subtrees that would come out as they are.
+    /// </summary>
+    internal bool UsePlainLayout { get; set; }
+
+    /// <summary>Boxes the last <see cref="Layout"/> worked out (canvas roots not counted); a steady frame works out none.</summary>
+    internal int LastLaidOut { get; private set; }
+
     /// <summary>Raised in the input phase when a press hits no UI: window position of the press.</summary>
     public event Action<Vector2>? PressMissedUi;
 
@@ -55,13 +71,21 @@ public sealed class UiSystem : WorldSystem
     {
         ScreenSize = screen.X > 0f && screen.Y > 0f ? screen : ScreenSize;
         stamp++;
+        LastLaidOut = 0;
         SortIfNeeded();
+
+        // Labels measure with the fonts: other fonts change every label's size, which no box was told about.
+        var regular = UiFonts.Regular;
+        var bold = UiFonts.Bold;
+        bool all = UsePlainLayout || !ReferenceEquals(regular, laidOutRegular) || !ReferenceEquals(bold, laidOutBold);
+        laidOutRegular = regular;
+        laidOutBold = bold;
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.IsActiveAndEnabled && !IsNested(c))
             {
-                LayoutCanvas(c);
+                LayoutCanvas(c, all);
             }
         }
     }
@@ -75,14 +99,16 @@ public sealed class UiSystem : WorldSystem
             return;
         }
 
+        // The camera may have moved since the last layout took its mapping.
+        projectionStamp = 0;
         var parent = rt.ParentRect;
         if (parent is null || rt.GameObject.GetComponent<Canvas>() == canvas)
         {
-            LayoutCanvas(canvas);
+            LayoutCanvas(canvas, true);
             return;
         }
 
-        VisitLayout(rt, parent, canvas, rt.HasClip, rt.Clip);
+        VisitLayout(rt, parent, canvas, rt.HasClip, rt.Clip, true, parent.ChildReach);
     }
 
     /// <summary>Lays out and fills <see cref="DrawList"/> for the window size; the backend then draws it.</summary>
@@ -97,10 +123,10 @@ public sealed class UiSystem : WorldSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsActiveAndEnabled && !IsNested(c) && c.RectTransform.LayoutStamp == stamp)
+            if (c.IsActiveAndEnabled && !IsNested(c) && Shown(c.RectTransform, null))
             {
                 ctx.Canvas = c;
-                DrawNode(c.RectTransform, 1f);
+                DrawNode(c.RectTransform, 1f, null);
             }
         }
 
@@ -114,12 +140,12 @@ public sealed class UiSystem : WorldSystem
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled || IsNested(c) || c.RectTransform.LayoutStamp != stamp)
+            if (!c.IsActiveAndEnabled || IsNested(c) || !Shown(c.RectTransform, null))
             {
                 continue;
             }
 
-            var hit = RaycastNode(c.RectTransform, c.ScreenToCanvas(screenPoint), true);
+            var hit = RaycastNode(c.RectTransform, c.ScreenToCanvas(screenPoint), true, null);
             if (hit is not null)
             {
                 return hit;
@@ -130,6 +156,24 @@ public sealed class UiSystem : WorldSystem
     }
 
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
+
+    /// <summary>Whether the last layout reached a box, as drawing and hit tests see it: it and every box above.</summary>
+    internal bool WasLaidOut(RectTransform rt)
+    {
+        for (var node = rt; ; node = node.ParentRect!)
+        {
+            var parent = node.ParentRect;
+            if (!node.GameObject.ActiveSelf || !Shown(node, parent))
+            {
+                return false;
+            }
+
+            if (parent is null)
+            {
+                return true;
+            }
+        }
+    }
 
     internal void Register(Canvas c)
     {
@@ -178,21 +222,20 @@ public sealed class UiSystem : WorldSystem
 
     }
 
-    private void LayoutCanvas(Canvas c)
+    private void LayoutCanvas(Canvas c, bool all)
     {
         var rt = c.RectTransform;
         var screen = ScreenSize;
         c.ScreenSize = screen;
         if (c.RenderMode == CanvasRenderMode.WorldSpace)
         {
-            var cam = WorldToScreen is null ? Camera.Main : null;
-            if (WorldToScreen is null && cam is null)
+            if (WorldToScreen is null && !TakeProjection())
             {
                 return;
             }
 
             var pos = c.Transform.Position;
-            var p0 = WorldToScreen is not null ? WorldToScreen(pos) : cam!.WorldToScreenPoint(pos);
+            var p0 = WorldToScreen is not null ? WorldToScreen(pos) : projection.WorldToScreenPoint(pos);
             if (p0.Z <= 0f)
             {
                 return;
@@ -200,29 +243,69 @@ public sealed class UiSystem : WorldSystem
 
             float unit = MathF.Abs(c.Transform.LossyScale.Y) * 100f;
             var up = pos + (Vector3.UnitY * unit);
-            var p1 = WorldToScreen is not null ? WorldToScreen(up) : cam!.WorldToScreenPoint(up);
+            var p1 = WorldToScreen is not null ? WorldToScreen(up) : projection.WorldToScreenPoint(up);
             c.WorldScreenAnchor = p0;
             c.WorldPixelScale = new Vector2(p1.X - p0.X, p1.Y - p0.Y).Length() / 100f;
             c.ScaleFactor = c.WorldPixelScale;
-            var size = rt.sizeDelta;
-            rt.rect = new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
         }
         else
         {
-            float scale = c.ComputeScale(screen);
-            c.ScaleFactor = scale;
-            rt.rect = new Rect(0f, 0f, screen.X / scale, screen.Y / scale);
+            c.ScaleFactor = c.ComputeScale(screen);
         }
 
+        var box = RootRect(c, rt);
+        bool same = !all && !rt.LayoutDirty && !rt.ChildLayoutDirty && box == rt.rect && rt.Canvas == c && !rt.HasClip
+            && rt.LocalToCanvas.IsIdentity;
+        rt.rect = box;
         rt.LocalToCanvas = Matrix3x2.Identity;
         rt.CanvasToLocal = Matrix3x2.Identity;
         rt.Canvas = c;
         rt.HasClip = false;
         rt.LayoutStamp = stamp;
-        LayoutChildren(rt, c, false, default);
+        rt.ReachParent = null;
+        if (same)
+        {
+            return;
+        }
+
+        rt.LayoutDirty = false;
+        rt.ChildLayoutDirty = false;
+        LayoutChildren(rt, c, false, default, all);
     }
 
-    private void LayoutChildren(RectTransform rt, Canvas canvas, bool hasClip, Rect clip)
+    /// <summary>Takes the main camera's mapping once per layout; false without a camera.</summary>
+    private bool TakeProjection()
+    {
+        if (projectionStamp == stamp || projectionStamp == -stamp)
+        {
+            return projectionStamp > 0;
+        }
+
+        if (Camera.Main is not { } cam)
+        {
+            projectionStamp = -stamp;
+            return false;
+        }
+
+        projection = cam.GetScreenProjection();
+        projectionStamp = stamp;
+        return true;
+    }
+
+    /// <summary>A canvas root's box: the window in canvas units, or a world canvas's own size about its pivot.</summary>
+    private static Rect RootRect(Canvas c, RectTransform rt)
+    {
+        if (c.RenderMode == CanvasRenderMode.WorldSpace)
+        {
+            var size = rt.sizeDelta;
+            return new Rect(-rt.pivot.X * size.X, -rt.pivot.Y * size.Y, size.X, size.Y);
+        }
+
+        var screen = c.ScreenSize;
+        return new Rect(0f, 0f, screen.X / c.ScaleFactor, screen.Y / c.ScaleFactor);
+    }
+
+    private void LayoutChildren(RectTransform rt, Canvas canvas, bool hasClip, Rect clip, bool all)
     {
         var group = rt.LayoutGroupPart.Get(rt.GameObject);
         if (group is not null && group.Enabled)
@@ -238,24 +321,47 @@ public sealed class UiSystem : WorldSystem
             hasClip = true;
         }
 
+        // Each laying out of a box's children is a new reach: a child is drawn and hit only while it carries the last.
+        long reach = ++reachCount;
+        rt.ChildReach = reach;
         var t = rt.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = RectTransform.Of(t.GetChild(i));
             if (child is not null)
             {
-                VisitLayout(child, rt, canvas, hasClip, clip);
+                VisitLayout(child, rt, canvas, hasClip, clip, all, reach);
             }
         }
     }
 
-    private void VisitLayout(RectTransform rt, RectTransform parent, Canvas canvas, bool hasClip, Rect clip)
+    /// <summary>
+    /// Lays out a box and what is below it, or with <paramref name="all"/> false skips it when nothing it reads changed
+    /// since it last came out unchanged. The walk reads the last pass's boxes (a label's height at its width, a
+    /// stretched child's size), so a box that came out different is marked again: the next pass works it and the boxes
+    /// above out once more, as the full walk does, until it settles.
+    /// </summary>
+    private void VisitLayout(RectTransform rt, RectTransform parent, Canvas canvas, bool hasClip, Rect clip, bool all, long reach)
     {
         if (!rt.GameObject.ActiveSelf)
         {
             return;
         }
 
+        rt.Reach = reach;
+        rt.ReachParent = parent;
+        var parentRect = parent.rect;
+        var parentToCanvas = parent.LocalToCanvas;
+        if (!all && !rt.LayoutDirty && !rt.ChildLayoutDirty && rt.ComputedFrom(parentRect, parentToCanvas) && rt.Canvas == canvas
+            && rt.HasClip == hasClip && (!hasClip || rt.Clip == clip))
+        {
+            return;
+        }
+
+        LastLaidOut++;
+        rt.LayoutDirty = false;
+        rt.ChildLayoutDirty = false;
+        var before = rt.rect;
         var fitter = rt.FitterPart.Get(rt.GameObject);
         if (fitter is not null && fitter.Enabled)
         {
@@ -268,7 +374,42 @@ public sealed class UiSystem : WorldSystem
         rt.HasClip = hasClip;
         rt.Clip = clip;
         rt.LayoutStamp = stamp;
-        LayoutChildren(rt, canvas, hasClip, clip);
+        if (rt.rect != before)
+        {
+            rt.MarkLayoutDirty();
+        }
+
+        LayoutChildren(rt, canvas, hasClip, clip, all);
+    }
+
+    /// <summary>
+    /// Whether the last layout reached a box (boxes made or brought in since are stale: not drawn or hit), for a walk
+    /// that came down from a parent it found laid out: the box still carries the reach of that parent's last laying out
+    /// of its children, which stands while the pass skips the parent. A box moved since is looked up the way it was reached.
+    /// </summary>
+    private bool Shown(RectTransform rt, RectTransform? parent) => UsePlainLayout ? rt.LayoutStamp == stamp : LaidOut(rt, parent);
+
+    private bool LaidOut(RectTransform rt, RectTransform? parent)
+        => parent is not null && ReferenceEquals(rt.ReachParent, parent) ? rt.Reach == parent.ChildReach : ReachedByLastLayout(rt);
+
+    /// <summary>Whether the last layout reached a box, up the way it reached it: each box by its parent's reach, a root by its stamp.</summary>
+    private bool ReachedByLastLayout(RectTransform rt)
+    {
+        for (var node = rt; ;)
+        {
+            var up = node.ReachParent;
+            if (up is null)
+            {
+                return node.LayoutStamp == stamp;
+            }
+
+            if (node.Reach != up.ChildReach)
+            {
+                return false;
+            }
+
+            node = up;
+        }
     }
 
     private static Rect CanvasBounds(RectTransform rt)
@@ -282,10 +423,10 @@ public sealed class UiSystem : WorldSystem
         return Rect.MinMax(x0, y0, x1, y1);
     }
 
-    private Graphic? RaycastNode(RectTransform rt, Vector2 p, bool blocks)
+    private Graphic? RaycastNode(RectTransform rt, Vector2 p, bool blocks, RectTransform? parent)
     {
         var go = rt.GameObject;
-        if (!go.ActiveSelf || rt.LayoutStamp != stamp)
+        if (!go.ActiveSelf || !Shown(rt, parent))
         {
             return null;
         }
@@ -310,7 +451,7 @@ public sealed class UiSystem : WorldSystem
                 continue;
             }
 
-            var hit = RaycastNode(child, p, blocks);
+            var hit = RaycastNode(child, p, blocks, rt);
             if (hit is not null)
             {
                 return hit;
@@ -479,10 +620,10 @@ public sealed class UiSystem : WorldSystem
         dragStarted = false;
     }
 
-    private void DrawNode(RectTransform rt, float alpha)
+    private void DrawNode(RectTransform rt, float alpha, RectTransform? parent)
     {
         var go = rt.GameObject;
-        if (!go.ActiveSelf || rt.LayoutStamp != stamp)
+        if (!go.ActiveSelf || !Shown(rt, parent))
         {
             return;
         }
@@ -513,7 +654,7 @@ public sealed class UiSystem : WorldSystem
             var child = RectTransform.Of(t.GetChild(i));
             if (child is not null)
             {
-                DrawNode(child, alpha);
+                DrawNode(child, alpha, rt);
             }
         }
     }
