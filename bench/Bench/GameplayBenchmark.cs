@@ -19,6 +19,11 @@ namespace Bench;
 /// twice off screen, grouped into instanced draws as every frame is drawn and one mesh per draw call as before, and
 /// counts the pixels that differ (with BENCH_SHOT, prefix-grouped.png and prefix-plain.png). The save goes to a temporary folder
 /// that is removed afterwards, written by the background queue as the game's host writes it.
+/// Headless, the warm-up pauses a quarter of a second every 150 frames (BENCH_PAUSE=ms, 0 for none): it steps the
+/// world far faster than the game's 60 frames a second, and without the pauses the runtime is still moving the frame's
+/// code through its compile tiers (counting calls, then an instrumented build, then the optimised one) while the
+/// measured frames run. A player's frames run the optimised code a few seconds into a game; the pauses change no frame
+/// (the world steps by 1/60 s whatever the clock), and the run prints how many methods were compiled while it measured.
 /// </summary>
 internal sealed class GameplayBenchmark : IBenchmark
 {
@@ -52,10 +57,17 @@ internal sealed class GameplayBenchmark : IBenchmark
         Game.Enemies.EnemyEvents.OnEnemyKilled += (_, _) => kills++;
 
         // The warm-up walks the hero out to the first group, so the measured frames are frames of fighting.
+        int pause = int.TryParse(Environment.GetEnvironmentVariable("BENCH_PAUSE"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ms) ? ms : 250;
         for (int i = 0; i < warm; i++)
         {
             world.Step(1f / 60f);
+            if (pause > 0 && i % 150 == 149)
+            {
+                Thread.Sleep(pause);
+            }
         }
+
+        long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -72,6 +84,7 @@ internal sealed class GameplayBenchmark : IBenchmark
         Console.WriteLine(FormattableString.Invariant($"  scripted player {driver?.State}, kills {kills}, level {s?.Data.playerLevel}, trips home {driver?.TripsHome}"));
         Console.WriteLine("  " + stats.Summary());
         Console.WriteLine(FormattableString.Invariant($"  frames that allocated: {stats.AllocatingFrames} of {frames}, the most in one frame {stats.LargestAllocation} B"));
+        Console.WriteLine(FormattableString.Invariant($"  methods compiled while measuring: {System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore} (warm-up pauses {pause} ms)"));
         Game.Core.SaveManager.FlushWrites(TimeSpan.FromSeconds(10));
         Game.Core.SaveManager.WriteQueue = null;
     }
