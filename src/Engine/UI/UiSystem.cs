@@ -7,7 +7,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Runs the UI of a world. In the input phase (<see cref="WorldSystem.OnInput"/>) it lays out every canvas for the
-/// window size and routes the pointer: the topmost graphic that takes raycasts is hit (later siblings and higher
+/// window size (walking only down to the boxes whose inputs changed since the last layout) and routes the pointer: the topmost graphic that takes raycasts is hit (later siblings and higher
 /// sort orders first, canvas groups and masks honoured), the nearest accepting handler above it gets the press,
 /// and a press no element takes is left to the world (<see cref="InputSystem.PressTakenByUi"/>). The host calls
 /// <see cref="BuildFrame"/> before drawing, which lays out again and fills <see cref="DrawList"/>.
