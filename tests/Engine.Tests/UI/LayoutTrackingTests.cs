@@ -19,7 +19,7 @@ public sealed class LayoutTrackingTests
     {
         "nothing", "size", "anchors", "pivot", "offset", "scale", "rotation", "child added", "child added to a group",
         "child destroyed", "child disabled", "child enabled", "child reparented", "sibling order", "box added to a plain object",
-        "box destroyed", "text changed", "wrapped text changed", "font size", "line spacing", "label disabled",
+        "box destroyed", "text changed", "text set as characters", "number shown", "wrapped text changed", "font size", "line spacing", "label disabled",
         "group spacing", "group padding", "group alignment", "group control and expand", "grid cell size", "grid columns",
         "element preferred size", "element flexible", "element ignores layout", "element disabled", "element added",
         "fitter mode", "fitter disabled", "fitter added", "group destroyed", "group added", "mask added", "mask disabled",
@@ -246,6 +246,8 @@ public sealed class LayoutTrackingTests
                 case "box added to a plain object": Plain.AddComponent<RectTransform>().sizeDelta = new Vector2(70f, 20f); break;
                 case "box destroyed": EngineObject.Destroy(Icon); break;
                 case "text changed": Badge.Text = "12 345"; break;
+                case "text set as characters": Badge.SetText("9 876 543".AsSpan()); break;
+                case "number shown": Badge.SetNumber(1_234_567); break;
                 case "wrapped text changed": Wrapped.Text = "Short now."; break;
                 case "font size": Title.FontSize = 60f; break;
                 case "line spacing": Wrapped.LineSpacing = 1.6f; break;
