@@ -82,7 +82,7 @@ public partial class EnemyBehaviour
             agent.Enabled = false;
         }
 
-        StartRoutine(Knockback(start, target, duration));
+        knockbackRoutine = StartRoutine(Knockback(start, target, duration));
     }
 
     public void TriggerChainLightning(BonusChainLightning _chainBonus, PlayerCombatHandler _owner, float dps)

@@ -32,6 +32,7 @@ public partial class EnemyBehaviour
     private long sleptFrame;
     private double sleptTime;
     private long wokeFrame = -1;
+    private Routine? knockbackRoutine;
     private float wokeDelta;
 
     /// <summary>Its place in <see cref="EnemySleepWatch"/> while an aggressive member sleeps; -1 otherwise.</summary>
@@ -173,6 +174,6 @@ public partial class EnemyBehaviour
 
     private bool AnyRoutinePending() =>
         burnRoutine.IsRunningRoutine() || poisonRoutine.IsRunningRoutine() || slowRoutine.IsRunningRoutine() ||
-        activeFlashRoutine.IsRunningRoutine() || impactEffectRoutine.IsRunningRoutine() ||
+        activeFlashRoutine.IsRunningRoutine() || impactEffectRoutine.IsRunningRoutine() || knockbackRoutine.IsRunningRoutine() ||
         attackAnimRoutine.IsRunningRoutine() || hitAnimRoutine.IsRunningRoutine() || IsInDeathRoutine;
 }
