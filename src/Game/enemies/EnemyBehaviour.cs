@@ -250,6 +250,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
             guideTarget.SetActive(true);
         }
 
+        ForgetSpeed();
         StopAllRoutines();
         bossSkillHandler?.ResetSequence();
         burnRoutine = poisonRoutine = slowRoutine = activeFlashRoutine = impactEffectRoutine = null;
@@ -259,6 +260,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     public void Hide(bool _hide)
     {
         WakeFromSleep();
+        ForgetSpeed();
         hiddenByGroup = _hide;
         if (!_hide)
         {
@@ -388,6 +390,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     protected override void OnEnable()
     {
+        ForgetSpeed();
         ResetVisuals();
         agentParked = false;
         if (agent is not null)
@@ -412,6 +415,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         // Switched off it misses updates for a reason of its own, which the heal clock must not replay.
         WakeFromSleep();
         wokeFrame = -1;
+        ForgetSpeed();
         StopEffect(BurnEffect);
         StopEffect(SlowEffect);
 

@@ -13,8 +13,13 @@ namespace Game.Tests.Enemies;
 public sealed class EnemySleepTests : IDisposable
 {
     private readonly bool sleepWas = EnemyBehaviour.SleepWhenHidden;
+    private readonly bool cacheWas = EnemyBehaviour.CacheSpeed;
 
-    public void Dispose() => EnemyBehaviour.SleepWhenHidden = sleepWas;
+    public void Dispose()
+    {
+        EnemyBehaviour.SleepWhenHidden = sleepWas;
+        EnemyBehaviour.CacheSpeed = cacheWas;
+    }
 
     private static (EnemyTestWorld W, EnemyChunkManager G) HiddenGroup(EnemyAggroType aggro = EnemyAggroType.Normal, float detection = 6f)
     {
@@ -111,6 +116,27 @@ public sealed class EnemySleepTests : IDisposable
         Assert.True(watch.Asleep);
     }
 
+    [Fact]
+    public void A_walking_member_whose_animator_was_reset_sets_its_speed_again()
+    {
+        EnemyBehaviour.CacheSpeed = true;
+        using var w = new EnemyTestWorld();
+        var g = w.Group(EnemyTestWorld.Kind(), 1, EnemyType.Normal, Vector3.Zero);
+        w.PlaceHero(new Vector3(0f, 0f, -10f));
+        var e = g.enemies[0];
+        Assert.True(w.H.StepUntil(() => e.agent!.Velocity.Length() > 0.5f, 600));
+        w.H.StepFrames(1);
+        Assert.Equal(1, e.anim!.GetInteger(EnemyBehaviour.SpeedParam));
+
+        // Hidden and shown again between two updates: the animator came back with its parameters at their defaults.
+        e.Hide(true);
+        e.Hide(false);
+        Assert.Equal(0, e.anim.GetInteger(EnemyBehaviour.SpeedParam));
+        w.H.StepFrames(1);
+        Assert.True(e.agent!.Velocity.Length() > 0.05f);
+        Assert.Equal(1, e.anim.GetInteger(EnemyBehaviour.SpeedParam));
+    }
+
     [Theory]
     [InlineData(0f, 1L, 1f / 60f)]
     [InlineData(0f, 6L, 1f / 60f)]
@@ -136,18 +162,21 @@ public sealed class EnemySleepTests : IDisposable
     }
 
     /// <summary>
-    /// One scripted minute with sleeping on and off: the hero waits far off, a hit lands on a hidden member out of
-    /// the hero's range (it heals back), then the hero walks up to an aggressive group. Every frame of every member
-    /// must match.
+    /// One scripted minute and a bit, with everything on and then with sleeping or the cached "Speed" off: the
+    /// hero waits far off, a hit lands on a hidden member out of the hero's range (it heals back), the hero walks
+    /// up to an aggressive group, and a member is killed and comes back. Every frame of every member must match,
+    /// its animator's "Speed" included.
     /// </summary>
-    [Fact]
-    public void A_scripted_minute_is_the_same_with_sleeping_on_and_off()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_scripted_minute_is_the_same_with_sleeping_or_the_cached_speed_switched_off(bool sleepOff, bool cacheOff)
     {
-        var on = Script(true, out int sleptFrames);
+        var on = Script(true, true, out int sleptFrames);
         var sleeps = Sleeps.ToArray();
-        var off = Script(false, out int sleptOff);
+        var off = Script(!sleepOff, !cacheOff, out int sleptOff);
         Assert.True(sleptFrames > 1000, $"members slept in only {sleptFrames} member frames");
-        Assert.Equal(0, sleptOff);
+        Assert.Equal(sleepOff, sleptOff == 0);
         Assert.Equal(off.Count, on.Count);
         for (int i = 0; i < on.Count; i++)
         {
@@ -161,9 +190,10 @@ public sealed class EnemySleepTests : IDisposable
 
     private static readonly List<bool> Sleeps = new();
 
-    private static List<string> Script(bool sleep, out int sleptFrames)
+    private static List<string> Script(bool sleep, bool cacheSpeed, out int sleptFrames)
     {
         EnemyBehaviour.SleepWhenHidden = sleep;
+        EnemyBehaviour.CacheSpeed = cacheSpeed;
         using var w = new EnemyTestWorld();
         var calm = w.Group(EnemyTestWorld.Kind(101), 3, EnemyType.Normal, new Vector3(-8f, 0f, 0f));
         var fierce = EnemyTestWorld.Kind(102, aggro: EnemyAggroType.Aggressive);
@@ -174,17 +204,23 @@ public sealed class EnemySleepTests : IDisposable
         var trace = new List<string>();
         sleptFrames = 0;
         Sleeps.Clear();
-        for (int f = 0; f < 3000; f++)
+        for (int f = 0; f < 4000; f++)
         {
             if (f == 600)
             {
                 calm.enemies[1].TakeDamage(40f, null, DamageType.Normal, -1);
             }
 
-            if (f >= 1500)
+            if (f == 2600)
             {
-                // Walks up at 3 m/s, between frames as a controller would.
-                w.PlaceHero(new Vector3(0f, 0f, MathF.Min(-70f + ((f - 1500) * 0.05f), -4f)));
+                // Killed near the hero, it comes back eight seconds later.
+                calm.enemies[2].TakeDamage(1000f, null, DamageType.Normal, -1);
+            }
+
+            if (f >= 1200)
+            {
+                // Walks up at 2.5 m/s, between frames as a controller would.
+                w.PlaceHero(new Vector3(0f, 0f, MathF.Min(-70f + ((f - 1200) * 0.05f), -4f)));
             }
 
             w.H.StepFrames(1);
@@ -193,7 +229,8 @@ public sealed class EnemySleepTests : IDisposable
                 sleptFrames += e.IsSleeping ? 1 : 0;
                 Sleeps.Add(e.IsSleeping);
                 var p = e.Transform.Position;
-                trace.Add(FormattableString.Invariant($"{e.state} {e.currentHP:R} {p.X:R} {p.Z:R} {e.PatrolTimer:R} {e.healTimer:R}"));
+                int speed = e.anim!.GetInteger(EnemyBehaviour.SpeedParam);
+                trace.Add(FormattableString.Invariant($"{e.state} {e.currentHP:R} {p.X:R} {p.Z:R} {e.PatrolTimer:R} speed {speed} {e.healTimer:R}"));
             }
         }
 
