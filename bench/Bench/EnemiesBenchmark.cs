@@ -39,8 +39,10 @@ internal sealed class EnemiesBenchmark : IBenchmark
     public void Run(string[] args)
     {
         animate = !args.Contains("--no-anim");
-        abOffFirst = args.Contains("--ab-speed-cache-off-first");
-        abSwitch = abOffFirst || args.Contains("--ab-speed-cache") ? static on => EnemyBehaviour.CacheSpeed = on : null;
+        abOffFirst = args.Contains("--ab-speed-cache-off-first") || args.Contains("--ab-nav-check-off-first");
+        abSwitch = args.Contains("--ab-speed-cache") || args.Contains("--ab-speed-cache-off-first") ? static on => EnemyBehaviour.CacheSpeed = on
+            : args.Contains("--ab-nav-check") || args.Contains("--ab-nav-check-off-first") ? static on => Engine.Navigation.NavAgent.QuickActiveCheck = on
+            : null;
         Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;
         var view = args.Contains("--wide") ? View.Wide : args.Contains("--no-camera") ? View.None : View.Game;
         args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
