@@ -8,7 +8,7 @@ namespace Bench;
 /// <summary>
 /// The whole play scene headless with the scripted player out fighting: frame cost and allocation per frame.
 /// Arguments: [frames] [warm-up frames] [idle: no scripted player, the hero stands at the spawn point], or
-/// `rendered [frames]` for the frame rate of the same fight in a window (run it under Xvfb on a machine without a
+/// `rendered [frames] [warm-up frames]` for the frame rate of the same fight in a window (run it under Xvfb on a machine without a
 /// display), stepped by 1/60 s a frame so every run shows the same frames; it prints the engine's rate with its world
 /// step, draw and present times, then the bare replay of the
 /// last frame (<see cref="BareReplay"/>) drawing the world alone and the world with the same HUD, and the ratio
@@ -28,7 +28,9 @@ internal sealed class GameplayBenchmark : IBenchmark
     {
         if (args.Length > 0 && args[0] == "rendered")
         {
-            RunRendered(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 900);
+            RunRendered(
+                args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 900,
+                args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 600);
             return;
         }
 
@@ -76,7 +78,10 @@ internal sealed class GameplayBenchmark : IBenchmark
         Game.Core.SaveManager.WriteQueue = null;
     }
 
-    private static void RunRendered(int frames)
+    // The default warm-up of 600 frames (10 s of play) brings the hero to the first group, so the measured frames are
+    // the fight, and lets the JIT finish its tiers: with 60 frames the engine's step was measured half in first-pass
+    // code (1.5 ms against 0.6-0.9 ms warm) while the bare loop's few methods were long warm.
+    private static void RunRendered(int frames, int warm)
     {
         Log.ClearSinks();
         using var harness = new GameHarness(seed: 7, resetAssemblies: typeof(GamePlaySceneBuilder).Assembly);
@@ -88,7 +93,6 @@ internal sealed class GameplayBenchmark : IBenchmark
         Game.GameApp.Configure(world);
         world.Scenes.LoadScene(GamePlaySceneBuilder.SceneName);
 
-        const int warm = 60;
         var stats = new FrameStats(frames);
         var drawing = new FrameStats(frames);
         var stepping = new FrameStats(frames);

@@ -333,7 +333,6 @@ public sealed class RaylibHost : IDisposable
         {
             ScreenshotFailed = !SaveScreenshot(screenshotPath);
         }
-
     }
 
     /// <summary>
