@@ -115,7 +115,8 @@ public partial class EnemyBehaviour
             healTimer = ReplayHealClock(healTimer, missed, (float)(elapsed / missed));
         }
 
-        wokeFrame = now;
+        // Woken in the frame it fell asleep, it missed nothing: that frame's update was the one that put it to sleep.
+        wokeFrame = now == sleptFrame ? -1 : now;
         wokeDelta = Time.FrameDeltaTime;
     }
 

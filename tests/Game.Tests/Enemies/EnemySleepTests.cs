@@ -75,6 +75,30 @@ public sealed class EnemySleepTests : IDisposable
         Assert.Equal(change == "revived", e0.IsSleeping);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Woken_between_frames_its_heal_clock_has_ticked_once_for_every_update_it_missed(int framesAsleep)
+    {
+        EnemyBehaviour.SleepWhenHidden = true;
+        var w = new EnemyTestWorld();
+        using var _ = w;
+        var g = w.Group(EnemyTestWorld.Kind(), 1, EnemyType.Normal, Vector3.Zero);
+        w.PlaceHero(new Vector3(0f, 0f, -60f));
+        var e = g.enemies[0];
+        Assert.True(w.H.StepUntil(() => e.IsSleeping, 600));
+        float clock = e.healTimer;
+        w.H.StepFrames(framesAsleep);
+
+        // Woken after the frame's updates: the next update is the first it does not miss.
+        e.state = EnemyState.Idle;
+        w.H.StepFrames(1);
+        float dt = w.H.World.Time.DeltaTime;
+        float expected = EnemyBehaviour.ReplayHealClock(clock, framesAsleep + 1, dt);
+        Assert.Equal(expected, e.healTimer);
+    }
+
     [Fact]
     public void A_damaged_member_stays_awake_until_healed_then_sleeps_again()
     {
