@@ -12,8 +12,9 @@ namespace Engine.Physics;
 public sealed class CharacterController : Collider
 {
     private const int Iterations = 4;
-    private readonly List<Collider> near = new();
-    private readonly List<Collider> touched = new();
+    // Room for a crowded spot from the start: the first walk into a corner of several colliders grows nothing.
+    private readonly List<Collider> near = new(16);
+    private readonly List<Collider> touched = new(16);
     private float radius = 0.5f;
     private float height = 2f;
 

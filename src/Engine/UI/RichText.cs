@@ -9,6 +9,12 @@ namespace Engine.UI;
 /// </summary>
 public static class RichText
 {
+    [ThreadStatic]
+    private static Stack<Color>? colorStack;
+
+    [ThreadStatic]
+    private static Stack<float>? sizeStack;
+
     public static bool TryParseColor(string value, out Color color)
     {
         if (value.StartsWith('#'))
@@ -37,10 +43,13 @@ public static class RichText
     }
 
     /// <summary>Appends the styled characters of <paramref name="text"/> to <paramref name="output"/>.</summary>
-    public static void Parse(string text, Color baseColor, float baseSize, bool baseBold, bool enabled, List<StyledChar> output)
+    public static void Parse(ReadOnlySpan<char> text, Color baseColor, float baseSize, bool baseBold, bool enabled, List<StyledChar> output)
     {
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
+        // The tag stacks are kept per thread: a label's text changing every frame parses without allocating.
+        var colors = colorStack ??= new Stack<Color>();
+        var sizes = sizeStack ??= new Stack<float>();
+        colors.Clear();
+        sizes.Clear();
         int bold = baseBold ? 1 : 0;
         var color = baseColor;
         float size = baseSize;
@@ -49,8 +58,9 @@ public static class RichText
             char ch = text[i];
             if (enabled && ch == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), ref color, ref size, ref bold, colors, sizes, baseColor, baseSize))
+                int found = text[(i + 1)..].IndexOf('>');
+                int close = found < 0 ? -1 : i + 1 + found;
+                if (close > i && TryTag(text.Slice(i + 1, close - i - 1), ref color, ref size, ref bold, colors, sizes, baseColor, baseSize))
                 {
                     i = close;
                     continue;

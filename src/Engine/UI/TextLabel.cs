@@ -14,6 +14,10 @@ public sealed class TextLabel : Graphic
     private readonly List<StyledChar> styled = new();
     private readonly TextInfo info = new();
     private string text = string.Empty;
+    private char[] chars = [];
+
+    // How many of chars are the text, or -1 while the string is.
+    private int charCount = -1;
     private float fontSize = 36f;
     private Alignment alignment = Alignment.MiddleCenter;
     private bool wrap = true;
@@ -38,18 +42,55 @@ public sealed class TextLabel : Graphic
 
     public string Text
     {
-        get => text;
+        get
+        {
+            // Text set as characters becomes a string only when someone asks for it.
+            if (charCount >= 0)
+            {
+                text = new string(chars, 0, charCount);
+                charCount = -1;
+            }
+
+            return text;
+        }
+
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(text, value, StringComparison.Ordinal))
+            if (!Shown.SequenceEqual(value))
             {
                 text = value;
+                charCount = -1;
                 lastNumber = long.MinValue;
                 styleDirty = true;
             }
         }
     }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> without making a string of it: for texts that change with every event (counters
+    /// written with <c>TryFormat</c> into a stack buffer). Equal characters change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (Shown.SequenceEqual(value))
+        {
+            return;
+        }
+
+        if (chars.Length < value.Length)
+        {
+            chars = new char[Math.Max(32, value.Length * 2)];
+        }
+
+        value.CopyTo(chars);
+        charCount = value.Length;
+        lastNumber = long.MinValue;
+        styleDirty = true;
+    }
+
+    // What the label shows: the characters last set, or the string.
+    private ReadOnlySpan<char> Shown => charCount >= 0 ? chars.AsSpan(0, charCount) : text.AsSpan();
 
     public float FontSize
     {
@@ -272,7 +313,7 @@ public sealed class TextLabel : Graphic
         }
 
         styled.Clear();
-        RichText.Parse(text, Color, fontSize, bold, richText, styled);
+        RichText.Parse(Shown, Color, fontSize, bold, richText, styled);
         parseCount++;
         lastColor = Color;
         styleDirty = false;

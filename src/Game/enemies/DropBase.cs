@@ -37,9 +37,18 @@ public partial class DropBase : Behaviour
     private Vector3 baseScale = Vector3.One;
     private Transform? collectTarget;
     private Vector3 collectStart;
-    private Action? onLanded;
-    private Action<float>? onCollectStep;
-    private Action? onCollected;
+    private readonly Action onLanded;
+    private readonly Action<float> onCollectStep;
+    private readonly Action onCollected;
+
+    // The tween callbacks are made with the object, when its pool fills at load: a pooled drop wakes for the first
+    // time at some kill long after, and that kill should not make them.
+    public DropBase()
+    {
+        onLanded = Landed;
+        onCollectStep = CollectStep;
+        onCollected = Collected;
+    }
 
     public DropDefinition? Definition { get; private set; }
 
@@ -66,10 +75,6 @@ public partial class DropBase : Behaviour
         {
             _trigger.Enabled = false;
         }
-
-        onLanded = Landed;
-        onCollectStep = CollectStep;
-        onCollected = Collected;
     }
 
     public void Initialize(DropDefinition def)
@@ -103,7 +108,7 @@ public partial class DropBase : Behaviour
         var end = origin + new Vector3(p.X * radius, 0f, p.Y * radius);
         float height = Definition?.arcHeight ?? 1.5f;
         float duration = Definition?.arcDuration ?? 0.6f;
-        Transform.DoJump(end, height, 1, duration).SetEase(Ease.OutQuad).SetLink(GameObject).OnComplete(onLanded!);
+        Transform.DoJump(end, height, 1, duration).SetEase(Ease.OutQuad).SetLink(GameObject).OnComplete(onLanded);
     }
 
     public void Despawn()
@@ -132,7 +137,7 @@ public partial class DropBase : Behaviour
         Tween.Kill(Transform);
         collectTarget = target;
         collectStart = Transform.Position;
-        Tween.Value(0f, 1f, CollectDuration, onCollectStep!).SetEase(Ease.Linear).SetTarget(Transform).SetLink(GameObject).OnComplete(onCollected!);
+        Tween.Value(0f, 1f, CollectDuration, onCollectStep).SetEase(Ease.Linear).SetTarget(Transform).SetLink(GameObject).OnComplete(onCollected);
         Transform.DoScale(baseScale * 1.2f, CollectDuration / 2f).SetLoops(2, LoopType.Yoyo).SetLink(GameObject);
     }
 

@@ -41,6 +41,9 @@ public static class HelperPanelBuilder
     public static HelperUpgradeView Build(Transform buttons, Transform panels, GameData data, CarrierManager carriers, HunterManager hunters, Camera cam, Transform worldTarget)
     {
         var holder = Box(OpenButtonName + "Holder", buttons, new Vector2(190f, 230f));
+
+        // The button first shows deep into play (its fade wakes then): the group the fade runs on is made here.
+        holder.GameObject.AddComponent<CanvasGroup>();
         var openFade = holder.GameObject.AddComponent<UIFade>();
         openFade.fadeDuration = 0.25f;
         var open = RoundButton(OpenButtonName, holder.Transform, "animal_carrier", Color.FromHex("#F29B38"), 150f);

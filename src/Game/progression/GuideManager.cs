@@ -24,6 +24,8 @@ public partial class GuideManager : Behaviour
     /// <summary>Entry 0 is the main path, entries 1 to 4 the side paths in their opening order.</summary>
     public List<GuidePath> questPaths = new();
 
+    private readonly Stack<List<GuidePathRuntime>> pathCopies = new();
+
     /// <summary>The live instance, or null once it was destroyed.</summary>
     public static GuideManager? Instance { get => storedGuideManager.Live(); protected set => storedGuideManager = value; }
 
@@ -81,8 +83,26 @@ public partial class GuideManager : Behaviour
             return;
         }
 
-        // A claim inside the loop can level the hero up, which can start another path: walk a copy.
-        foreach (var runtime in paths.ToArray())
+        // A claim inside the loop can level the hero up, which can start another path (and report progress again,
+        // from inside this loop): walk a copy, one kept per depth, so a report on every kill makes no array.
+        var copy = pathCopies.Count > 0 ? pathCopies.Pop() : new List<GuidePathRuntime>(paths.Count);
+        copy.AddRange(paths);
+        try
+        {
+            WalkProgress(copy, type, amount, stat);
+        }
+        finally
+        {
+            copy.Clear();
+            pathCopies.Push(copy);
+        }
+
+        View?.UpdateUI();
+    }
+
+    private void WalkProgress(List<GuidePathRuntime> paths, GuideType type, int amount, EnemyBehaviour? stat)
+    {
+        foreach (var runtime in paths)
         {
             var quest = GetCurrentQuest(runtime);
             if (quest is null || quest.guideType != type)
@@ -114,8 +134,6 @@ public partial class GuideManager : Behaviour
                 CompleteQuest(runtime, quest);
             }
         }
-
-        View?.UpdateUI();
     }
 
     /// <summary>Marks the objective reached; an automatic one is claimed at once.</summary>

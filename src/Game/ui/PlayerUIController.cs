@@ -196,7 +196,35 @@ public partial class PlayerUIController : Behaviour
 
         shownExp = exp;
         shownRequired = required;
-        expText.Text = CachedNumberText.Format("{0} / {1}", exp, (float)required);
+        // A new total with every kill: written into a buffer, so it makes no string.
+        Span<char> buffer = stackalloc char[64];
+        if (TryWriteExp(buffer, exp, required, out int written))
+        {
+            expText.SetText(buffer[..written]);
+        }
+        else
+        {
+            expText.Text = CachedNumberText.Format("{0} / {1}", exp, (float)required);
+        }
+    }
+
+    // "exp / required" as the invariant format of both numbers writes them.
+    private static bool TryWriteExp(Span<char> buffer, float exp, int required, out int written)
+    {
+        written = 0;
+        if (!exp.TryFormat(buffer, out int a, default, CultureInfo.InvariantCulture) || buffer.Length - a < 3)
+        {
+            return false;
+        }
+
+        " / ".AsSpan().CopyTo(buffer[a..]);
+        if (!((float)required).TryFormat(buffer[(a + 3)..], out int b, default, CultureInfo.InvariantCulture))
+        {
+            return false;
+        }
+
+        written = a + 3 + b;
+        return true;
     }
 
     private void ShowLevel(int level)

@@ -21,7 +21,15 @@ public partial class UIFade : Behaviour
     private Routine? fadeRoutine;
     private Routine? spareRoutine;
     private Routine? stoppedRoutine;
-    private FadeBody? fadeBody;
+    private FadeBody fadeBody;
+
+    // A panel built hidden first fades in at some moment in play: its first fade's body and handle are made with
+    // the component instead of then.
+    public UIFade()
+    {
+        fadeBody = new FadeBody(this);
+        this.KeepSpare(ref spareRoutine);
+    }
 
     public CanvasGroup CanvasGroup => canvasGroup ??= GameObject.GetOrAddComponent<CanvasGroup>();
 
@@ -94,7 +102,7 @@ public partial class UIFade : Behaviour
 
         // Panels and vignettes fade on every hit and pickup: the body and its handle are kept and started again
         // (the stop above frees a body that was mid-fade).
-        if (fadeBody is null || fadeBody.Running)
+        if (fadeBody.Running)
         {
             fadeBody = new FadeBody(this);
         }

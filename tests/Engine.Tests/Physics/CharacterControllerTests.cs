@@ -211,4 +211,34 @@ public sealed class CharacterControllerTests : IDisposable
         Assert.True(h.StepUntil(() => cc.IsGrounded, 200));
         Assert.InRange(cc.Transform.Position.Y, -0.01f, 0.05f);
     }
+
+    /// <summary>
+    /// The first walk into a spot crowded with colliders (a fence of thin posts on the ground) finds room for all of
+    /// them in the controller's kept lists: the move allocates nothing.
+    /// </summary>
+    [Fact]
+    public void Walking_into_a_crowded_spot_for_the_first_time_allocates_nothing()
+    {
+        Shapes.Ground();
+        for (int i = 0; i < 14; i++)
+        {
+            Shapes.Box("post" + i, new Vector3(-1f + (i * 0.15f), 0.5f, 2f), new Vector3(0.1f, 1f, 0.1f));
+        }
+
+        var (cc, w) = Hero(new Vector3(0f, 0f, -2f));
+        var touched = new HashSet<Collider>(64);
+        cc.ColliderHit += c => touched.Add(c);
+        w.Wish = new Vector3(0f, 0f, 0.5f);
+        h.StepSeconds(1f);
+        Assert.Single(touched);
+
+        w.Wish = new Vector3(0f, 0f, 3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.StepSeconds(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(touched.Count >= 5, $"touched {touched.Count} colliders");
+        Assert.InRange(cc.Transform.Position.Z, 1f, 1.6f);
+        Assert.Equal(0, allocated);
+    }
 }

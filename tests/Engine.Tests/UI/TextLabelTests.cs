@@ -25,6 +25,69 @@ public sealed class TextLabelTests : IDisposable
         Assert.Equal(10f, chars[4].Size);
     }
 
+    [Fact]
+    public void Text_set_as_characters_lays_out_as_the_same_string_and_changes_nothing_when_equal()
+    {
+        var canvas = Canvas.Create("canvas");
+        TextLabel Make(string name)
+        {
+            var l = RectTransform.Create(name, canvas.Transform, new Vector2(300f, 100f)).GameObject.AddComponent<TextLabel>();
+            l.FontSize = 30f;
+            return l;
+        }
+
+        var byString = Make("string");
+        var byChars = Make("chars");
+        byString.Text = "482 / <b>730</b>";
+        byChars.SetText("482 / <b>730</b>".AsSpan());
+        h.StepFrames(1);
+        byString.ForceMeshUpdate();
+        byChars.ForceMeshUpdate();
+        Assert.Equal(byString.TextInfo.CharacterCount, byChars.TextInfo.CharacterCount);
+        Assert.Equal(byString.TextInfo.TextWidth, byChars.TextInfo.TextWidth);
+        Assert.Equal("482 / <b>730</b>", byChars.Text);
+
+        // Characters equal to the string shown, and the string equal to the characters, are no change.
+        byChars.SetText("482 / <b>730</b>".AsSpan());
+        byChars.Text = "482 / <b>730</b>";
+        byChars.SetText("9 / 10".AsSpan());
+        h.StepFrames(1);
+        byChars.ForceMeshUpdate();
+        Assert.Equal(6, byChars.TextInfo.CharacterCount);
+        Assert.Equal("9 / 10", byChars.Text);
+        byChars.Text = "other";
+        byChars.ForceMeshUpdate();
+        Assert.Equal(5, byChars.TextInfo.CharacterCount);
+    }
+
+    [Fact]
+    public void A_counter_written_as_characters_every_frame_allocates_nothing()
+    {
+        var canvas = Canvas.Create("canvas");
+        var label = RectTransform.Create("counter", canvas.Transform, new Vector2(300f, 100f)).GameObject.AddComponent<TextLabel>();
+        void Show(int n)
+        {
+            Span<char> buffer = stackalloc char[32];
+            n.TryFormat(buffer, out int written, provider: System.Globalization.CultureInfo.InvariantCulture);
+            label.SetText(buffer[..written]);
+            label.ForceMeshUpdate();
+        }
+
+        for (int n = 0; n < 20; n++)
+        {
+            Show(n);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 100; n < 400; n++)
+        {
+            Show(n);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("399", label.Text);
+    }
+
     public static TheoryData<string> MeasureChanges => new() { "text", "longer text", "size", "spacing", "wrap off", "bold", "rich text off", "width" };
 
     /// <summary>

@@ -23,6 +23,10 @@ public sealed class EnemyAllocationTests : IDisposable
         int walking = 0;
         bool wasHidden = false;
 
+        // The frames that allocated, kept in room made here, so a failure says when (and the record costs nothing).
+        var allocatingFrames = new (int Frame, long Bytes)[16];
+        int allocatingCount = 0;
+
         // Back and forth between 4 m and 30 m from the first group, always within sight of the second.
         void Walk(int frames, int offset)
         {
@@ -31,7 +35,14 @@ public sealed class EnemyAllocationTests : IDisposable
                 float t = (f + offset) * w.H.Step;
                 float x = -4f - (13f * (1f - MathF.Cos(t * MathF.PI / 6f)));
                 w.PlaceHero(new Vector3(x, 0f, 0f));
+                long frameStart = GC.GetAllocatedBytesForCurrentThread();
                 w.H.StepFrames(1);
+                long frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+                if (frameBytes > 0 && allocatingCount < allocatingFrames.Length)
+                {
+                    allocatingFrames[allocatingCount++] = (f + offset, frameBytes);
+                }
+
                 if (culled.Hidden != wasHidden)
                 {
                     wasHidden = culled.Hidden;
@@ -48,11 +59,12 @@ public sealed class EnemyAllocationTests : IDisposable
         Walk(1200, 0);
         toggles = 0;
         walking = 0;
+        allocatingCount = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Walk(1200, 1200);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.True(allocated == 0, $"{allocated} B; frames (frame, B): {string.Join(", ", allocatingFrames.Take(allocatingCount))}");
         Assert.True(toggles >= 3, $"the first group was hidden or shown {toggles} times");
         Assert.True(walking > 100, $"walking samples {walking}");
         Assert.All(seen.enemies, e => Assert.True(e.anim!.BoneCount > 0));

@@ -102,6 +102,27 @@ public sealed class GuideProgressTests : IDisposable
         Assert.Equal(1, main.currentQuestState!.progress);
     }
 
+    /// <summary>Every kill reports to the guide: walking the started paths for it makes nothing.</summary>
+    [Fact]
+    public void Kill_reports_to_two_started_paths_allocate_nothing()
+    {
+        w.Data.playerLevel = 2;
+        var g = w.Start(FivePaths(
+            Path("main", true, Obj("kills", GuideType.KillMonster, target: 500), Obj("m2", GuideType.ReturnHome)),
+            Path("side1", false, Obj("more", GuideType.KillMonster, target: 500), Obj("s2", GuideType.ReturnHome))));
+        g.UpdateQuestProgress(GuideType.KillMonster, 1, null);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            g.UpdateQuestProgress(GuideType.KillMonster, 1, null);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, w.Run("main").currentQuestState!.progress);
+        Assert.Equal(101, w.Run("side1").currentQuestState!.progress);
+    }
+
     [Fact]
     public void Reports_beyond_the_target_stay_at_the_target_and_an_unclaimed_objective_stays_reached()
     {

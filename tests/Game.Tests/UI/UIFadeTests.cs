@@ -126,4 +126,26 @@ public sealed class UIFadeTests : IDisposable
         Assert.Equal(1f, fade.CanvasGroup.Alpha);
         Assert.True(fade.CanvasGroup.Interactable);
     }
+
+    /// <summary>
+    /// A panel built hidden first opens deep into play: its first fade runs on the body and handle made with the
+    /// fade, so opening and fading it in allocates nothing (another panel's fade warms the engine's own lists).
+    /// </summary>
+    [Fact]
+    public void The_first_fade_in_of_a_panel_built_hidden_allocates_nothing()
+    {
+        var (first, _, _) = w.MakePanel("First");
+        var (second, _, group) = w.MakePanel("Second");
+        first.SetActive(true);
+        w.Harness.StepSeconds(0.6f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.SetActive(true);
+        w.Harness.StepSeconds(0.6f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(group.Interactable);
+        Assert.Equal(0, allocated);
+    }
 }

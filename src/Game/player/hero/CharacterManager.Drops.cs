@@ -47,7 +47,12 @@ public static partial class CharacterManager
                 {
                     // In doubles: a float 0.01 makes 50 % of 10 come out as 5.0000001 and round up to 6.
                     int extra = (int)Math.Ceiling(Math.Round((double)extraCoin * entry.maxAmount / 100.0, 6));
-                    Log.Info("Extra gold amount: <color=green>" + extra + "</color>");
+                    // Built only for a listener: a lucky kill in a run nobody reads makes no text.
+                    if (Log.IsEnabled(LogLevel.Info))
+                    {
+                        Log.Info("Extra gold amount: <color=green>" + extra + "</color>");
+                    }
+
                     amount += extra;
                 }
 
