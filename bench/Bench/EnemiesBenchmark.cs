@@ -20,17 +20,29 @@ namespace Bench;
 /// keep their pose; every-group-shown is also measured with a wide view that sees the whole field (far animators
 /// pose less often) and with no camera at all (every animator poses every frame).
 /// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share),
-/// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler).
+/// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler),
+/// [--ab-speed-cache | --ab-speed-cache-off-first] (with one kind alone: the enemies' cached "Speed" on and off in
+/// alternate 12-frame blocks of one run, so both halves see the same machine load; run both orders, since the
+/// block that comes first in each pair reads a few per cent faster).
 /// </summary>
 internal sealed class EnemiesBenchmark : IBenchmark
 {
     private static bool animate = true;
+
+    /// <summary>Switched on and off in alternate blocks of the measured frames when set; the off half goes to <see cref="offStats"/>.</summary>
+    private static Action<bool>? abSwitch;
+    private static bool abOffFirst;
+    private static FrameStats? offStats;
 
     public string Name => "enemies";
 
     public void Run(string[] args)
     {
         animate = !args.Contains("--no-anim");
+        abOffFirst = args.Contains("--ab-speed-cache-off-first") || args.Contains("--ab-nav-check-off-first");
+        abSwitch = args.Contains("--ab-speed-cache") || args.Contains("--ab-speed-cache-off-first") ? static on => EnemyBehaviour.CacheSpeed = on
+            : args.Contains("--ab-nav-check") || args.Contains("--ab-nav-check-off-first") ? static on => Engine.Navigation.NavAgent.QuickActiveCheck = on
+            : null;
         Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;
         var view = args.Contains("--wide") ? View.Wide : args.Contains("--no-camera") ? View.None : View.Game;
         args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
@@ -52,6 +64,10 @@ internal sealed class EnemiesBenchmark : IBenchmark
             {
                 var (h, _) = Measure(n, frames, 0, v, view);
                 Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v} {view} view: {h.Summary()}"));
+                if (abSwitch is not null && offStats is { } off)
+                {
+                    Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v} {view} view, switched off: {off.Summary()}   on / off {Ratio(h, off):P1}"));
+                }
             }
 
             return;
@@ -189,10 +205,16 @@ internal sealed class EnemiesBenchmark : IBenchmark
         }
 
         var stats = new FrameStats(frames);
+        var off = abSwitch is null ? null : new FrameStats(frames);
         for (int i = 0; i < frames; i++)
         {
-            stats.Measure(Frame);
+            bool on = ((i / 12) % 2 == 0) != abOffFirst;
+            abSwitch?.Invoke(on);
+            (on || off is null ? stats : off).Measure(Frame);
         }
+
+        abSwitch?.Invoke(true);
+        offStats = off;
 
         int hidden = 0;
         foreach (var e in all)

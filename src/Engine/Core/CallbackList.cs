@@ -17,6 +17,14 @@ internal sealed class CallbackList
     private bool needsCompact;
     private int iterating;
 
+    // The running pass: where it stands and where it stops. A behaviour put back in place during the pass moves
+    // both, so the pass neither calls one twice nor skips one.
+    private int runAt;
+    private int runEnd;
+
+    // How much of the list is in order; behaviours added during a pass wait beyond it for the next sort.
+    private int sortedEnd;
+
     public CallbackList(byte bit)
     {
         this.bit = bit;
@@ -24,7 +32,12 @@ internal sealed class CallbackList
 
     public int Count => count;
 
-    public void Add(Behaviour b)
+    /// <summary>
+    /// Lists a behaviour. Added during a pass, it is called from the next pass on; with
+    /// <paramref name="inPlace"/> it goes straight to its ordered place and is called in this pass too when the
+    /// pass has not reached that place yet, as if it had never left.
+    /// </summary>
+    public void Add(Behaviour b, bool inPlace = false)
     {
         if ((b.CallbackActive & bit) != 0)
         {
@@ -41,6 +54,21 @@ internal sealed class CallbackList
 
         b.CallbackListed |= bit;
 
+        if (inPlace && iterating == 1)
+        {
+            int place = items.BinarySearch(0, sortedEnd, b, OrderComparer.Instance);
+            place = place < 0 ? ~place : place;
+            items.Insert(place, b);
+            sortedEnd++;
+            runEnd++;
+            if (place <= runAt)
+            {
+                runAt++;
+            }
+
+            return;
+        }
+
         if (iterating > 0 || needsSort)
         {
             // The running pass keeps its indices; order is restored before the next pass.
@@ -52,6 +80,7 @@ internal sealed class CallbackList
         // Usually the newest object: it goes at the end without a sort.
         int at = items.BinarySearch(b, OrderComparer.Instance);
         items.Insert(at < 0 ? ~at : at, b);
+        sortedEnd = items.Count;
     }
 
     public void Remove(Behaviour b)
@@ -68,12 +97,14 @@ internal sealed class CallbackList
     {
         Prepare();
         iterating++;
-        int count = items.Count;
+        int outerAt = runAt;
+        int outerEnd = runEnd;
+        runEnd = items.Count;
         try
         {
-            for (int i = 0; i < count; i++)
+            for (runAt = 0; runAt < runEnd; runAt++)
             {
-                var b = items[i];
+                var b = items[runAt];
                 if (b.DestroyRequested || (b.CallbackActive & bit) == 0)
                 {
                     continue;
@@ -94,6 +125,8 @@ internal sealed class CallbackList
         finally
         {
             iterating--;
+            runAt = outerAt;
+            runEnd = outerEnd;
         }
     }
 
@@ -106,6 +139,7 @@ internal sealed class CallbackList
         }
 
         items.Clear();
+        sortedEnd = 0;
         count = 0;
         needsSort = false;
         needsCompact = false;
@@ -143,6 +177,8 @@ internal sealed class CallbackList
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items).Sort(OrderComparer.Comparison);
             needsSort = false;
         }
+
+        sortedEnd = items.Count;
     }
 }
 

@@ -67,6 +67,7 @@ public abstract class Component : EngineObject
 public abstract class Behaviour : Component
 {
     private bool enabled = true;
+    private bool asleep;
 
     internal bool Awoken { get; set; }
 
@@ -99,6 +100,28 @@ public abstract class Behaviour : Component
             enabled = value;
             GameObjectOrNull?.Transform.Box?.OnNodeChanged();
             World.Current.Lifecycle.OnEnabledChanged(this);
+        }
+    }
+
+    /// <summary>
+    /// An asleep behaviour gets no update, fixed update or late update, and nothing else changes: no disable or
+    /// enable callback runs, routines and contacts go on, and it stays asleep through being disabled and enabled
+    /// again until it is woken. Woken, it is back at its place in the update order, in the same frame when that
+    /// frame's pass has not reached its place yet. Meant for many idle members of a crowd, which then cost
+    /// nothing per frame.
+    /// </summary>
+    public bool Asleep
+    {
+        get => asleep;
+        set
+        {
+            if (asleep == value)
+            {
+                return;
+            }
+
+            asleep = value;
+            World.Current.Lifecycle.OnAsleepChanged(this);
         }
     }
 

@@ -63,6 +63,40 @@ internal sealed class Lifecycle
 
     public void Deactivate(GameObject root) => DeactivateTree(root);
 
+    /// <summary>Takes a behaviour off its per-frame lists, or puts it back at its ordered place, with no callbacks.</summary>
+    public void OnAsleepChanged(Behaviour b)
+    {
+        if (!b.EnableCalled || b.DestroyRequested)
+        {
+            // Disabled or going: enabling lists it again unless it is still asleep.
+            return;
+        }
+
+        var info = b.TypeInfo;
+        if (b.Asleep)
+        {
+            updates.Remove(b);
+            fixedUpdates.Remove(b);
+            lateUpdates.Remove(b);
+            return;
+        }
+
+        if (info.HasUpdate)
+        {
+            updates.Add(b, inPlace: true);
+        }
+
+        if (info.HasFixedUpdate)
+        {
+            fixedUpdates.Add(b, inPlace: true);
+        }
+
+        if (info.HasLateUpdate)
+        {
+            lateUpdates.Add(b, inPlace: true);
+        }
+    }
+
     public void OnEnabledChanged(Behaviour b)
     {
         if (b.DestroyRequested && b.Enabled)
@@ -220,17 +254,17 @@ internal sealed class Lifecycle
 
         b.EnableCalled = true;
         var info = b.TypeInfo;
-        if (info.HasUpdate)
+        if (info.HasUpdate && !b.Asleep)
         {
             updates.Add(b);
         }
 
-        if (info.HasFixedUpdate)
+        if (info.HasFixedUpdate && !b.Asleep)
         {
             fixedUpdates.Add(b);
         }
 
-        if (info.HasLateUpdate)
+        if (info.HasLateUpdate && !b.Asleep)
         {
             lateUpdates.Add(b);
         }

@@ -31,4 +31,10 @@ public static class Time
     public static float UnscaledNow => (float)S.UnscaledTime;
 
     public static long FrameCount => S.FrameCount;
+
+    /// <summary>Scaled seconds since start at this frame, the same inside a physics step.</summary>
+    public static double FrameNow => S.Time;
+
+    /// <summary>This frame's scaled delta, the same inside a physics step.</summary>
+    public static float FrameDeltaTime => S.DeltaTime;
 }

@@ -156,9 +156,19 @@ public sealed class NavAgent : Behaviour
         }
     }
 
+    /// <summary>A benchmark switch: the step's own check (on) or the public one (off).</summary>
+    internal static bool QuickActiveCheck = true;
+
+    /// <summary>
+    /// Listed agents are the enabled ones, so the step asks only the agent itself: between its enable and disable
+    /// callbacks and not being destroyed. That is <see cref="Behaviour.IsActiveAndEnabled"/> without visiting the
+    /// object and its parents, which a crowd's step would otherwise do for every agent.
+    /// </summary>
+    internal bool Stepping => QuickActiveCheck ? EnableCalled && !DestroyRequested : IsActiveAndEnabled;
+
     internal void Tick(float dt, NavGrid grid, NavigationSystem system, bool rebaked)
     {
-        if (!IsActiveAndEnabled)
+        if (!Stepping)
         {
             return;
         }

@@ -172,7 +172,7 @@ public sealed class NavigationSystem : WorldSystem
         for (int i = 0; i < n; i++)
         {
             var a = agents[i];
-            if (!a.IsActiveAndEnabled)
+            if (!a.Stepping)
             {
                 a.Slot = -1;
                 continue;

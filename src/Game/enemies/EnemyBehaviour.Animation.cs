@@ -14,13 +14,35 @@ public partial class EnemyBehaviour
     public static readonly int DeadParam = Animator.StringToHash("Dead");
     public static readonly int ResetParam = Animator.StringToHash("Reset");
 
+    /// <summary>
+    /// Keeps "Speed" as last set, so the many frames that set it to what it already is do not visit the
+    /// animator. Anything that may reset the animator's parameters forgets it (<see cref="ForgetSpeed"/>).
+    /// </summary>
+    internal static bool CacheSpeed = true;
+
+    private const int SpeedUnknown = int.MinValue;
+
+    private int speedSet = SpeedUnknown;
+
     private void SetInt(int id, int value)
     {
+        if (id == SpeedParam && speedSet == value && CacheSpeed)
+        {
+            return;
+        }
+
         if (anim is not null && anim.Controller is not null)
         {
             anim.SetInteger(id, value);
+            if (id == SpeedParam)
+            {
+                speedSet = value;
+            }
         }
     }
+
+    /// <summary>The animator may have been disabled, rebound or switched off with its object: its parameters are back at their defaults.</summary>
+    private void ForgetSpeed() => speedSet = SpeedUnknown;
 
     private void Trigger(int id)
     {

@@ -19,6 +19,7 @@ public partial class EnemyBehaviour
 
     public void TakeDamage(float damage, Transform? owner, DamageType _damageType, int spellIndex)
     {
+        WakeFromSleep();
         if (currentHP <= 0f)
         {
             return;

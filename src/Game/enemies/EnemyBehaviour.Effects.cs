@@ -24,6 +24,7 @@ public partial class EnemyBehaviour
 
     public void ApplyBurn(float dps, float duration)
     {
+        WakeFromSleep();
         if (burnRoutine.IsRunningRoutine() || !GameObject.ActiveInHierarchy)
         {
             return;
@@ -34,6 +35,7 @@ public partial class EnemyBehaviour
 
     public void ApplyPoison(float dps, float duration)
     {
+        WakeFromSleep();
         if (poisonRoutine.IsRunningRoutine() || !GameObject.ActiveInHierarchy)
         {
             return;
@@ -48,6 +50,7 @@ public partial class EnemyBehaviour
 
     public void ApplySlow(float multiplier, float duration)
     {
+        WakeFromSleep();
         if (slowRoutine.IsRunningRoutine() || !GameObject.ActiveInHierarchy)
         {
             return;
@@ -58,6 +61,7 @@ public partial class EnemyBehaviour
 
     public void ApplyKnockback(Vector3 hitFrom, float force, float duration)
     {
+        WakeFromSleep();
         if (!GameObject.ActiveInHierarchy || (chunkManager is not null && chunkManager.Type == EnemyType.Chest))
         {
             return;
@@ -78,11 +82,12 @@ public partial class EnemyBehaviour
             agent.Enabled = false;
         }
 
-        StartRoutine(Knockback(start, target, duration));
+        knockbackRoutine = StartRoutine(Knockback(start, target, duration));
     }
 
     public void TriggerChainLightning(BonusChainLightning _chainBonus, PlayerCombatHandler _owner, float dps)
     {
+        WakeFromSleep();
         if (!GameObject.ActiveInHierarchy)
         {
             return;

@@ -82,9 +82,6 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     /// <summary>Chests: how many drops each threshold throws (same length as <see cref="hpThresholds"/>).</summary>
     public int[] thresholdDropMultiplier = Array.Empty<int>();
 
-    public float currentHP;
-
-    public EnemyState state;
 
     /// <summary>Game time of the next wander target.</summary>
     public float PatrolTimer;
@@ -169,10 +166,19 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     public EnemyBehaviour GetBehaviour() => this;
 
-    public void SetMarkedByHunter(HunterAnimal? _animal) => markedByHunter = _animal;
+    public void SetMarkedByHunter(HunterAnimal? _animal)
+    {
+        WakeFromSleep();
+        markedByHunter = _animal;
+    }
 
     public void SetAsInPlayersRange(bool _in)
     {
+        if (_in != inRange)
+        {
+            WakeFromSleep();
+        }
+
         inRange = _in;
         if (!_in)
         {
@@ -244,6 +250,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
             guideTarget.SetActive(true);
         }
 
+        ForgetSpeed();
         StopAllRoutines();
         bossSkillHandler?.ResetSequence();
         burnRoutine = poisonRoutine = slowRoutine = activeFlashRoutine = impactEffectRoutine = null;
@@ -252,6 +259,8 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     public void Hide(bool _hide)
     {
+        WakeFromSleep();
+        ForgetSpeed();
         hiddenByGroup = _hide;
         if (!_hide)
         {
@@ -381,6 +390,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     protected override void OnEnable()
     {
+        ForgetSpeed();
         ResetVisuals();
         agentParked = false;
         if (agent is not null)
@@ -402,6 +412,10 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     protected override void OnDisable()
     {
+        // Switched off it misses updates for a reason of its own, which the heal clock must not replay.
+        WakeFromSleep();
+        wokeFrame = -1;
+        ForgetSpeed();
         StopEffect(BurnEffect);
         StopEffect(SlowEffect);
 
@@ -411,6 +425,11 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
     protected override void Update()
     {
+        if (wokeFrame >= 0)
+        {
+            CatchUpWokenFrame();
+        }
+
         if (currentHP <= 0f || IsExecutingBossSkill)
         {
             return;
@@ -420,7 +439,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         if (!inRange && !IsMarked && !IsChestGroup)
         {
             healTimer += dt;
-            if (healTimer >= 0.1f)
+            if (healTimer >= HealInterval)
             {
                 healTimer = 0f;
                 if (currentHP < MaxHP)
@@ -437,6 +456,11 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
 
         if (!StepState(dt))
         {
+            if (hiddenByGroup && agentParked)
+            {
+                TrySleepHidden();
+            }
+
             return;
         }
 
@@ -569,6 +593,9 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     }
 
     private float AttackRange => stats?.attackRange ?? 1.5f;
+
+    /// <summary>Seconds between two heals of a member out of the hero's range.</summary>
+    private const float HealInterval = 0.1f;
 
     private void ClearPatrol()
     {
