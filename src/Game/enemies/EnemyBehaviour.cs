@@ -636,7 +636,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     }
 
     /// <summary>The hero's position when the hero lives.</summary>
-    private static bool HeroAlive(out Vector3 position)
+    internal static bool HeroAlive(out Vector3 position)
     {
         var hero = CharacterManager.MainPlayer;
         if (hero is null || !hero.Exists() || CharacterManager.IsDead)
