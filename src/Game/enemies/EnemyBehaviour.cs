@@ -82,7 +82,6 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     /// <summary>Chests: how many drops each threshold throws (same length as <see cref="hpThresholds"/>).</summary>
     public int[] thresholdDropMultiplier = Array.Empty<int>();
 
-
     /// <summary>Game time of the next wander target.</summary>
     public float PatrolTimer;
 
