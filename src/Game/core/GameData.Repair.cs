@@ -82,14 +82,7 @@ public sealed partial class GameData
             bag.playerBagItems = Array.FindAll(bag.playerBagItems, i => i is not null);
         }
 
-        bag.playerBagCaps ??= new List<PlayerBagCap>(PlayerBag.RecordRoom);
-        bag.playerBagCaps.RemoveAll(c => c is null);
-
-        // A loaded list is only as long as what it read; give it the room a pickup during play needs.
-        if (bag.playerBagCaps.Capacity < PlayerBag.RecordRoom)
-        {
-            bag.playerBagCaps.Capacity = PlayerBag.RecordRoom;
-        }
+        bag.EnsureRecordRoom().RemoveAll(c => c is null);
         return bag;
     }
 

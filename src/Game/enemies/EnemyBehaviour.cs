@@ -82,7 +82,6 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     /// <summary>Chests: how many drops each threshold throws (same length as <see cref="hpThresholds"/>).</summary>
     public int[] thresholdDropMultiplier = Array.Empty<int>();
 
-
     /// <summary>Game time of the next wander target.</summary>
     public float PatrolTimer;
 
@@ -636,7 +635,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     }
 
     /// <summary>The hero's position when the hero lives.</summary>
-    private static bool HeroAlive(out Vector3 position)
+    internal static bool HeroAlive(out Vector3 position)
     {
         var hero = CharacterManager.MainPlayer;
         if (hero is null || !hero.Exists() || CharacterManager.IsDead)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Player.Hero;
 
 namespace Game.Enemies;
 
@@ -57,13 +56,10 @@ public sealed class EnemySleepWatch : Behaviour
             return;
         }
 
-        var hero = CharacterManager.MainPlayer;
-        if (hero is null || !hero.Exists() || CharacterManager.IsDead)
+        if (!EnemyBehaviour.HeroAlive(out var p))
         {
             return;
         }
-
-        var p = hero.Transform.Position;
 
         // Backwards, so a sleeper woken here (moved out by the last one) leaves none unchecked.
         for (int i = count - 1; i >= 0; i--)

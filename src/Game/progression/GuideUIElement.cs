@@ -39,7 +39,7 @@ public class GuideUIElement : Behaviour
     protected override void OnDisable() => GameObject.SetActive(false);
 
     // The card is filled again at every step of its objective and a moment after: the counts are made once per target.
-    private readonly Game.UI.PremadeCountTexts targetTexts = new("( {0}/{1} )");
+    private readonly PremadeCountTexts targetTexts = new("( {0}/{1} )");
 
     public void UpdateUI(GuidePath path, GuideDefinition def, GuidePathRuntime target)
     {

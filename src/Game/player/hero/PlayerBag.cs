@@ -82,17 +82,26 @@ public sealed class PlayerBag
     /// </summary>
     public void KeepSpareRecords(int count)
     {
+        int held = EnsureRecordRoom(count).Count;
+        while (held + spare.Count < count)
+        {
+            spare.Add(new PlayerBagCap());
+        }
+    }
+
+    /// <summary>
+    /// The record list, made when missing and given room for <paramref name="count"/>: a list loaded from a save is
+    /// only as long as what it read, and a pickup during play should not have to grow it.
+    /// </summary>
+    public List<PlayerBagCap> EnsureRecordRoom(int count = RecordRoom)
+    {
         playerBagCaps ??= new List<PlayerBagCap>(count);
         if (playerBagCaps.Capacity < count)
         {
             playerBagCaps.Capacity = count;
         }
 
-        int held = playerBagCaps.Count;
-        while (held + spare.Count < count)
-        {
-            spare.Add(new PlayerBagCap());
-        }
+        return playerBagCaps;
     }
 
     /// <summary>Drops every pickup record (the amounts stay); the records are kept for this bag's later pickups.</summary>
