@@ -23,10 +23,9 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string method, float delay, float repeat)
     {
-        var call = MethodCache.Find(owner.GetType(), method);
+        var call = Find(owner, method);
         if (call is null)
         {
-            Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
 
@@ -46,12 +45,18 @@ public sealed class DelayedCalls
         pending.Add(e);
     }
 
-    internal void Prepare(Behaviour owner, string method)
+    internal void Prepare(Behaviour owner, string method) => Find(owner, method);
+
+    // The owner's method by that name, looked up once per type and name; logged when there is none.
+    private static Action<Behaviour>? Find(Behaviour owner, string method)
     {
-        if (MethodCache.Find(owner.GetType(), method) is null)
+        var call = MethodCache.Find(owner.GetType(), method);
+        if (call is null)
         {
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
         }
+
+        return call;
     }
 
     internal void Cancel(Behaviour owner, string? method)

@@ -224,7 +224,6 @@ public sealed class RectTransform : Component
         base.InternalDestroyed();
         if (GameObjectOrNull is { } go && ReferenceEquals(go.Transform.Box, this))
         {
-            go.Transform.Box = null;
             go.Transform.Box = go.GetComponent<RectTransform>();
         }
     }
@@ -305,7 +304,7 @@ public sealed class RectTransform : Component
         var q = t.LocalRotation;
 
         // Layout runs twice a frame over every box and most boxes stand still: the same inputs give the same box.
-        if (computed && parentRect == computedParentRect && parentToCanvas == computedParentToCanvas && anchorMin == computedAnchorMin
+        if (ComputedFrom(parentRect, parentToCanvas) && anchorMin == computedAnchorMin
             && anchorMax == computedAnchorMax && pivot == computedPivot && anchoredPosition == computedPosition && sizeDelta == computedSize
             && s == computedScale && q == computedRotation)
         {

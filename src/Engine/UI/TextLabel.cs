@@ -62,9 +62,7 @@ public sealed class TextLabel : Graphic
             {
                 text = value;
                 charCount = -1;
-                lastNumber = long.MinValue;
-                styleDirty = true;
-                RectTransform.MarkLayoutDirty(this);
+                TextChanged();
             }
         }
     }
@@ -87,9 +85,7 @@ public sealed class TextLabel : Graphic
 
         value.CopyTo(chars);
         charCount = value.Length;
-        lastNumber = long.MinValue;
-        styleDirty = true;
-        RectTransform.MarkLayoutDirty(this);
+        TextChanged();
     }
 
     // What the label shows: the characters last set, or the string.
@@ -308,9 +304,21 @@ public sealed class TextLabel : Graphic
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            styleDirty = true;
-            RectTransform.MarkLayoutDirty(this);
+            StyleChanged();
         }
+    }
+
+    // A new text: a number shown next must be written again, whatever it was before.
+    private void TextChanged()
+    {
+        lastNumber = long.MinValue;
+        StyleChanged();
+    }
+
+    private void StyleChanged()
+    {
+        styleDirty = true;
+        RectTransform.MarkLayoutDirty(this);
     }
 
     private void ParseIfNeeded()

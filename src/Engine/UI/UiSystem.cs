@@ -160,7 +160,7 @@ public sealed class UiSystem : WorldSystem
     /// <summary>Whether the last layout reached a box, as drawing and hit tests see it: it and every box above.</summary>
     internal bool WasLaidOut(RectTransform rt)
     {
-        for (var node = rt; ; node = node.ParentRect!)
+        for (var node = rt; ;)
         {
             var parent = node.ParentRect;
             if (!node.GameObject.ActiveSelf || !Shown(node, parent))
@@ -172,6 +172,8 @@ public sealed class UiSystem : WorldSystem
             {
                 return true;
             }
+
+            node = parent;
         }
     }
 
