@@ -21,9 +21,10 @@ namespace Bench;
 /// pose less often) and with no camera at all (every animator poses every frame).
 /// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share),
 /// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler),
-/// [--ab-speed-cache | --ab-speed-cache-off-first] (with one kind alone: the enemies' cached "Speed" on and off in
-/// alternate 12-frame blocks of one run, so both halves see the same machine load; run both orders, since the
-/// block that comes first in each pair reads a few per cent faster).
+/// [--ab-speed-cache | --ab-nav-check] with an optional -off-first (with one kind alone: the enemies' cached "Speed",
+/// or the agents' quick check of whether they step, on and off in alternate 12-frame blocks of one run, so both halves
+/// see the same machine load; run both orders, since the block that comes first in each pair reads a few per cent
+/// faster).
 /// </summary>
 internal sealed class EnemiesBenchmark : IBenchmark
 {
@@ -39,10 +40,14 @@ internal sealed class EnemiesBenchmark : IBenchmark
     public void Run(string[] args)
     {
         animate = !args.Contains("--no-anim");
-        abOffFirst = args.Contains("--ab-speed-cache-off-first") || args.Contains("--ab-nav-check-off-first");
-        abSwitch = args.Contains("--ab-speed-cache") || args.Contains("--ab-speed-cache-off-first") ? static on => EnemyBehaviour.CacheSpeed = on
-            : args.Contains("--ab-nav-check") || args.Contains("--ab-nav-check-off-first") ? static on => Engine.Navigation.NavAgent.QuickActiveCheck = on
-            : null;
+        string? ab = args.FirstOrDefault(a => a.StartsWith("--ab-", StringComparison.Ordinal));
+        abOffFirst = ab?.EndsWith("-off-first", StringComparison.Ordinal) == true;
+        abSwitch = ab?.Replace("-off-first", string.Empty, StringComparison.Ordinal) switch
+        {
+            "--ab-speed-cache" => static on => EnemyBehaviour.CacheSpeed = on,
+            "--ab-nav-check" => static on => NavAgent.QuickActiveCheck = on,
+            _ => null,
+        };
         Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;
         var view = args.Contains("--wide") ? View.Wide : args.Contains("--no-camera") ? View.None : View.Game;
         args = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();

@@ -21,7 +21,6 @@ public sealed class RaylibHost : IDisposable
     private readonly List<IRaylibPass> passes = new();
     private readonly List<Camera> textureCameras = new();
     private SceneRenderer? renderer;
-    private int appliedFrameRate = int.MinValue;
     private int appliedVSync;
     private bool open;
 
@@ -93,7 +92,7 @@ public sealed class RaylibHost : IDisposable
         while (!Raylib_cs.Raylib.WindowShouldClose() && StopRequested?.Invoke() != true)
         {
             long frameStart = clock.ElapsedTicks;
-            ApplyFrameRate();
+            ApplyVSync();
             frame++;
             bool lastFrame = frames > 0 && frame >= frames;
             DrawFrame(lastFrame ? screenshotPath : null);
@@ -136,14 +135,15 @@ public sealed class RaylibHost : IDisposable
 
     // The library's own end of frame would present, wait and read the input in one; here the three are apart, so the
     // wait for a capped frame rate is kept by hand (with vsync on, the present waits instead).
-    private void WaitForFrameRate(Stopwatch clock, long frameStart)
+    private static void WaitForFrameRate(Stopwatch clock, long frameStart)
     {
-        if (appliedFrameRate <= 0)
+        int fps = Application.VSyncCount > 0 ? 0 : Application.TargetFrameRate;
+        if (fps <= 0)
         {
             return;
         }
 
-        double left = (1.0 / appliedFrameRate) - ((double)(clock.ElapsedTicks - frameStart) / Stopwatch.Frequency);
+        double left = (1.0 / fps) - ((double)(clock.ElapsedTicks - frameStart) / Stopwatch.Frequency);
         if (left > 0)
         {
             Raylib_cs.Raylib.WaitTime(left);
@@ -255,7 +255,7 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
-    private void ApplyFrameRate()
+    private void ApplyVSync()
     {
         int vsync = Application.VSyncCount > 0 ? 1 : 0;
         if (vsync != appliedVSync)
@@ -270,13 +270,6 @@ public sealed class RaylibHost : IDisposable
             }
 
             appliedVSync = vsync;
-        }
-
-        int fps = Application.VSyncCount > 0 ? 0 : Math.Max(0, Application.TargetFrameRate);
-        if (fps != appliedFrameRate)
-        {
-            Raylib_cs.Raylib.SetTargetFPS(fps);
-            appliedFrameRate = fps;
         }
     }
 

@@ -37,10 +37,10 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
     private int gpuCapacity;
 
     // The icons and fonts are drawn and rasterised, with their mip chains, on the thread pool from the moment the pass
-    // is made, so the first frame only uploads them.
-    private readonly Task<FontPixels?[]> fontsReady;
+    // is made, so the first frame only uploads them. Let go once uploaded: their pixels live on the GPU from then on.
     private readonly SpriteAtlas preparedAtlas;
-    private readonly Task<(int Version, TextureChain Chain)> atlasReady;
+    private Task<FontPixels?[]>? fontsReady;
+    private Task<(int Version, TextureChain Chain)>? atlasReady;
 
     public RaylibUiPass()
     {
@@ -449,7 +449,8 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
                 Raylib_cs.Raylib.UnloadTexture(atlasTexture);
             }
 
-            var (version, chain) = ReferenceEquals(atlas, preparedAtlas) && uploaded is null ? atlasReady.GetAwaiter().GetResult() : (-1, null!);
+            var (version, chain) = atlasReady is { } ready && ReferenceEquals(atlas, preparedAtlas) ? ready.GetAwaiter().GetResult() : (-1, null!);
+            atlasReady = null;
             if (version != atlas.Version)
             {
                 (version, chain) = ChainOf(atlas);
@@ -462,7 +463,8 @@ public sealed unsafe class RaylibUiPass : IRaylibPass, IDisposable
 
         if (!fontsLoaded)
         {
-            var rastered = fontsReady.GetAwaiter().GetResult();
+            var rastered = fontsReady?.GetAwaiter().GetResult() ?? RasterFonts();
+            fontsReady = null;
             for (int f = 0; f < fonts.Length; f++)
             {
                 if (rastered[f] is { } font)

@@ -100,11 +100,7 @@ public sealed class PhysicsWorld : WorldSystem
         var t = c.Transform;
         c.NextOnTransform = t.ShapeListener as Collider;
         t.ShapeListener = c;
-        if (c.GameObject.TriggerStayListeners > 0)
-        {
-            c.InStayList = true;
-            stayListeners.Add(c);
-        }
+        ListIfStayListener(c);
 
         // The contact tables grow while things are built, a step ahead of the colliders they may pair, so a crowd
         // gathering during play does not make them grow in the middle of a frame. Static scenery overlapping
@@ -161,11 +157,7 @@ public sealed class PhysicsWorld : WorldSystem
         // The same pairs in the same order as a pass from the last pair down: removing one moves only a pair
         // already passed into its place.
         visit.Clear();
-        for (int l = c.FirstLink; l >= 0; l = links[l].Next)
-        {
-            visit.Add(links[l].Pair);
-        }
-
+        AddVisits(c);
         visit.Sort();
         for (int v = visit.Count - 1; v >= 0; v--)
         {
@@ -491,12 +483,16 @@ public sealed class PhysicsWorld : WorldSystem
         stayListeners.Clear();
         for (int i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (c.GameObject.TriggerStayListeners > 0)
-            {
-                c.InStayList = true;
-                stayListeners.Add(c);
-            }
+            ListIfStayListener(colliders[i]);
+        }
+    }
+
+    private void ListIfStayListener(Collider c)
+    {
+        if (c.GameObject.TriggerStayListeners > 0)
+        {
+            c.InStayList = true;
+            stayListeners.Add(c);
         }
     }
 
