@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Rendering;
@@ -21,8 +22,9 @@ namespace Bench;
 /// pose less often) and with no camera at all (every animator poses every frame).
 /// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share),
 /// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler),
-/// [--ab-speed-cache | --ab-nav-check] with an optional -off-first (with one kind alone: the enemies' cached "Speed",
-/// or the agents' quick check of whether they step, on and off in alternate 12-frame blocks of one run, so both halves
+/// [--ab-speed-cache | --ab-nav-check | --ab-anim-defer] with an optional -off-first (with one kind alone: the enemies'
+/// cached "Speed", the agents' quick check of whether they step, or unseen animators left unvisited while nothing of
+/// theirs comes due, on and off in alternate 12-frame blocks of one run, so both halves
 /// see the same machine load; run both orders, since the block that comes first in each pair reads a few per cent
 /// faster).
 /// </summary>
@@ -35,6 +37,10 @@ internal sealed class EnemiesBenchmark : IBenchmark
     private static bool abOffFirst;
     private static FrameStats? offStats;
 
+    /// <summary>Animators the animation phase visited per measured frame, in the on and the off half.</summary>
+    private static double visitsOn;
+    private static double visitsOff;
+
     public string Name => "enemies";
 
     public void Run(string[] args)
@@ -46,6 +52,7 @@ internal sealed class EnemiesBenchmark : IBenchmark
         {
             "--ab-speed-cache" => static on => EnemyBehaviour.CacheSpeed = on,
             "--ab-nav-check" => static on => NavAgent.QuickActiveCheck = on,
+            "--ab-anim-defer" => static on => AnimationSystem.DeferUnseen = on,
             _ => null,
         };
         Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;
@@ -68,10 +75,10 @@ internal sealed class EnemiesBenchmark : IBenchmark
             foreach (int n in sizes)
             {
                 var (h, _) = Measure(n, frames, 0, v, view);
-                Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v} {view} view: {h.Summary()}"));
+                Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v} {view} view: {h.Summary()}   animators visited {visitsOn:F0}/frame"));
                 if (abSwitch is not null && offStats is { } off)
                 {
-                    Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v} {view} view, switched off: {off.Summary()}   on / off {Ratio(h, off):P1}"));
+                    Console.WriteLine(FormattableString.Invariant($"N = {n,5} {v} {view} view, switched off: {off.Summary()}   on / off {Ratio(h, off):P1}   animators visited {visitsOff:F0}/frame"));
                 }
             }
 
@@ -211,15 +218,29 @@ internal sealed class EnemiesBenchmark : IBenchmark
 
         var stats = new FrameStats(frames);
         var off = abSwitch is null ? null : new FrameStats(frames);
+        var animation = world.GetSystem<AnimationSystem>();
+        long onVisits = 0;
+        long offVisits = 0;
         for (int i = 0; i < frames; i++)
         {
             bool on = ((i / 12) % 2 == 0) != abOffFirst;
             abSwitch?.Invoke(on);
+            long before = animation.Visits;
             (on || off is null ? stats : off).Measure(Frame);
+            if (on || off is null)
+            {
+                onVisits += animation.Visits - before;
+            }
+            else
+            {
+                offVisits += animation.Visits - before;
+            }
         }
 
         abSwitch?.Invoke(true);
         offStats = off;
+        visitsOn = onVisits / (double)Math.Max(1, off is null ? frames : frames - (frames / 2));
+        visitsOff = offVisits / (double)Math.Max(1, frames / 2);
 
         int hidden = 0;
         foreach (var e in all)

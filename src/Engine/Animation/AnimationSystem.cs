@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -20,6 +21,13 @@ namespace Engine.Animation;
 /// that jumps (a cut, a teleport, a new lens) has every animator advanced and asked again in the same frame.
 /// Animators at the same rate take turns, so a crowd costs about the same every frame.
 /// </para>
+/// <para>
+/// An unseen animator whose playback can do nothing anyone could notice for a while (no event or exit time comes
+/// due, no transition can fire, no cross-fade or state behaviour runs) is not even visited on its turns: its
+/// schedule keeps where it stands (refreshed when its transform moves) and how much time it may be owed before
+/// something comes due, and it is advanced on the first turn that a camera may see it or that budget runs out.
+/// Its events therefore fire on the same turns as if it had been advanced on each of them.
+/// </para>
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
@@ -35,6 +43,15 @@ public sealed class AnimationSystem : WorldSystem
     private bool holes;
 
     public int Count { get; private set; }
+
+    /// <summary>Animators advanced by the frame loop so far (those left unvisited on their turn not counted).</summary>
+    internal long Visits { get; private set; }
+
+    /// <summary>
+    /// Whether unseen animators with nothing due wait untouched in the schedule (on); off advances each on every
+    /// turn, for comparing the two.
+    /// </summary>
+    public static bool DeferUnseen { get; set; } = true;
 
     /// <summary>Screen share from which an animator poses every frame.</summary>
     public float FullRateScreenShare { get; set; } = 0.05f;
@@ -64,8 +81,14 @@ public sealed class AnimationSystem : WorldSystem
             Array.Resize(ref slots, used * 2);
         }
 
+        var t = animator.Transform;
+        var watch = animator.Watch;
         animators[used] = animator;
-        slots[used] = new Slot { Due = long.MinValue, Phase = nextPhase++ & 3 };
+        slots[used] = new Slot { Due = long.MinValue, Phase = nextPhase++ & 3, Transform = t, Moved = true };
+        watch.System = this;
+        watch.Index = used;
+        watch.NextOnTransform = t.ViewListener as AnimatorWatch;
+        t.ViewListener = watch;
         animator.SystemIndex = used++;
         animator.Scheduler = this;
         Count++;
@@ -78,7 +101,10 @@ public sealed class AnimationSystem : WorldSystem
         {
             // Cleared, not removed, so a tick that disables animators does not skip any.
             animators[i] = null;
+            slots[i].Transform = null;
+            slots[i].Quiet = false;
             animator.SystemIndex = -1;
+            Unwatch(animator);
             holes = true;
             Count--;
         }
@@ -94,10 +120,78 @@ public sealed class AnimationSystem : WorldSystem
         }
 
         ref var s = ref slots[i];
-        float owed = animator.UnscaledTime ? s.Unscaled : s.Scaled;
-        s.Scaled = 0f;
-        s.Unscaled = 0f;
+        float owed = (float)(s.Skipped + (animator.UnscaledTime ? s.Unscaled : s.Scaled));
+        s.Skipped = 0d;
+        s.Scaled = 0d;
+        s.Unscaled = 0d;
+
+        // Played now instead of later: what it may still be owed before anything comes due shrinks by as much.
+        s.Budget -= owed;
         return owed;
+    }
+
+    /// <summary>
+    /// Hands over the time of the turns an animator was left unvisited on (not the frames since its last turn), and
+    /// forgets it: what a visit on each of those turns would have played.
+    /// </summary>
+    internal float TakeSkipped(Animator animator)
+    {
+        int i = animator.SystemIndex;
+        if (i < 0 || i >= used)
+        {
+            return 0f;
+        }
+
+        ref var s = ref slots[i];
+        float skipped = (float)s.Skipped;
+        s.Skipped = 0d;
+        s.Budget -= skipped;
+        return skipped;
+    }
+
+    /// <summary>
+    /// Keeps an unseen animator's turns untouched until <paramref name="budget"/> seconds of its time are owed: it
+    /// has just been advanced, is seen by no camera from where it stands, and can do nothing noticeable before then.
+    /// </summary>
+    internal void Settle(int index, float budget, bool unscaled)
+    {
+        if ((uint)index < (uint)used)
+        {
+            ref var s = ref slots[index];
+            s.Quiet = true;
+            s.Budget = budget;
+            s.OnUnscaled = unscaled;
+        }
+    }
+
+    /// <summary>Something changed that the animator's quiet budget did not reckon with: visit it on its next turn.</summary>
+    internal void Unsettle(int index)
+    {
+        if ((uint)index < (uint)used)
+        {
+            slots[index].Quiet = false;
+        }
+    }
+
+    /// <summary>Where an animator's view sphere stood when it last asked the cameras.</summary>
+    internal void NoteView(int index, Vector3 center, float radius)
+    {
+        if ((uint)index < (uint)used)
+        {
+            ref var s = ref slots[index];
+            s.Center = center;
+            s.Radius = radius;
+            s.Moved = false;
+        }
+    }
+
+    /// <summary>The animator's transform moved: where it stands must be read again before it is left unvisited.</summary>
+    internal void MarkMoved(int index)
+    {
+        if ((uint)index < (uint)used)
+        {
+            slots[index].Moved = true;
+        }
     }
 
     protected internal override void OnAnimation()
@@ -108,6 +202,8 @@ public sealed class AnimationSystem : WorldSystem
         long frame = time.FrameCount;
         var seen = TakeViews();
         bool all = ViewsJumped;
+        bool defer = DeferUnseen && seen.Length > 0;
+        float margin = ViewMargin;
         for (int i = 0; i < used; i++)
         {
             ref var s = ref slots[i];
@@ -118,15 +214,29 @@ public sealed class AnimationSystem : WorldSystem
                 continue;
             }
 
+            if (defer && s.Quiet && StaysUnseen(ref s, seen, margin))
+            {
+                // The turn's time is kept apart, so what a visit would have played is known. Its next turn is the one an
+                // unseen animator advanced now asks for.
+                s.Skipped += s.OnUnscaled ? s.Unscaled : s.Scaled;
+                s.Scaled = 0d;
+                s.Unscaled = 0d;
+                s.Due = frame + 4 - ((frame + s.Phase) & 3);
+                continue;
+            }
+
+            s.Quiet = false;
             var a = animators[i];
             if (a is null || !a.IsActiveAndEnabled)
             {
                 continue;
             }
 
-            float dt = a.UnscaledTime ? s.Unscaled : s.Scaled;
-            s.Scaled = 0f;
-            s.Unscaled = 0f;
+            float dt = (float)(s.Skipped + (a.UnscaledTime ? s.Unscaled : s.Scaled));
+            s.Skipped = 0d;
+            s.Scaled = 0d;
+            s.Unscaled = 0d;
+            Visits++;
             int every = 1;
             try
             {
@@ -156,10 +266,12 @@ public sealed class AnimationSystem : WorldSystem
             if (animators[i] is { } a)
             {
                 a.SystemIndex = -1;
+                Unwatch(a);
             }
         }
 
         Array.Clear(animators, 0, used);
+        Array.Clear(slots, 0, used);
         used = 0;
         Count = 0;
     }
@@ -177,11 +289,69 @@ public sealed class AnimationSystem : WorldSystem
             animators[n] = a;
             slots[n] = slots[i];
             a.SystemIndex = n;
+            a.Watch.Index = n;
             n++;
         }
 
         Array.Clear(animators, n, used - n);
+        Array.Clear(slots, n, used - n);
         used = n;
+    }
+
+    /// <summary>
+    /// Whether a quiet animator may stay unvisited on this turn: the time it is owed still lies short of anything
+    /// coming due, and no view's frustum holds where it stands. Its layer is not known here (an object may change
+    /// layers unannounced), so any frustum that holds it sends it to the full visit, which asks its layer.
+    /// </summary>
+    private static bool StaysUnseen(ref Slot s, ReadOnlySpan<AnimationView> views, float margin)
+    {
+        if (s.Skipped + (s.OnUnscaled ? s.Unscaled : s.Scaled) >= s.Budget)
+        {
+            return false;
+        }
+
+        if (s.Moved)
+        {
+            // Cleared before the read, so a move from here on is told again.
+            s.Moved = false;
+            s.Center = s.Transform!.Position;
+        }
+
+        float radius = s.Radius + margin;
+        for (int v = 0; v < views.Length; v++)
+        {
+            if (views[v].MaySee(s.Center, radius))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void Unwatch(Animator animator)
+    {
+        var watch = animator.Watch;
+        watch.System = null;
+        watch.Index = -1;
+        var t = animator.Transform;
+        if (ReferenceEquals(t.ViewListener, watch))
+        {
+            t.ViewListener = watch.NextOnTransform;
+        }
+        else
+        {
+            for (var w = t.ViewListener as AnimatorWatch; w is not null; w = w.NextOnTransform)
+            {
+                if (ReferenceEquals(w.NextOnTransform, watch))
+                {
+                    w.NextOnTransform = watch.NextOnTransform;
+                    break;
+                }
+            }
+        }
+
+        watch.NextOnTransform = null;
     }
 
     private ReadOnlySpan<AnimationView> TakeViews()
@@ -221,12 +391,24 @@ public sealed class AnimationSystem : WorldSystem
         return views.AsSpan(0, n);
     }
 
-    /// <summary>When an animator is next advanced, and the time it is owed until then.</summary>
+    /// <summary>
+    /// When an animator is next advanced, and the time it is owed until then: since its last turn, and from the turns it
+    /// was left unvisited on (in doubles: a quiet animator may go unvisited for minutes). While it is quiet, where it
+    /// stands and how much it may be owed before anything comes due.
+    /// </summary>
     private struct Slot
     {
-        public float Scaled;
-        public float Unscaled;
+        public double Scaled;
+        public double Unscaled;
+        public double Skipped;
         public long Due;
+        public Transform? Transform;
+        public Vector3 Center;
+        public float Radius;
+        public float Budget;
         public int Phase;
+        public bool Quiet;
+        public bool Moved;
+        public bool OnUnscaled;
     }
 }

@@ -66,5 +66,11 @@ internal struct AnimationView
         return true;
     }
 
+    /// <summary>
+    /// Whether a sphere on any layer could show in this view: the frustum alone, for a schedule that knows where an
+    /// animator stands but not which layer its object is on now.
+    /// </summary>
+    public readonly bool MaySee(Vector3 center, float radius) => frustum.IsSphereVisible(center, radius);
+
     private static bool Changed(float now, float before) => MathF.Abs(now - before) > 0.02f * MathF.Max(MathF.Abs(before), 1e-4f);
 }

@@ -28,8 +28,28 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    [SerializeField]
+    private AnimatorController? controller;
+    [SerializeField]
+    private bool unscaledTime;
+    [SerializeField]
+    private bool poseWhenUnseen;
+
     /// <summary>The state machine; may be replaced at any time (the animator restarts with the new one).</summary>
-    public AnimatorController? Controller;
+    public AnimatorController? Controller
+    {
+        get => controller;
+        set
+        {
+            if (!ReferenceEquals(value, controller))
+            {
+                // The old machine reaches the turn it would have stood at before it stops.
+                PlaySkipped();
+                controller = value;
+                Unsettle();
+            }
+        }
+    }
 
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed
@@ -42,15 +62,32 @@ public sealed class Animator : Behaviour
             {
                 CatchUp();
                 speed = value;
+                Unsettle();
             }
         }
     }
 
     /// <summary>Advance on real time, ignoring the time scale (menus while paused).</summary>
-    public bool UnscaledTime;
+    public bool UnscaledTime
+    {
+        get => unscaledTime;
+        set
+        {
+            unscaledTime = value;
+            Unsettle();
+        }
+    }
 
     /// <summary>Write the pose every frame, seen or not (bones that aim shots or carry colliders).</summary>
-    public bool PoseWhenUnseen;
+    public bool PoseWhenUnseen
+    {
+        get => poseWhenUnseen;
+        set
+        {
+            poseWhenUnseen = value;
+            Unsettle();
+        }
+    }
 
     private readonly AnimatorPose pose = new();
     private readonly AnimationEvent eventArgs = new();
@@ -71,6 +108,10 @@ public sealed class Animator : Behaviour
     private long posedFrame = long.MinValue / 2;
     private long viewAskedFrame = long.MinValue / 2;
     private int viewRate;
+
+    // Whether every renderer in the list tells this animator when it starts or stops showing; one another animator
+    // already watches (an animator inside another's model) is not, and then this one is never left unvisited.
+    private bool renderersWatched;
     private HashSet<int>? warnedParameters;
     private HashSet<string>? warnedEvents;
 
@@ -177,6 +218,7 @@ public sealed class Animator : Behaviour
 
         float old = l.Weight;
         l.Weight = Math.Clamp(weight, 0f, 1f);
+        Unsettle();
         if (layerIndex > 0 && old > 0f && l.Weight <= 0f && l.Current >= 0)
         {
             StateExited?.Invoke(this, new AnimatorStateExit(layerIndex, Info(l, l.Current, l.CurrentTime), StateExitReason.LayerWeightZero));
@@ -230,6 +272,7 @@ public sealed class Animator : Behaviour
     {
         CatchUp();
         Advance(deltaTime);
+        Unsettle();
         WritePose();
     }
 
@@ -238,6 +281,9 @@ public sealed class Animator : Behaviour
 
     /// <summary>The frame loop that advances this animator while it is registered.</summary>
     internal AnimationSystem? Scheduler { get; set; }
+
+    /// <summary>What the transform and the renderers tell of their changes, standing in for this animator in the schedule.</summary>
+    internal AnimatorWatch Watch { get; } = new();
 
     /// <summary>The frame's last pose write, as a frame count (to see the level of detail at work).</summary>
     public long LastPosedFrame => posedFrame;
@@ -286,6 +332,7 @@ public sealed class Animator : Behaviour
         }
 
         bonesBound = false;
+        Unsettle();
     }
 
     /// <summary>A bone the controller's clips move, by name.</summary>
@@ -303,6 +350,8 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnDisable()
     {
+        // What it stops at is where its last turn left it, visited or not.
+        PlaySkipped();
         World.Current.GetSystem<AnimationSystem>().Unregister(this);
         Stop();
     }
@@ -356,6 +405,11 @@ public sealed class Animator : Behaviour
 
         if (viewRate == 0)
         {
+            if (viewAskedFrame == frame && CanWait(out float budget))
+            {
+                system.Settle(SystemIndex, budget, UnscaledTime);
+            }
+
             return 4;
         }
 
@@ -379,10 +433,29 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>
+    /// Plays the time of the turns the frame loop left this animator unvisited on: nothing comes due in it, so this only
+    /// brings clip times to where visits on those turns would have left them.
+    /// </summary>
+    private void PlaySkipped()
+    {
+        if (SystemIndex < 0 || bound is null)
+        {
+            return;
+        }
+
+        float skipped = Scheduler?.TakeSkipped(this) ?? 0f;
+        if (skipped > 0f)
+        {
+            Advance(skipped);
+        }
+    }
+
     /// <summary>How often the animator is to pose, in frames, from what the cameras see of it; 0 when they see nothing.</summary>
     private int AskViews(ReadOnlySpan<AnimationView> views, AnimationSystem system)
     {
         var center = Transform.Position;
+        system.NoteView(SystemIndex, center, viewRadius);
         int layer = GameObject.Layer;
         float radius = viewRadius + system.ViewMargin;
         bool seen = false;
@@ -398,6 +471,208 @@ public sealed class Animator : Behaviour
 
         return !seen ? 0 : share >= system.FullRateScreenShare ? 1 : share >= system.HalfRateScreenShare ? 2 : 4;
     }
+    /// <summary>Has the animator visited on its next turn: its quiet budget no longer tells what is due.</summary>
+    private void Unsettle()
+    {
+        if (SystemIndex >= 0)
+        {
+            Scheduler?.Unsettle(SystemIndex);
+        }
+    }
+
+    private void UnwatchRenderers()
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (ReferenceEquals(renderers[i].ShownListener, Watch))
+            {
+                renderers[i].ShownListener = null;
+            }
+        }
+
+        renderers.Clear();
+        renderersWatched = false;
+    }
+
+    /// <summary>
+    /// Whether the animator, just advanced and seen by nobody, can go unadvanced until <paramref name="budget"/>
+    /// seconds of its time are owed without anything anyone could notice: no event or exit time falls in that time, no
+    /// transition can fire on its conditions, no cross-fade or state behaviour runs. What could change that (a
+    /// parameter, a state played, a speed, a weight, a renderer shown or hidden) has the animator visited again.
+    /// </summary>
+    private bool CanWait(out float budget)
+    {
+        budget = float.PositiveInfinity;
+        if (bound is null || PoseWhenUnseen || !renderersWatched || !ReferenceEquals(bound, Controller))
+        {
+            return false;
+        }
+
+        float scale = Speed;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var l = layers[i];
+            if (l.Current < 0)
+            {
+                continue;
+            }
+
+            if (l.Previous >= 0 || l.Behaviours[l.Current].Length > 0)
+            {
+                return false;
+            }
+
+            var state = l.Definition.States[l.Current];
+            float rate = state.Speed * scale;
+            if (!(rate >= 0f) || float.IsInfinity(rate))
+            {
+                return false;
+            }
+
+            var clip = state.Clip;
+            if (rate > 0f && l.EffectiveWeight > 0f && clip.Events.Count > 0)
+            {
+                budget = MathF.Min(budget, Until(l.CurrentTime, NextEventTime(clip, l.CurrentEventCursor), rate));
+            }
+
+            if (!TransitionsWait(l, l.Definition.AnyStateTransitions, true, rate, ref budget)
+                || !TransitionsWait(l, state.Transitions, false, rate, ref budget))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The clip time of the first event after <paramref name="cursor"/>, as the advance reckons it.</summary>
+    private static float NextEventTime(AnimationClip clip, float cursor)
+    {
+        var events = clip.Events;
+        if (!clip.Loop)
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                if (events[i].Time > cursor)
+                {
+                    return events[i].Time;
+                }
+            }
+
+            return float.PositiveInfinity;
+        }
+
+        float length = clip.Length;
+        int cycle = (int)MathF.Floor(Math.Max(cursor, 0f) / length);
+        for (int c = cycle; c <= cycle + 1; c++)
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                float at = (c * length) + events[i].Time;
+                if (at > cursor)
+                {
+                    return at;
+                }
+            }
+        }
+
+        return float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// How long a state now at clip time <paramref name="currentTime"/>, playing at <paramref name="rate"/>, takes to
+    /// reach <paramref name="target"/>, a little short of it: the advance sums in floats, so the schedule would rather
+    /// visit once too early than a turn too late.
+    /// </summary>
+    private static float Until(float currentTime, float target, float rate)
+    {
+        if (float.IsPositiveInfinity(target) || rate <= 0f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        double slack = ((Math.Abs((double)target) + Math.Abs((double)currentTime)) * 1e-6) + 1e-5;
+        double seconds = (target - (double)currentTime - slack) / rate;
+        return seconds <= 0d ? 0f : (float)(seconds * (1d - 1e-5));
+    }
+
+    /// <summary>
+    /// Whether none of <paramref name="transitions"/> fires on the layer's next advance, narrowing
+    /// <paramref name="budget"/> to when the first exit time whose conditions hold comes due. Conditions that fail now
+    /// keep failing until a parameter is set, which visits the animator.
+    /// </summary>
+    private bool TransitionsWait(LayerPlayback l, List<AnimatorTransition> transitions, bool any, float rate, ref float budget)
+    {
+        for (int i = 0; i < transitions.Count; i++)
+        {
+            var t = transitions[i];
+            if (t.DestinationIndex < 0 || (any && !t.CanTransitionToSelf && t.DestinationIndex == l.Current) || !ConditionsHold(t))
+            {
+                continue;
+            }
+
+            if (!t.HasExitTime && t.Conditions.Count > 0)
+            {
+                return false;
+            }
+
+            var clip = l.Definition.States[l.Current].Clip;
+            float at = t.HasExitTime ? t.ExitTime : 1f;
+            float n = Normalized(l, l.Current, l.CurrentTime);
+            double point;
+            if (clip.Loop && at < 1f)
+            {
+                // The next cycle's crossing of the exit time after where the state stands (never before 0).
+                double k = Math.Floor(n - (double)at) + 1d;
+                if (k + at < 0d)
+                {
+                    k = Math.Ceiling(-(double)at);
+                }
+
+                point = k + at;
+            }
+            else
+            {
+                if (n >= at)
+                {
+                    return false;
+                }
+
+                point = at;
+            }
+
+            budget = MathF.Min(budget, Until(l.CurrentTime, (float)(point * clip.Length), rate));
+        }
+
+        return true;
+    }
+
+    private bool ConditionsHold(AnimatorTransition t)
+    {
+        var conditions = t.Conditions;
+        var ids = t.ConditionParameters;
+        for (int i = 0; i < conditions.Count; i++)
+        {
+            if (!Holds(conditions[i], values[ids[i]]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Holds(in AnimatorCondition c, float v) => c.Mode switch
+    {
+        AnimatorConditionMode.If => v != 0f,
+        AnimatorConditionMode.IfNot => v == 0f,
+        AnimatorConditionMode.Greater => v > c.Threshold,
+        AnimatorConditionMode.Less => v < c.Threshold,
+        AnimatorConditionMode.Equals => v == c.Threshold,
+        AnimatorConditionMode.NotEqual => v != c.Threshold,
+        _ => false,
+    };
+
     private bool AnyRendererShown()
     {
         for (int i = 0; i < renderers.Count; i++)
@@ -415,14 +690,24 @@ public sealed class Animator : Behaviour
     /// <summary>The renderers under the animator and a sphere around its root that holds them while they move.</summary>
     private void BindView()
     {
-        renderers.Clear();
+        UnwatchRenderers();
         GameObject.GetComponentsInChildren(renderers, includeInactive: true);
         var root = Transform.Position;
         float reach = 0f;
+        renderersWatched = true;
         for (int i = 0; i < renderers.Count; i++)
         {
-            renderers[i].GetBoundingSphere(out var c, out float r);
+            var renderer = renderers[i];
+            renderer.GetBoundingSphere(out var c, out float r);
             reach = MathF.Max(reach, Vector3.Distance(root, c) + r);
+            if (renderer.ShownListener is null || ReferenceEquals(renderer.ShownListener, Watch) || renderer.ShownListener is AnimatorWatch { System: null })
+            {
+                renderer.ShownListener = Watch;
+            }
+            else
+            {
+                renderersWatched = false;
+            }
         }
 
         // Limbs swing past where they stood when bound.
@@ -463,6 +748,8 @@ public sealed class Animator : Behaviour
         {
             pose.Reset();
         }
+
+        UnwatchRenderers();
 
         // A stop from inside an event or a state callback ends the layer's advance there.
         for (int i = 0; i < layers.Length; i++)
@@ -589,6 +876,7 @@ public sealed class Animator : Behaviour
         // Transitions the change takes start from now, not from the animator's last advance.
         CatchUp();
         values[p] = value;
+        Unsettle();
         if (Enabled && GameObject.ActiveInHierarchy)
         {
             Evaluate();
@@ -748,6 +1036,7 @@ public sealed class Animator : Behaviour
 
     private void Deliver(LayerPlayback l, AnimationClip clip, in AnimationClipEvent e, float weight)
     {
+        Unsettle();
         var a = eventArgs;
         a.FunctionName = e.FunctionName;
         a.IntParameter = e.IntParameter;
@@ -813,28 +1102,7 @@ public sealed class Animator : Behaviour
             }
         }
 
-        var ids = t.ConditionParameters;
-        for (int i = 0; i < conditions.Count; i++)
-        {
-            float v = values[ids[i]];
-            var c = conditions[i];
-            bool ok = c.Mode switch
-            {
-                AnimatorConditionMode.If => v != 0f,
-                AnimatorConditionMode.IfNot => v == 0f,
-                AnimatorConditionMode.Greater => v > c.Threshold,
-                AnimatorConditionMode.Less => v < c.Threshold,
-                AnimatorConditionMode.Equals => v == c.Threshold,
-                AnimatorConditionMode.NotEqual => v != c.Threshold,
-                _ => false,
-            };
-            if (!ok)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return ConditionsHold(t);
     }
 
     private static bool CrossesCycle(float n0, float n1, float at)
@@ -861,6 +1129,7 @@ public sealed class Animator : Behaviour
 
     private void Enter(LayerPlayback l, int state, float normalizedTime, float fade, StateExitReason reason)
     {
+        Unsettle();
         int old = l.Current;
         float oldTime = l.CurrentTime;
         int dropped = -1;
@@ -913,6 +1182,7 @@ public sealed class Animator : Behaviour
 
     private void Exit(LayerPlayback l, int state, float time, StateExitReason reason)
     {
+        Unsettle();
         var info = Info(l, state, time);
         var behaviours = l.Behaviours[state];
         for (int i = 0; i < behaviours.Length; i++)

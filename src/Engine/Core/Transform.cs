@@ -42,6 +42,12 @@ public sealed class Transform : Component
     internal ITransformListener? ShapeListener;
 
     /// <summary>
+    /// The animation phase's watcher of this pose (its animators' view spheres, each linking the next), told at the
+    /// same moment as <see cref="Listener"/>, so an animator nobody sees is looked at again only once it has moved.
+    /// </summary>
+    internal ITransformListener? ViewListener;
+
+    /// <summary>
     /// Changes on every change of this transform's world pose; physics and navigation poll it. It is the sum of
     /// this node's own counter and its ancestors', so a move of a parent changes every descendant's value
     /// without visiting them.
@@ -394,6 +400,7 @@ public sealed class Transform : Component
         inverseDirty = true;
         Listener?.OnTransformChanged();
         ShapeListener?.OnTransformChanged();
+        ViewListener?.OnTransformChanged();
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkWorldDirty();

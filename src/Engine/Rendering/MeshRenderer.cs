@@ -61,10 +61,12 @@ public sealed class MeshRenderer : Behaviour, ITransformListener
             if (value is null)
             {
                 Materials.Clear();
+                ShownListener?.OnRendererShownChanged();
             }
             else if (Materials.Count == 0)
             {
                 Materials.Add(value);
+                ShownListener?.OnRendererShownChanged();
             }
             else
             {
@@ -94,6 +96,9 @@ public sealed class MeshRenderer : Behaviour, ITransformListener
     internal bool InLarge;
     internal bool Moved;
     internal ITransformListener? NextListener;
+
+    /// <summary>Who is told when this renderer starts or stops showing (the animator posing it).</summary>
+    internal IRendererShownListener? ShownListener;
 
     // The world matrix and bounding radius as last worked out, and what they were worked out from: the render
     // queue asks for them every frame, and most renderers (the scenery) never move.
@@ -160,9 +165,17 @@ public sealed class MeshRenderer : Behaviour, ITransformListener
         NextListener?.OnTransformChanged();
     }
 
-    protected internal override void OnEnable() => RenderRegistry.Of(World.Current).AddRenderer(this);
+    protected internal override void OnEnable()
+    {
+        RenderRegistry.Of(World.Current).AddRenderer(this);
+        ShownListener?.OnRendererShownChanged();
+    }
 
-    protected internal override void OnDisable() => RenderRegistry.Of(World.Current).RemoveRenderer(this);
+    protected internal override void OnDisable()
+    {
+        RenderRegistry.Of(World.Current).RemoveRenderer(this);
+        ShownListener?.OnRendererShownChanged();
+    }
 
     protected internal override void OnCloned()
     {
@@ -176,6 +189,7 @@ public sealed class MeshRenderer : Behaviour, ITransformListener
         InLarge = false;
         Moved = false;
         NextListener = null;
+        ShownListener = null;
         IndexCell = null;
     }
 }
