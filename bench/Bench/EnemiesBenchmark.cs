@@ -24,7 +24,7 @@ namespace Bench;
 /// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler),
 /// [--ab-speed-cache | --ab-nav-check | --ab-anim-defer] with an optional -off-first (with one kind alone: the enemies'
 /// cached "Speed", the agents' quick check of whether they step, or unseen animators left unvisited while nothing of
-/// theirs comes due, on and off in alternate 12-frame blocks of one run, so both halves
+/// theirs comes due, on and off in alternate 12-frame blocks of one run, or blocks of --ab-block N frames, so both halves
 /// see the same machine load; run both orders, since the block that comes first in each pair reads a few per cent
 /// faster).
 /// </summary>
@@ -35,6 +35,7 @@ internal sealed class EnemiesBenchmark : IBenchmark
     /// <summary>Switched on and off in alternate blocks of the measured frames when set; the off half goes to <see cref="offStats"/>.</summary>
     private static Action<bool>? abSwitch;
     private static bool abOffFirst;
+    private static int abBlock = 12;
     private static FrameStats? offStats;
 
     /// <summary>Animators the animation phase visited per measured frame, in the on and the off half.</summary>
@@ -46,8 +47,15 @@ internal sealed class EnemiesBenchmark : IBenchmark
     public void Run(string[] args)
     {
         animate = !args.Contains("--no-anim");
-        string? ab = args.FirstOrDefault(a => a.StartsWith("--ab-", StringComparison.Ordinal));
+        string? ab = args.FirstOrDefault(a => a.StartsWith("--ab-", StringComparison.Ordinal) && a != "--ab-block");
         abOffFirst = ab?.EndsWith("-off-first", StringComparison.Ordinal) == true;
+        int blockAt = Array.IndexOf(args, "--ab-block");
+        if (blockAt >= 0 && blockAt + 1 < args.Length)
+        {
+            abBlock = Math.Max(1, int.Parse(args[blockAt + 1], CultureInfo.InvariantCulture));
+            args = args.Where((_, i) => i != blockAt + 1).ToArray();
+        }
+
         abSwitch = ab?.Replace("-off-first", string.Empty, StringComparison.Ordinal) switch
         {
             "--ab-speed-cache" => static on => EnemyBehaviour.CacheSpeed = on,
@@ -223,7 +231,7 @@ internal sealed class EnemiesBenchmark : IBenchmark
         long offVisits = 0;
         for (int i = 0; i < frames; i++)
         {
-            bool on = ((i / 12) % 2 == 0) != abOffFirst;
+            bool on = ((i / abBlock) % 2 == 0) != abOffFirst;
             abSwitch?.Invoke(on);
             long before = animation.Visits;
             (on || off is null ? stats : off).Measure(Frame);

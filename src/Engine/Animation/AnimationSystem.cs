@@ -31,11 +31,20 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
-    // The schedule sits in one packed array beside the animators, so a frame passes over the animators not due
-    // without touching them.
+    // The schedule sits in packed arrays beside the animators, so a frame passes over the animators not due
+    // reading one number each. What each is owed is the frame clock's advance since its last turn, so nothing is
+    // written for an animator until its turn.
     private Animator?[] animators = new Animator?[64];
+    private long[] due = new long[64];
     private Slot[] slots = new Slot[64];
     private int used;
+    private double scaledClock;
+    private double unscaledClock;
+
+    // The clocks before this frame's advance, for an animator enabled during the pass (it is owed this frame too).
+    private double scaledBefore;
+    private double unscaledBefore;
+    private bool inPass;
     private int nextPhase;
     private AnimationView[] views = new AnimationView[4];
     private AnimationView[] lastViews = new AnimationView[4];
@@ -78,13 +87,22 @@ public sealed class AnimationSystem : WorldSystem
         if (used == animators.Length)
         {
             Array.Resize(ref animators, used * 2);
+            Array.Resize(ref due, used * 2);
             Array.Resize(ref slots, used * 2);
         }
 
         var t = animator.Transform;
         var watch = animator.Watch;
         animators[used] = animator;
-        slots[used] = new Slot { Due = long.MinValue, Phase = nextPhase++ & 3, Transform = t, Moved = true };
+        due[used] = long.MinValue;
+        slots[used] = new Slot
+        {
+            ScaledMark = inPass ? scaledBefore : scaledClock,
+            UnscaledMark = inPass ? unscaledBefore : unscaledClock,
+            Phase = nextPhase++ & 3,
+            Transform = t,
+            Moved = true,
+        };
         watch.System = this;
         watch.Index = used;
         watch.NextOnTransform = t.ViewListener as AnimatorWatch;
@@ -120,10 +138,10 @@ public sealed class AnimationSystem : WorldSystem
         }
 
         ref var s = ref slots[i];
-        float owed = (float)(s.Skipped + (animator.UnscaledTime ? s.Unscaled : s.Scaled));
+        float owed = (float)(s.Skipped + (animator.UnscaledTime ? unscaledClock - s.UnscaledMark : scaledClock - s.ScaledMark));
         s.Skipped = 0d;
-        s.Scaled = 0d;
-        s.Unscaled = 0d;
+        s.ScaledMark = scaledClock;
+        s.UnscaledMark = unscaledClock;
 
         // Played now instead of later: what it may still be owed before anything comes due shrinks by as much.
         s.Budget -= owed;
@@ -197,31 +215,32 @@ public sealed class AnimationSystem : WorldSystem
     protected internal override void OnAnimation()
     {
         var time = World.Time;
-        float scaled = time.DeltaTime;
-        float unscaled = time.UnscaledDeltaTime;
         long frame = time.FrameCount;
+        scaledBefore = scaledClock;
+        unscaledBefore = unscaledClock;
+        double sc = scaledClock += time.DeltaTime;
+        double uc = unscaledClock += time.UnscaledDeltaTime;
         var seen = TakeViews();
         bool all = ViewsJumped;
         bool defer = DeferUnseen && seen.Length > 0;
         float margin = ViewMargin;
+        inPass = true;
         for (int i = 0; i < used; i++)
         {
-            ref var s = ref slots[i];
-            s.Scaled += scaled;
-            s.Unscaled += unscaled;
-            if (!all && frame < s.Due)
+            if (!all && frame < due[i])
             {
                 continue;
             }
 
-            if (defer && s.Quiet && StaysUnseen(ref s, seen, margin))
+            ref var s = ref slots[i];
+            if (defer && s.Quiet && StaysUnseen(ref s, seen, margin, sc, uc))
             {
                 // The turn's time is kept apart, so what a visit would have played is known. Its next turn is the one an
                 // unseen animator advanced now asks for.
-                s.Skipped += s.OnUnscaled ? s.Unscaled : s.Scaled;
-                s.Scaled = 0d;
-                s.Unscaled = 0d;
-                s.Due = frame + 4 - ((frame + s.Phase) & 3);
+                s.Skipped += s.OnUnscaled ? uc - s.UnscaledMark : sc - s.ScaledMark;
+                s.ScaledMark = sc;
+                s.UnscaledMark = uc;
+                due[i] = frame + 4 - ((frame + s.Phase) & 3);
                 continue;
             }
 
@@ -232,10 +251,10 @@ public sealed class AnimationSystem : WorldSystem
                 continue;
             }
 
-            float dt = (float)(s.Skipped + (a.UnscaledTime ? s.Unscaled : s.Scaled));
+            float dt = (float)(s.Skipped + (a.UnscaledTime ? uc - s.UnscaledMark : sc - s.ScaledMark));
             s.Skipped = 0d;
-            s.Scaled = 0d;
-            s.Unscaled = 0d;
+            s.ScaledMark = sc;
+            s.UnscaledMark = uc;
             Visits++;
             int every = 1;
             try
@@ -247,10 +266,11 @@ public sealed class AnimationSystem : WorldSystem
                 Log.Exception(e, a);
             }
 
-            // The array may have grown under an animator enabled from an event.
-            ref var after = ref slots[i];
-            after.Due = every <= 1 ? frame + 1 : frame + every - ((frame + after.Phase) % every);
+            // The arrays may have grown under an animator enabled from an event.
+            due[i] = every <= 1 ? frame + 1 : frame + every - ((frame + slots[i].Phase) % every);
         }
+
+        inPass = false;
 
         if (holes)
         {
@@ -287,6 +307,7 @@ public sealed class AnimationSystem : WorldSystem
             }
 
             animators[n] = a;
+            due[n] = due[i];
             slots[n] = slots[i];
             a.SystemIndex = n;
             a.Watch.Index = n;
@@ -303,9 +324,9 @@ public sealed class AnimationSystem : WorldSystem
     /// coming due, and no view's frustum holds where it stands. Its layer is not known here (an object may change
     /// layers unannounced), so any frustum that holds it sends it to the full visit, which asks its layer.
     /// </summary>
-    private static bool StaysUnseen(ref Slot s, ReadOnlySpan<AnimationView> views, float margin)
+    private static bool StaysUnseen(ref Slot s, ReadOnlySpan<AnimationView> views, float margin, double scaledClock, double unscaledClock)
     {
-        if (s.Skipped + (s.OnUnscaled ? s.Unscaled : s.Scaled) >= s.Budget)
+        if (s.Skipped + (s.OnUnscaled ? unscaledClock - s.UnscaledMark : scaledClock - s.ScaledMark) >= s.Budget)
         {
             return false;
         }
@@ -392,16 +413,15 @@ public sealed class AnimationSystem : WorldSystem
     }
 
     /// <summary>
-    /// When an animator is next advanced, and the time it is owed until then: since its last turn, and from the turns it
-    /// was left unvisited on (in doubles: a quiet animator may go unvisited for minutes). While it is quiet, where it
-    /// stands and how much it may be owed before anything comes due.
+    /// What an animator is owed: the clocks at its last turn, and the time of the turns it was left unvisited on (in
+    /// doubles: a quiet animator may go unvisited for minutes). While it is quiet, where it stands and how much it
+    /// may be owed before anything comes due.
     /// </summary>
     private struct Slot
     {
-        public double Scaled;
-        public double Unscaled;
+        public double ScaledMark;
+        public double UnscaledMark;
         public double Skipped;
-        public long Due;
         public Transform? Transform;
         public Vector3 Center;
         public float Radius;

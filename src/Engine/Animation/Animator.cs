@@ -405,7 +405,7 @@ public sealed class Animator : Behaviour
 
         if (viewRate == 0)
         {
-            if (viewAskedFrame == frame && CanWait(out float budget))
+            if (AnimationSystem.DeferUnseen && viewAskedFrame == frame && CanWait(out float budget))
             {
                 system.Settle(SystemIndex, budget, UnscaledTime);
             }
