@@ -21,8 +21,8 @@ namespace Bench;
 /// pose less often) and with no camera at all (every animator poses every frame).
 /// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share),
 /// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler),
-/// [--ab-speed-cache | --ab-nav-check] with an optional -off-first (with one kind alone: the enemies' cached "Speed",
-/// or the agents' quick check of whether they step, on and off in alternate 12-frame blocks of one run, so both halves
+/// [--ab-speed-cache | --ab-nav-check | --ab-nav-rest] with an optional -off-first (with one kind alone: the enemies'
+/// cached "Speed", the agents' quick check of whether they step, or agents resting while still, on and off in alternate 12-frame blocks of one run, so both halves
 /// see the same machine load; run both orders, since the block that comes first in each pair reads a few per cent
 /// faster).
 /// </summary>
@@ -46,6 +46,7 @@ internal sealed class EnemiesBenchmark : IBenchmark
         {
             "--ab-speed-cache" => static on => EnemyBehaviour.CacheSpeed = on,
             "--ab-nav-check" => static on => NavAgent.QuickActiveCheck = on,
+            "--ab-nav-rest" => static on => NavAgent.RestWhenStill = on,
             _ => null,
         };
         Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;

@@ -41,6 +41,9 @@ public sealed class Transform : Component
     /// </summary>
     internal ITransformListener? ShapeListener;
 
+    /// <summary>The navigation's watcher of this pose (its agents, each linking the next), told at the same moment.</summary>
+    internal ITransformListener? AgentListener;
+
     /// <summary>
     /// Changes on every change of this transform's world pose; physics and navigation poll it. It is the sum of
     /// this node's own counter and its ancestors', so a move of a parent changes every descendant's value
@@ -394,6 +397,7 @@ public sealed class Transform : Component
         inverseDirty = true;
         Listener?.OnTransformChanged();
         ShapeListener?.OnTransformChanged();
+        AgentListener?.OnTransformChanged();
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkWorldDirty();
