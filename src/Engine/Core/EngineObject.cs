@@ -16,7 +16,26 @@ public abstract class EngineObject
     /// <summary>Creation order; stands in for scene order when sorting callbacks of one execution order.</summary>
     public long InstanceId { get; }
 
-    internal bool DestroyRequested { get; set; }
+    internal bool DestroyRequested
+    {
+        get => destroyRequested;
+        set
+        {
+            bool first = value && !destroyRequested;
+            destroyRequested = value;
+            if (first)
+            {
+                OnDestroyRequested();
+            }
+        }
+    }
+
+    private bool destroyRequested;
+
+    /// <summary>Called once, when a destroy of this object is first asked for (it runs at the end of the frame).</summary>
+    internal virtual void OnDestroyRequested()
+    {
+    }
 
     /// <summary>Destroy callbacks have run; a second request (scene unload and a queued destroy) does nothing.</summary>
     internal bool Destroyed { get; set; }

@@ -41,6 +41,9 @@ public sealed class Transform : Component
     /// </summary>
     internal ITransformListener? ShapeListener;
 
+    /// <summary>The navigation's watcher of this pose (its agents, each linking the next), told at the same moment.</summary>
+    internal ITransformListener? AgentListener;
+
     /// <summary>
     /// The animation phase's watcher of this pose (its animators' view spheres, each linking the next), told at the
     /// same moment as <see cref="Listener"/>, so an animator nobody sees is looked at again only once it has moved.
@@ -400,6 +403,7 @@ public sealed class Transform : Component
         inverseDirty = true;
         Listener?.OnTransformChanged();
         ShapeListener?.OnTransformChanged();
+        AgentListener?.OnTransformChanged();
         ViewListener?.OnTransformChanged();
         for (int i = 0; i < children.Count; i++)
         {

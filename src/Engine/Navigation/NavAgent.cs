@@ -17,7 +17,7 @@ namespace Engine.Navigation;
 /// obstacle switched, moved or removed) searches every agent's path again towards its destination.
 /// </para>
 /// </summary>
-public sealed class NavAgent : Behaviour
+public sealed class NavAgent : Behaviour, ITransformListener
 {
     private readonly NavPath path = new();
     private int corner;
@@ -28,29 +28,92 @@ public sealed class NavAgent : Behaviour
     // each time is one more scattered load per agent in a crowd.
     private Transform? body;
 
-    public float Speed { get; set; } = 3.5f;
+    private float speed = 3.5f;
+    private float angularSpeed = 120f;
+    private float acceleration = 8f;
+    private float stoppingDistance;
+    private float radius = 0.5f;
+    private bool autoBraking = true;
+    private bool updatePosition = true;
+    private bool updateRotation = true;
+    private bool isStopped;
+    private Vector3 velocity;
+    private Vector3 nextPosition;
+
+    /// <summary>
+    /// Lets an agent whose step moves and changes nothing rest: its steps are skipped until something could move it
+    /// (a setting or path changed, its transform moved, an agent touches it, the grid rebaked). Off, every listed
+    /// agent steps every time; the agents walk the same either way, which a test holds them to.
+    /// </summary>
+    public static bool RestWhenStill = true;
+
+    // Every setting that can change what a step does ends a rest when it changes.
+    public float Speed
+    {
+        get => speed;
+        set => Set(ref speed, value);
+    }
 
     /// <summary>Degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 120f;
+    public float AngularSpeed
+    {
+        get => angularSpeed;
+        set => Set(ref angularSpeed, value);
+    }
 
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration
+    {
+        get => acceleration;
+        set => Set(ref acceleration, value);
+    }
 
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance
+    {
+        get => stoppingDistance;
+        set => Set(ref stoppingDistance, value);
+    }
 
     /// <summary>Half the agent's width; crowds keep this far apart.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            Set(ref radius, value);
+            if (System is { } s)
+            {
+                s.SetRadius(SystemIndex, value);
+            }
+        }
+    }
 
     /// <summary>Slow down on the last leg so the agent does not overshoot.</summary>
-    public bool AutoBraking { get; set; } = true;
+    public bool AutoBraking
+    {
+        get => autoBraking;
+        set => Set(ref autoBraking, value);
+    }
 
-    public bool UpdatePosition { get; set; } = true;
+    public bool UpdatePosition
+    {
+        get => updatePosition;
+        set => Set(ref updatePosition, value);
+    }
 
-    public bool UpdateRotation { get; set; } = true;
+    public bool UpdateRotation
+    {
+        get => updateRotation;
+        set => Set(ref updateRotation, value);
+    }
 
     /// <summary>How far a destination off the grid is pulled onto it.</summary>
     public float DestinationSnapDistance { get; set; } = 5f;
 
-    public bool IsStopped { get; set; }
+    public bool IsStopped
+    {
+        get => isStopped;
+        set => Set(ref isStopped, value);
+    }
 
     public bool HasPath { get; private set; }
 
@@ -64,15 +127,54 @@ public sealed class NavAgent : Behaviour
 
     public float RemainingDistance { get; private set; }
 
-    public Vector3 Velocity { get; set; }
+    public Vector3 Velocity
+    {
+        get => velocity;
+        set
+        {
+            if (velocity != value)
+            {
+                velocity = value;
+                EndRest();
+            }
+        }
+    }
 
     public Vector3 DesiredVelocity { get; private set; }
 
     /// <summary>Where the agent is on the grid; equals the transform's position unless <see cref="UpdatePosition"/> is off.</summary>
-    public Vector3 NextPosition { get; private set; }
+    public Vector3 NextPosition
+    {
+        get => nextPosition;
+        private set
+        {
+            nextPosition = value;
+            if (System is { } s)
+            {
+                s.SetPosition(SystemIndex, value);
+            }
+        }
+    }
+
+    /// <summary>
+    /// True while the agent rests: its last step moved and changed nothing, and nothing that could move it has
+    /// happened since, so its steps are skipped.
+    /// </summary>
+    public bool IsResting => System is { } s && s.IsResting(SystemIndex);
+
+    /// <summary>Called when a rest ends, whatever ended it (the agent may still stand still on its next step).</summary>
+    public Action<NavAgent>? RestEnded { get; set; }
 
     /// <summary>Where the navigation system filed this agent for the current step's neighbour checks; -1 when not filed.</summary>
-    internal int Slot { get; set; } = -1;
+    internal int Slot => System is { } s ? s.SlotOf(SystemIndex) : -1;
+
+    /// <summary>The system listing this agent, and its place there; null and -1 while not listed.</summary>
+    internal NavigationSystem? System { get; set; }
+
+    internal int SystemIndex { get; set; } = -1;
+
+    /// <summary>The next agent told of the same transform's moves.</summary>
+    private NavAgent? nextOnTransform;
 
     internal Transform Body => body ??= Transform;
 
@@ -93,6 +195,7 @@ public sealed class NavAgent : Behaviour
         }
 
         SyncFromTransform();
+        EndRest();
         if (!NavMesh.CalculatePath(NextPosition, hit.Position, path))
         {
             return false;
@@ -107,6 +210,7 @@ public sealed class NavAgent : Behaviour
 
     public void ResetPath()
     {
+        EndRest();
         HasPath = false;
         path.ClearCorners();
         RemainingDistance = 0f;
@@ -139,6 +243,10 @@ public sealed class NavAgent : Behaviour
         NextPosition = Body.Position;
         writtenVersion = Body.Version;
         World.Current.GetSystem<NavigationSystem>().Add(this);
+
+        // The pose was just read, so the transform tells of its next move.
+        nextOnTransform = Body.AgentListener as NavAgent;
+        Body.AgentListener = this;
     }
 
     protected internal override void OnCloned()
@@ -150,11 +258,66 @@ public sealed class NavAgent : Behaviour
     protected internal override void OnDisable()
     {
         ResetPath();
-        if (World.HasCurrent)
+        Unlist();
+    }
+
+    /// <summary>Asked to be destroyed, an agent steps no more and others stop keeping clear of it at once.</summary>
+    internal override void OnDestroyRequested() => Unlist();
+
+    private void Unlist()
+    {
+        System?.Remove(this);
+        UnlinkFromTransform();
+    }
+
+    private void UnlinkFromTransform()
+    {
+        var t = Body;
+        if (ReferenceEquals(t.AgentListener, this))
         {
-            World.Current.GetSystem<NavigationSystem>().Remove(this);
+            t.AgentListener = nextOnTransform;
+        }
+        else
+        {
+            for (var l = t.AgentListener as NavAgent; l is not null; l = l.nextOnTransform)
+            {
+                if (ReferenceEquals(l.nextOnTransform, this))
+                {
+                    l.nextOnTransform = nextOnTransform;
+                    break;
+                }
+            }
+        }
+
+        nextOnTransform = null;
+    }
+
+    void ITransformListener.OnTransformChanged()
+    {
+        // Its own writes come here too; only a resting agent has anything to do.
+        EndRest();
+        (nextOnTransform as ITransformListener)?.OnTransformChanged();
+    }
+
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            EndRest();
         }
     }
+
+    private void EndRest()
+    {
+        if (System is { } s && s.Wake(SystemIndex))
+        {
+            OnRestEnded();
+        }
+    }
+
+    internal void OnRestEnded() => RestEnded?.Invoke(this);
 
     /// <summary>A benchmark switch: the step's own check (on) or the public one (off).</summary>
     internal static bool QuickActiveCheck = true;
@@ -173,7 +336,8 @@ public sealed class NavAgent : Behaviour
             return;
         }
 
-        if ((SyncFromTransform() || rebaked) && HasPath)
+        bool moved = SyncFromTransform();
+        if ((moved || rebaked) && HasPath)
         {
             var keep = destination;
             if (!SetDestination(keep))
@@ -183,6 +347,10 @@ public sealed class NavAgent : Behaviour
         }
 
         var pos = NextPosition;
+        var velocityBefore = Velocity;
+        var desiredBefore = DesiredVelocity;
+        int cornerBefore = corner;
+        float remainingBefore = RemainingDistance;
         DesiredVelocity = HasPath ? Desired(pos) : Vector3.Zero;
         if (IsStopped || !HasPath)
         {
@@ -205,7 +373,8 @@ public sealed class NavAgent : Behaviour
             }
         }
 
-        var next = pos + step + Separation(pos, system);
+        var push = Separation(pos, system);
+        var next = pos + step + push;
         next = KeepOnGrid(grid, pos, next);
         next.Y = grid.Height;
         NextPosition = next;
@@ -233,6 +402,19 @@ public sealed class NavAgent : Behaviour
         {
             AdvanceCorners(next);
             RemainingDistance = Remaining(next);
+        }
+
+        // A step that found everything as it left it will find it so again, until something changes: rest.
+        if (RestWhenStill && !moved && !rebaked && next == pos && Velocity == Vector3.Zero && velocityBefore == Vector3.Zero &&
+            DesiredVelocity == desiredBefore && corner == cornerBefore && RemainingDistance.Equals(remainingBefore) && push == Vector3.Zero)
+        {
+            if (UpdatePosition)
+            {
+                // Read, so the transform tells of the next move made by anyone else.
+                _ = Body.Position;
+            }
+
+            system.Rest(SystemIndex);
         }
     }
 

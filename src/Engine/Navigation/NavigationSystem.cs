@@ -11,7 +11,17 @@ namespace Engine.Navigation;
 public sealed class NavigationSystem : WorldSystem
 {
     private const float AgentCell = 2f;
-    private readonly List<NavAgent> agents = new();
+
+    // The listed agents in the order they were listed, with holes where agents left (filled when the step ends, in
+    // order). Beside them, packed by the same index, what the step needs of an agent without visiting it: where it
+    // stands, how wide it is, whether it rests, and where it was filed this step.
+    private NavAgent?[] agents = new NavAgent?[64];
+    private Vector3[] agentPosition = new Vector3[64];
+    private float[] agentRadius = new float[64];
+    private bool[] agentResting = new bool[64];
+    private int[] agentSlot = new int[64];
+    private int used;
+    private bool holes;
 
     // The agents of this step filed by 2 m cell, packed: slot i holds an agent's cell, position and radius, and
     // the next slot in the same hash bucket (cells that share a bucket are told apart by their key). A crowd's
@@ -22,6 +32,7 @@ public sealed class NavigationSystem : WorldSystem
     private long[] slotCell = [];
     private Vector3[] slotPosition = [];
     private float[] slotRadius = [];
+    private int[] slotAgent = [];
     private int slotCount;
     private float widestRadius;
     private readonly List<NavObstacle> changedObstacles = new();
@@ -34,17 +45,90 @@ public sealed class NavigationSystem : WorldSystem
 
     internal NavPath Scratch { get; } = new();
 
-    public int AgentCount => agents.Count;
+    public int AgentCount { get; private set; }
+
+    /// <summary>How many listed agents rest: their steps are skipped until something can move them.</summary>
+    public int RestingCount { get; private set; }
 
     internal void Add(NavAgent a)
     {
-        if (!agents.Contains(a))
+        if (a.SystemIndex >= 0)
         {
-            agents.Add(a);
+            return;
+        }
+
+        if (used == agents.Length)
+        {
+            int cap = used * 2;
+            Array.Resize(ref agents, cap);
+            Array.Resize(ref agentPosition, cap);
+            Array.Resize(ref agentRadius, cap);
+            Array.Resize(ref agentResting, cap);
+            Array.Resize(ref agentSlot, cap);
+        }
+
+        agents[used] = a;
+        agentPosition[used] = a.NextPosition;
+        agentRadius[used] = a.Radius;
+        agentResting[used] = false;
+        agentSlot[used] = -1;
+        a.SystemIndex = used++;
+        a.System = this;
+        AgentCount++;
+    }
+
+    internal void Remove(NavAgent a)
+    {
+        int i = a.SystemIndex;
+        if (i < 0 || i >= used || !ReferenceEquals(agents[i], a))
+        {
+            return;
+        }
+
+        if (agentResting[i])
+        {
+            agentResting[i] = false;
+            RestingCount--;
+        }
+
+        // Cleared, not removed, so the order of those listed stays as it was.
+        agents[i] = null;
+        agentSlot[i] = -1;
+        a.SystemIndex = -1;
+        a.System = null;
+        holes = true;
+        AgentCount--;
+    }
+
+    internal void SetPosition(int index, Vector3 p) => agentPosition[index] = p;
+
+    internal void SetRadius(int index, float r) => agentRadius[index] = r;
+
+    internal int SlotOf(int index) => agentSlot[index];
+
+    internal bool IsResting(int index) => agentResting[index];
+
+    internal void Rest(int index)
+    {
+        if (!agentResting[index])
+        {
+            agentResting[index] = true;
+            RestingCount++;
         }
     }
 
-    internal void Remove(NavAgent a) => agents.Remove(a);
+    /// <summary>Ends an agent's rest; true when it was resting.</summary>
+    internal bool Wake(int index)
+    {
+        if (!agentResting[index])
+        {
+            return false;
+        }
+
+        agentResting[index] = false;
+        RestingCount--;
+        return true;
+    }
 
     internal void ObstacleChanged(NavObstacle o)
     {
@@ -84,23 +168,56 @@ public sealed class NavigationSystem : WorldSystem
         bool rebaked = Grid.BakeVersion != seenBake || Grid != seenGrid;
         seenBake = Grid.BakeVersion;
         seenGrid = Grid;
-        FillAgentCells();
-        for (int i = 0; i < agents.Count; i++)
+        if (rebaked || !NavAgent.RestWhenStill)
         {
-            var a = agents[i];
+            WakeAll();
+        }
+
+        if (holes)
+        {
+            Compact();
+        }
+
+        FillAgentCells();
+        WakeTouchedAtFiling();
+        for (int i = 0; i < used; i++)
+        {
+            if (agentResting[i] || agents[i] is not { } a)
+            {
+                continue;
+            }
+
             a.Tick(dt, Grid, this, rebaked);
 
             // Those moved earlier in the step are seen where they went, by those after them.
-            if (a.Slot >= 0)
+            int slot = agentSlot[i];
+            if (slot >= 0)
             {
-                slotPosition[a.Slot] = a.NextPosition;
+                var p = agentPosition[i];
+                if (p != slotPosition[slot])
+                {
+                    slotPosition[slot] = p;
+                    WakeTouchedLater(slot, i);
+                }
             }
         }
     }
 
     protected internal override void OnWorldDisposed()
     {
-        agents.Clear();
+        for (int i = 0; i < used; i++)
+        {
+            if (agents[i] is { } a)
+            {
+                a.SystemIndex = -1;
+                a.System = null;
+            }
+        }
+
+        Array.Clear(agents, 0, used);
+        used = 0;
+        AgentCount = 0;
+        RestingCount = 0;
         Obstacles.Clear();
         Grid = null;
     }
@@ -149,7 +266,7 @@ public sealed class NavigationSystem : WorldSystem
 
     private void FillAgentCells()
     {
-        int n = agents.Count;
+        int n = used;
         if (slotNext.Length < n)
         {
             int cap = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n));
@@ -157,6 +274,7 @@ public sealed class NavigationSystem : WorldSystem
             slotCell = new long[cap];
             slotPosition = new Vector3[cap];
             slotRadius = new float[cap];
+            slotAgent = new int[cap];
             bucketHead = new int[cap * 2];
             bucketTail = new int[cap * 2];
         }
@@ -169,23 +287,25 @@ public sealed class NavigationSystem : WorldSystem
         Array.Fill(bucketHead, -1);
         slotCount = 0;
         widestRadius = 0f;
+
+        // Listed agents are the enabled ones not asked to be destroyed, so every one is filed, from the packed
+        // arrays alone.
         for (int i = 0; i < n; i++)
         {
-            var a = agents[i];
-            if (!a.Stepping)
+            if (agents[i] is null)
             {
-                a.Slot = -1;
                 continue;
             }
 
-            var p = a.NextPosition;
+            var p = agentPosition[i];
             long k = Key(AgentCellOf(p.X), AgentCellOf(p.Z));
             int slot = slotCount++;
-            a.Slot = slot;
+            agentSlot[i] = slot;
             slotCell[slot] = k;
             slotPosition[slot] = p;
-            slotRadius[slot] = a.Radius;
-            widestRadius = MathF.Max(widestRadius, a.Radius);
+            slotRadius[slot] = agentRadius[i];
+            slotAgent[slot] = i;
+            widestRadius = MathF.Max(widestRadius, agentRadius[i]);
             slotNext[slot] = -1;
 
             // Appended, so each cell keeps the agents' order.
@@ -201,6 +321,111 @@ public sealed class NavigationSystem : WorldSystem
 
             bucketTail[b] = slot;
         }
+    }
+
+    /// <summary>
+    /// A resting agent stays put only while nothing touches it. One that an agent of this step touches where it was
+    /// filed is woken before the step's moves: an agent before it in the order is seen there by its step.
+    /// </summary>
+    private void WakeTouchedAtFiling()
+    {
+        if (RestingCount == 0)
+        {
+            return;
+        }
+
+        for (int s = 0; s < slotCount; s++)
+        {
+            if (!agentResting[slotAgent[s]])
+            {
+                WakeTouching(s, -1);
+            }
+        }
+    }
+
+    /// <summary>An agent that moved in the step wakes the resting ones after it in the order that it now touches.</summary>
+    private void WakeTouchedLater(int slot, int index)
+    {
+        if (RestingCount > 0)
+        {
+            WakeTouching(slot, index);
+        }
+    }
+
+    private void WakeTouching(int s, int after)
+    {
+        var pos = slotPosition[s];
+        float reach = slotRadius[s] + widestRadius;
+        int x0 = AgentCellOf(pos.X - reach);
+        int x1 = AgentCellOf(pos.X + reach);
+        int z0 = AgentCellOf(pos.Z - reach);
+        int z1 = AgentCellOf(pos.Z + reach);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int o = FirstInCell(x, z); o >= 0; o = NextInCell(o))
+                {
+                    int i = slotAgent[o];
+                    if (o == s || i <= after || !agentResting[i])
+                    {
+                        continue;
+                    }
+
+                    // The same test as an agent's own separation, so it wakes exactly when its step would push it.
+                    var d = Flat(slotPosition[o] - pos);
+                    if (d.Length() < slotRadius[o] + slotRadius[s])
+                    {
+                        WakeAgent(i);
+                    }
+                }
+            }
+        }
+    }
+
+    private void WakeAgent(int index)
+    {
+        if (Wake(index))
+        {
+            agents[index]?.OnRestEnded();
+        }
+    }
+
+    private void WakeAll()
+    {
+        if (RestingCount == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < used; i++)
+        {
+            WakeAgent(i);
+        }
+    }
+
+    private void Compact()
+    {
+        holes = false;
+        int n = 0;
+        for (int i = 0; i < used; i++)
+        {
+            if (agents[i] is not { } a)
+            {
+                continue;
+            }
+
+            agents[n] = a;
+            agentPosition[n] = agentPosition[i];
+            agentRadius[n] = agentRadius[i];
+            agentResting[n] = agentResting[i];
+            agentSlot[n] = agentSlot[i];
+            a.SystemIndex = n;
+            n++;
+        }
+
+        Array.Clear(agents, n, used - n);
+        used = n;
     }
 
     private void ApplyObstacleChanges()

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Engine.Core;
 
@@ -108,8 +107,8 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>
-    /// Makes the particle buffer a first <see cref="Play"/> rents once, now (at load), and hands it back to the
-    /// shared pool, so a system first played in the middle of play finds one and allocates nothing.
+    /// Makes the particle buffer a first <see cref="Play"/> takes once, now (at load), and hands it back to the
+    /// world's pool, so a system first played in the middle of play finds one and allocates nothing.
     /// </summary>
     public void WarmStorage()
     {
@@ -211,12 +210,15 @@ public sealed class ParticleSystem : Behaviour
         int max = Math.Max(1, MaxParticles);
         if (capacity != max)
         {
-            var next = ArrayPool<Particle>.Shared.Rent(max);
+            // The world's own pool: the shared array pool drops buffers when memory is collected and makes its
+            // per-core stores on first use, both of which allocate in the middle of play.
+            var pool = RenderRegistry.Of(World.Current).ParticleBuffers;
+            var next = pool.Rent(max);
             count = Math.Min(count, max);
             Array.Copy(particles, next, count);
             if (capacity > 0)
             {
-                ArrayPool<Particle>.Shared.Return(particles);
+                pool.Return(particles);
             }
 
             particles = next;
@@ -226,9 +228,9 @@ public sealed class ParticleSystem : Behaviour
 
     private void ReleaseStorage()
     {
-        if (capacity > 0)
+        if (capacity > 0 && World.HasCurrent)
         {
-            ArrayPool<Particle>.Shared.Return(particles);
+            RenderRegistry.Of(World.Current).ParticleBuffers.Return(particles);
         }
 
         particles = Array.Empty<Particle>();

@@ -19,6 +19,8 @@ public sealed class RenderRegistry : WorldSystem
 
     public List<ParticleSystem> ParticleSystems { get; } = new();
 
+    internal ParticleBufferPool ParticleBuffers { get; } = new();
+
     public List<LineRenderer> Lines { get; } = new();
 
     public List<TrailRenderer> Trails { get; } = new();

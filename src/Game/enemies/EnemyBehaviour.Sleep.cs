@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Navigation;
 using Engine.Routines;
 
 namespace Game.Enemies;
@@ -14,6 +15,13 @@ public partial class EnemyBehaviour
     /// either way, which a test holds it to.
     /// </summary>
     public static bool SleepWhenHidden = true;
+
+    /// <summary>
+    /// Lets shown idle members sleep while they stand at their patrol spot with their agent at rest, until the
+    /// spot's time is up, their agent is moved or touched, or any waker of a hidden sleeper comes. Off, they run
+    /// their frame update as before; the game is the same either way.
+    /// </summary>
+    public static bool SleepWhenStanding = true;
 
     /// <summary>
     /// How much nearer than its detection reach the hero may come before an aggressive sleeper is woken, so it is
@@ -66,8 +74,30 @@ public partial class EnemyBehaviour
     /// <summary>Puts a member of a hidden group to sleep when nothing it does depends on its frame update.</summary>
     private void TrySleepHidden()
     {
-        if (!SleepWhenHidden || !hiddenByGroup || !agentParked || stateValue != EnemyState.Idle ||
-            currentHPValue <= 0f || currentHPValue < MaxHP || inRange || IsMarked || IsChestGroup ||
+        if (SleepWhenHidden && hiddenByGroup && agentParked)
+        {
+            TrySleep(float.MaxValue);
+        }
+    }
+
+    /// <summary>
+    /// Puts a shown idle member that stands still on its patrol to sleep until the patrol's time is up: what its
+    /// update does meanwhile is find it where it stands (at its spot or short of it, inside its leash, not moving),
+    /// which holds while its agent rests (a push or any move of the agent ends that rest and wakes it).
+    /// </summary>
+    private void TrySleepStanding()
+    {
+        if (SleepWhenStanding && !hiddenByGroup && !agentParked && agent is { IsResting: true, Velocity.X: 0f, Velocity.Z: 0f } &&
+            PatrolTarget != Vector3.Zero && Time.Now <= PatrolTimer)
+        {
+            TrySleep(PatrolTimer);
+        }
+    }
+
+    /// <summary>Sleeps unless something pending or near needs its update; <paramref name="wakeAfter"/> is when it must look again.</summary>
+    private void TrySleep(float wakeAfter)
+    {
+        if (stateValue != EnemyState.Idle || currentHPValue <= 0f || currentHPValue < MaxHP || inRange || IsMarked || IsChestGroup ||
             bossSkillHandler is not null || AnyRoutinePending())
         {
             return;
@@ -87,11 +117,14 @@ public partial class EnemyBehaviour
         sleptTime = Time.FrameNow;
         wokeFrame = -1;
         Asleep = true;
-        if (reach > 0f)
+        if (reach > 0f || wakeAfter < float.MaxValue)
         {
-            EnemySleepWatch.Register(this, reach);
+            EnemySleepWatch.Register(this, reach, wakeAfter);
         }
     }
+
+    /// <summary>Its agent's rest ended: it may be about to move, so its update must see it.</summary>
+    private void AgentRestEnded(NavAgent _) => WakeFromSleep();
 
     /// <summary>
     /// Wakes a sleeping member before anything about it changes. The heal clock catches up with the frames it

@@ -25,6 +25,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     public EnemyChunkManager? chunkManager;
 
     public NavAgent? agent;
+    private Action<NavAgent>? restEndedCall;
 
     /// <summary>Set while the group hides this member for distance.</summary>
     private bool hiddenByGroup;
@@ -310,6 +311,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         agentParked = false;
         if (agent is not null)
         {
+            agent.RestEnded = restEndedCall ??= AgentRestEnded;
             agent.Enabled = true;
         }
     }
@@ -459,6 +461,10 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
             {
                 TrySleepHidden();
             }
+            else if (stateValue == EnemyState.Idle)
+            {
+                TrySleepStanding();
+            }
 
             return;
         }
@@ -471,6 +477,11 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         if (agent is not null)
         {
             SetInt(SpeedParam, agent.Velocity.Length() < 0.05f ? 0 : MovingSpeedValue);
+        }
+
+        if (stateValue == EnemyState.Idle)
+        {
+            TrySleepStanding();
         }
     }
 

@@ -5,8 +5,9 @@ namespace Game.Enemies;
 
 /// <summary>
 /// Wakes sleeping aggressive enemies when the hero comes within their detection reach plus
-/// <see cref="EnemyBehaviour.WakeMargin"/>. It runs before the enemies' updates, so a woken one looks for the
-/// hero in the same frame, and it reads one packed array of sleepers, not the sleepers themselves. Made when
+/// <see cref="EnemyBehaviour.WakeMargin"/>, and sleepers standing at a patrol spot when its time is up. It runs
+/// before the enemies' updates, so a woken one looks for the hero (or its next spot) in the same frame, and it
+/// reads packed arrays of sleepers, not the sleepers themselves. Made when
 /// the first enemy sleeps, it sleeps itself while no enemy does.
 /// </summary>
 [ExecutionOrder(-1)]
@@ -17,6 +18,7 @@ public sealed class EnemySleepWatch : Behaviour
     private World? world;
     private EnemyBehaviour?[] members = new EnemyBehaviour?[64];
     private Vector4[] spheres = new Vector4[64];
+    private float[] wakeAfter = new float[64];
     private int count;
 
     /// <summary>The watch of the current world, or null before any enemy slept in it.</summary>
@@ -25,7 +27,8 @@ public sealed class EnemySleepWatch : Behaviour
     /// <summary>How many sleepers it watches.</summary>
     public int Count => count;
 
-    internal static void Register(EnemyBehaviour member, float reach)
+    /// <summary>Watches a sleeper: woken when the hero comes within <paramref name="reach"/> (0: never) or once the frame's time passes <paramref name="after"/>.</summary>
+    internal static void Register(EnemyBehaviour member, float reach, float after = float.MaxValue)
     {
         var watch = Instance;
         if (watch is null)
@@ -36,7 +39,7 @@ public sealed class EnemySleepWatch : Behaviour
             current = watch;
         }
 
-        watch.Add(member, reach);
+        watch.Add(member, reach, after);
     }
 
     internal static void Unregister(EnemyBehaviour member)
@@ -56,10 +59,9 @@ public sealed class EnemySleepWatch : Behaviour
             return;
         }
 
-        if (!EnemyBehaviour.HeroAlive(out var p))
-        {
-            return;
-        }
+        // With no hero alive, nobody is near.
+        bool hero = EnemyBehaviour.HeroAlive(out var p);
+        float now = Time.Now;
 
         // Backwards, so a sleeper woken here (moved out by the last one) leaves none unchecked.
         for (int i = count - 1; i >= 0; i--)
@@ -68,7 +70,7 @@ public sealed class EnemySleepWatch : Behaviour
             float dx = s.X - p.X;
             float dy = s.Y - p.Y;
             float dz = s.Z - p.Z;
-            if ((dx * dx) + (dy * dy) + (dz * dz) < s.W)
+            if (now > wakeAfter[i] || (hero && (dx * dx) + (dy * dy) + (dz * dz) < s.W))
             {
                 members[i]!.WakeFromSleep();
             }
@@ -97,7 +99,7 @@ public sealed class EnemySleepWatch : Behaviour
         }
     }
 
-    private void Add(EnemyBehaviour member, float reach)
+    private void Add(EnemyBehaviour member, float reach, float after)
     {
         if (member.SleepSlot >= 0)
         {
@@ -108,11 +110,13 @@ public sealed class EnemySleepWatch : Behaviour
         {
             Array.Resize(ref members, count * 2);
             Array.Resize(ref spheres, count * 2);
+            Array.Resize(ref wakeAfter, count * 2);
         }
 
         var at = member.Transform.Position;
         members[count] = member;
         spheres[count] = new Vector4(at, reach * reach);
+        wakeAfter[count] = after;
         member.SleepSlot = count;
         count++;
         Asleep = false;
@@ -125,6 +129,7 @@ public sealed class EnemySleepWatch : Behaviour
         {
             members[slot] = members[last];
             spheres[slot] = spheres[last];
+            wakeAfter[slot] = wakeAfter[last];
             members[slot]!.SleepSlot = slot;
         }
 

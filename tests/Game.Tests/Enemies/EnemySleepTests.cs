@@ -14,11 +14,15 @@ public sealed class EnemySleepTests : IDisposable
 {
     private readonly bool sleepWas = EnemyBehaviour.SleepWhenHidden;
     private readonly bool cacheWas = EnemyBehaviour.CacheSpeed;
+    private readonly bool standWas = EnemyBehaviour.SleepWhenStanding;
+    private readonly bool restWas = Engine.Navigation.NavAgent.RestWhenStill;
 
     public void Dispose()
     {
         EnemyBehaviour.SleepWhenHidden = sleepWas;
         EnemyBehaviour.CacheSpeed = cacheWas;
+        EnemyBehaviour.SleepWhenStanding = standWas;
+        Engine.Navigation.NavAgent.RestWhenStill = restWas;
     }
 
     private static (EnemyTestWorld W, EnemyChunkManager G) HiddenGroup(EnemyAggroType aggro = EnemyAggroType.Normal, float detection = 6f)
@@ -198,8 +202,10 @@ public sealed class EnemySleepTests : IDisposable
     {
         var on = Script(true, true, out int sleptFrames);
         var sleeps = Sleeps.ToArray();
+        int standing = StandingSleptFrames;
         var off = Script(!sleepOff, !cacheOff, out int sleptOff);
         Assert.True(sleptFrames > 1000, $"members slept in only {sleptFrames} member frames");
+        Assert.True(standing > 300, $"shown members slept in only {standing} member frames");
         Assert.Equal(sleepOff, sleptOff == 0);
         Assert.Equal(off.Count, on.Count);
         for (int i = 0; i < on.Count; i++)
@@ -214,9 +220,14 @@ public sealed class EnemySleepTests : IDisposable
 
     private static readonly List<bool> Sleeps = new();
 
+    private static int StandingSleptFrames;
+
     private static List<string> Script(bool sleep, bool cacheSpeed, out int sleptFrames)
     {
+        // Sleeping off is the plain game: nobody sleeps, hidden or standing, and every agent steps every time.
         EnemyBehaviour.SleepWhenHidden = sleep;
+        EnemyBehaviour.SleepWhenStanding = sleep;
+        Engine.Navigation.NavAgent.RestWhenStill = sleep;
         EnemyBehaviour.CacheSpeed = cacheSpeed;
         using var w = new EnemyTestWorld();
         var calm = w.Group(EnemyTestWorld.Kind(101), 3, EnemyType.Normal, new Vector3(-8f, 0f, 0f));
@@ -227,6 +238,7 @@ public sealed class EnemySleepTests : IDisposable
         w.PlaceHero(new Vector3(0f, 0f, -70f));
         var trace = new List<string>();
         sleptFrames = 0;
+        StandingSleptFrames = 0;
         Sleeps.Clear();
         for (int f = 0; f < 4000; f++)
         {
@@ -251,6 +263,7 @@ public sealed class EnemySleepTests : IDisposable
             foreach (var e in all)
             {
                 sleptFrames += e.IsSleeping ? 1 : 0;
+                StandingSleptFrames += e.IsSleeping && e.chunkManager is not { Hidden: true } ? 1 : 0;
                 Sleeps.Add(e.IsSleeping);
                 var p = e.Transform.Position;
                 int speed = e.anim!.GetInteger(EnemyBehaviour.SpeedParam);

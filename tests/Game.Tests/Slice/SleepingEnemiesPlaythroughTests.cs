@@ -12,8 +12,15 @@ public sealed class SleepingEnemiesPlaythroughTests : IDisposable
 {
     private const int Frames = 4000;
     private readonly bool sleepWas = EnemyBehaviour.SleepWhenHidden;
+    private readonly bool standWas = EnemyBehaviour.SleepWhenStanding;
+    private readonly bool restWas = Engine.Navigation.NavAgent.RestWhenStill;
 
-    public void Dispose() => EnemyBehaviour.SleepWhenHidden = sleepWas;
+    public void Dispose()
+    {
+        EnemyBehaviour.SleepWhenHidden = sleepWas;
+        EnemyBehaviour.SleepWhenStanding = standWas;
+        Engine.Navigation.NavAgent.RestWhenStill = restWas;
+    }
 
     [Fact]
     public void The_same_seed_plays_the_same_game_with_sleeping_on_and_off()
@@ -22,6 +29,7 @@ public sealed class SleepingEnemiesPlaythroughTests : IDisposable
         var off = Play(false);
 
         Assert.True(on.MostAsleep > 20, $"at most {on.MostAsleep} enemies slept at once");
+        Assert.True(on.MostStandingAsleep >= 1, $"at most {on.MostStandingAsleep} shown enemies slept at once");
         Assert.Equal(0, off.MostAsleep);
         Assert.True(on.Kills.Count >= 3, $"only {on.Kills.Count} kills");
         Assert.Equal(off.Kills, on.Kills);
@@ -35,7 +43,10 @@ public sealed class SleepingEnemiesPlaythroughTests : IDisposable
 
     private static Run Play(bool sleep)
     {
+        // Off is the plain game: nobody sleeps and every agent steps every time.
         EnemyBehaviour.SleepWhenHidden = sleep;
+        EnemyBehaviour.SleepWhenStanding = sleep;
+        Engine.Navigation.NavAgent.RestWhenStill = sleep;
         using var h = new SliceHarness(autoplay: true);
         var run = new Run();
         void OnKill(EnemyBehaviour e, Game.Player.Weapons.WeaponType _) => run.Kills.Add(FormattableString.Invariant($"{h.World.Time.FrameCount} {e.Name}"));
@@ -56,6 +67,7 @@ public sealed class SleepingEnemiesPlaythroughTests : IDisposable
                 h.World.ActiveScene.FindComponents(enemies, includeInactive: true);
 
                 run.MostAsleep = Math.Max(run.MostAsleep, enemies.Count(e => e.IsSleeping));
+                run.MostStandingAsleep = Math.Max(run.MostStandingAsleep, enemies.Count(e => e.IsSleeping && e.chunkManager is not { Hidden: true }));
                 if (f % 500 == 0)
                 {
                     run.Checkpoints.Add(Describe(f, s.Hero!.Transform.Position, enemies));
@@ -93,6 +105,8 @@ public sealed class SleepingEnemiesPlaythroughTests : IDisposable
         public List<string> Checkpoints { get; } = new();
 
         public int MostAsleep { get; set; }
+
+        public int MostStandingAsleep { get; set; }
 
         public float NextDraw { get; set; }
     }
