@@ -311,7 +311,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         agentParked = false;
         if (agent is not null)
         {
-            agent.RestEnded = restEndedCall ??= AgentRestEnded;
+            agent.RestEnded = restEndedCall;
             agent.Enabled = true;
         }
     }
@@ -340,6 +340,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
     {
         spawnPosition = Transform.Position;
         HasWoken = true;
+        restEndedCall = AgentRestEnded;
 
         // The death's routine body and handle are made with the enemy, so even its first death allocates nothing.
         deathBody ??= new DeathBody(this);
@@ -396,6 +397,7 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         agentParked = false;
         if (agent is not null)
         {
+            agent.RestEnded = restEndedCall;
             agent.Enabled = true;
             agent.IsStopped = false;
         }

@@ -20,6 +20,9 @@ public partial class EnemyChunkManager : Behaviour
 {
     public const float DefaultLeashDistance = 12f;
 
+    // Set whenever a member's record is marked dead, so the physics step looks for members to bring back only then.
+    private bool mayRevive = true;
+
     /// <summary>A Blocker member that stays down until its whole group is cleared; also the clamp of a loaded wait.</summary>
     public const float HoldUntilCleared = 999999f;
 
@@ -143,7 +146,11 @@ public partial class EnemyChunkManager : Behaviour
 
         float now = Time.Now;
         bool anyAlive = false;
-        for (int i = 0; i < EnemyDatas.Count; i++)
+        bool anyDead = false;
+
+        // A shown group whose members all live has nobody to bring back: its records are not visited.
+        int records = enemyType == EnemyType.Normal && !mayRevive ? 0 : EnemyDatas.Count;
+        for (int i = 0; i < records; i++)
         {
             var d = EnemyDatas[i];
             if (enemyType == EnemyType.Chest)
@@ -158,6 +165,12 @@ public partial class EnemyChunkManager : Behaviour
             }
 
             anyAlive |= wasAlive;
+            anyDead |= d.IsDead;
+        }
+
+        if (records > 0)
+        {
+            mayRevive = anyDead;
         }
 
         if (enemyType == EnemyType.Blocker)
@@ -200,6 +213,7 @@ public partial class EnemyChunkManager : Behaviour
         foreach (var d in EnemyDatas)
         {
             d.IsDead = true;
+            mayRevive = true;
             d.RespawnTimer = now + shown;
             if (d.Behaviour is { } b && EngineObjectExtensions.Exists(b))
             {
@@ -250,6 +264,7 @@ public partial class EnemyChunkManager : Behaviour
             if (othersAlive)
             {
                 EnemyDatas[index].IsDead = true;
+                mayRevive = true;
                 EnemyDatas[index].RespawnTimer = now + HoldUntilCleared;
 
                 // Kept under the group's key (first member's id): the restore reads that key, index 0 included.
@@ -261,6 +276,7 @@ public partial class EnemyChunkManager : Behaviour
                 for (int i = 0; i < EnemyDatas.Count; i++)
                 {
                     EnemyDatas[i].IsDead = true;
+                    mayRevive = true;
                     EnemyDatas[i].RespawnTimer = now + respawnDelay;
                     _GameData?.UpdateCooldownData(GroupEnemyID, due, i);
                 }
@@ -271,6 +287,7 @@ public partial class EnemyChunkManager : Behaviour
 
         var rec = EnemyDatas[index];
         rec.IsDead = true;
+        mayRevive = true;
         rec.RespawnTimer = now + (enemy.IsThereAdditionalCurrency ? secondaryRespawnDelay : respawnDelay);
         if (enemyType == EnemyType.Chest)
         {
