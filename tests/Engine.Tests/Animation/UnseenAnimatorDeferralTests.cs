@@ -31,6 +31,13 @@ public sealed class UnseenAnimatorDeferralTests : IDisposable
         public void Step(int which) => Trace.Add(new Happening(Time.FrameCount, Id, "event " + which.ToString(CultureInfo.InvariantCulture), 0f));
     }
 
+    private sealed class Counter : Behaviour
+    {
+        public int Steps;
+
+        public void Step(int which) => Steps += which > 0 ? 1 : 0;
+    }
+
     /// <summary>A state callback that every frame it is called tells the trace.</summary>
     private sealed class Fidgeting : StateMachineBehaviour
     {
@@ -60,7 +67,7 @@ public sealed class UnseenAnimatorDeferralTests : IDisposable
     /// (with an event, or without: then an idle walker has nothing due at all). Event times sit well inside frames, so
     /// float sums taken in longer or shorter steps land on the same frame.
     /// </summary>
-    private static AnimatorController Walker(bool waveEvent)
+    private static AnimatorController Walker(bool waveEvent, bool fidgetCallbacks = true)
     {
         var c = new AnimatorController("Walker").AddInt("Speed").AddBool("Bored").AddTrigger("Attack");
         var b = c.AddLayer("Base");
@@ -68,7 +75,12 @@ public sealed class UnseenAnimatorDeferralTests : IDisposable
         b.AddState("Walk", Clip("Walk", 0.7f, true, 30f).AddEvent(0.1234f, "Step", 1).AddEvent(0.4567f, "Step", 2));
         b.AddState("Run", Clip("Run", 0.45f, true, 50f).AddEvent(0.2111f, "Step", 3), speed: 1.5f);
         b.AddState("Attack", Clip("Attack", 0.9f, false, 70f).AddEvent(0.5123f, "Step", 4));
-        b.AddState("Fidget", Clip("Fidget", 0.8f, false, 20f).AddEvent(0.3012f, "Step", 6)).AddBehaviour<Fidgeting>();
+        var fidget = b.AddState("Fidget", Clip("Fidget", 0.8f, false, 20f).AddEvent(0.3012f, "Step", 6));
+        if (fidgetCallbacks)
+        {
+            fidget.AddBehaviour<Fidgeting>();
+        }
+
         b.States[0].AddTransition("Walk").WhenEquals("Speed", 1).WithDuration(0.1f);
         b.States[0].AddTransition("Fidget").WhenTrue("Bored").WithExitTime(0.63f);
         b.States[1].AddTransition("Run").WhenEquals("Speed", 2).WithDuration(0.1f);
@@ -230,6 +242,60 @@ public sealed class UnseenAnimatorDeferralTests : IDisposable
         }
 
         Assert.Equal(played / 1.3, a.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void A_crowd_waiting_unseen_and_walking_into_view_allocates_nothing()
+    {
+        AnimationSystem.DeferUnseen = true;
+        using var h = new GameHarness();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Orthographic = false;
+        camera.FarClipPlane = 200f;
+        // State callbacks are made anew at every restart (switched off and on), so this machine has none.
+        var walker = Walker(true, fidgetCallbacks: false);
+        var animators = new List<Animator>();
+        var steps = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            var go = new GameObject("A");
+            go.Transform.Position = new Vector3(-60f + (i * 2f), 0f, 8f);
+            go.AddComponent<Counter>();
+            GameObject.Create("Head", go.Transform).AddComponent<MeshRenderer>().Material = new Material("Skin", Color.White);
+            var a = go.AddComponent<Animator>();
+            a.Controller = walker;
+            a.StateExited += (_, _) => steps++;
+            animators.Add(a);
+        }
+
+        void Frames(int n, int offset)
+        {
+            for (int f = offset; f < offset + n; f++)
+            {
+                camera.Transform.Position = new Vector3(MathF.Sin(f * 0.004f) * 50f, 2f, -10f);
+                var a = animators[f % animators.Count];
+                a.SetInteger("Speed", (f / 60) % 3);
+                a.Transform.Position += new Vector3(0f, 0f, f % 2 == 0 ? 0.5f : -0.5f);
+                if (f % 90 == 0)
+                {
+                    var b = animators[(f / 90) % 8];
+                    b.Enabled = !b.Enabled;
+                }
+
+                h.StepFrames(1);
+            }
+        }
+
+        // The warm-up switches each of the first eight animators off and the first on again.
+        Frames(800, 0);
+        long visits = h.World.GetSystem<AnimationSystem>().Visits;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(900, 800);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.True(h.World.GetSystem<AnimationSystem>().Visits - visits < 900 * 60 / 4, $"the crowd did not wait: {h.World.GetSystem<AnimationSystem>().Visits - visits}");
+        Assert.True(steps > 0);
+        Assert.True(animators[30].GetComponent<Counter>()!.Steps > 0);
     }
 
     private static (List<Happening> Trace, long Visits) Play(bool defer)
