@@ -48,11 +48,7 @@ public sealed class AgentRestTests : IDisposable
     {
         NavAgent.RestWhenStill = true;
         using var h = new GameHarness(step: 0.02f, resetAssemblies: typeof(NavMesh).Assembly);
-        var gate = new GameObject("gate");
-        gate.Transform.Position = new Vector3(10f, 1f, 10f);
-        var obstacle = gate.AddComponent<NavObstacle>();
-        obstacle.Size = new Vector3(1f, 2f, 1f);
-        NavMesh.Bake(new NavGridSettings { Min = new Vector3(-20f, 0f, -20f), Size = new Vector2(40f, 40f), CellSize = 0.5f, AgentRadius = 0.4f });
+        var obstacle = GateOnGrid(new Vector3(10f, 1f, 10f), new Vector3(1f, 2f, 1f), 20f);
         var parent = new GameObject("group");
         var a = Agent("resting", new Vector3(0f, 0f, 0f), parent.Transform);
         var walker = Agent("walker", new Vector3(-6f, 0f, 0f), null);
@@ -94,6 +90,17 @@ public sealed class AgentRestTests : IDisposable
         }
     }
 
+    /// <summary>A carving box, then a grid baked around the origin with it closed.</summary>
+    private static NavObstacle GateOnGrid(Vector3 at, Vector3 size, float halfWidth)
+    {
+        var go = new GameObject("gate");
+        go.Transform.Position = at;
+        var gate = go.AddComponent<NavObstacle>();
+        gate.Size = size;
+        NavMesh.Bake(new NavGridSettings { Min = new Vector3(-halfWidth, 0f, -halfWidth), Size = new Vector2(2f * halfWidth, 2f * halfWidth), CellSize = 0.5f, AgentRadius = 0.4f });
+        return gate;
+    }
+
     private static NavAgent Agent(string name, Vector3 at, Transform? parent)
     {
         var go = new GameObject(name);
@@ -108,11 +115,7 @@ public sealed class AgentRestTests : IDisposable
     {
         NavAgent.RestWhenStill = rest;
         using var h = new GameHarness(step: 0.02f, resetAssemblies: typeof(NavMesh).Assembly);
-        var gateObject = new GameObject("gate");
-        gateObject.Transform.Position = new Vector3(0f, 1f, 6f);
-        var gate = gateObject.AddComponent<NavObstacle>();
-        gate.Size = new Vector3(8f, 2f, 1f);
-        NavMesh.Bake(new NavGridSettings { Min = new Vector3(-15f, 0f, -15f), Size = new Vector2(30f, 30f), CellSize = 0.5f, AgentRadius = 0.4f });
+        var gate = GateOnGrid(new Vector3(0f, 1f, 6f), new Vector3(8f, 2f, 1f), 15f);
         var system = World.Current.GetSystem<NavigationSystem>();
         var groups = new[] { new GameObject("g0"), new GameObject("g1"), new GameObject("g2") };
         var agents = new List<NavAgent>();
