@@ -107,8 +107,9 @@ public static class EnemyAnimations
         c.Track(HumanoidRig.ArmL).Key(0f, -swing, 0, 0).Key(h, swing, 0, 0).Key(length, -swing, 0, 0);
         c.Track(HumanoidRig.ArmR).Key(0f, swing, 0, 0).Key(h, -swing, 0, 0).Key(length, swing, 0, 0);
         c.Track(HumanoidRig.Head).Key(0f, 0, 0, 0).Key(h, 3f, 0, 0).Key(length, 0, 0, 0);
-        c.AddEventAtNormalized(0f, "FootL");
-        c.AddEventAtNormalized(0.5f, "FootR");
+
+        // No footstep marks: the enemy's step hooks do nothing, and a clip without events lets an animator nobody
+        // sees wait untouched instead of being visited for every step.
         return c;
     }
 
