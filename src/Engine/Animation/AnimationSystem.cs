@@ -105,8 +105,7 @@ public sealed class AnimationSystem : WorldSystem
         };
         watch.System = this;
         watch.Index = used;
-        watch.NextOnTransform = t.ViewListener as AnimatorWatch;
-        t.ViewListener = watch;
+        TransformListenerChain.Link(ref t.ViewListener, watch);
         animator.SystemIndex = used++;
         animator.Scheduler = this;
         Count++;
@@ -355,24 +354,7 @@ public sealed class AnimationSystem : WorldSystem
         var watch = animator.Watch;
         watch.System = null;
         watch.Index = -1;
-        var t = animator.Transform;
-        if (ReferenceEquals(t.ViewListener, watch))
-        {
-            t.ViewListener = watch.NextOnTransform;
-        }
-        else
-        {
-            for (var w = t.ViewListener as AnimatorWatch; w is not null; w = w.NextOnTransform)
-            {
-                if (ReferenceEquals(w.NextOnTransform, watch))
-                {
-                    w.NextOnTransform = watch.NextOnTransform;
-                    break;
-                }
-            }
-        }
-
-        watch.NextOnTransform = null;
+        TransformListenerChain.Unlink(ref animator.Transform.ViewListener, watch);
     }
 
     private ReadOnlySpan<AnimationView> TakeViews()

@@ -8,7 +8,7 @@ namespace Engine.Animation;
 /// in the frame loop's schedule without touching the animator, so a crowd walking about unseen costs the schedule a
 /// store per move, not a visit of every animator.
 /// </summary>
-internal sealed class AnimatorWatch : ITransformListener, IRendererShownListener
+internal sealed class AnimatorWatch : ITransformListenerLink<AnimatorWatch>, IRendererShownListener
 {
     /// <summary>The schedule holding the animator, while it is registered.</summary>
     public AnimationSystem? System { get; set; }

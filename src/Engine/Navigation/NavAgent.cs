@@ -17,7 +17,7 @@ namespace Engine.Navigation;
 /// obstacle switched, moved or removed) searches every agent's path again towards its destination.
 /// </para>
 /// </summary>
-public sealed class NavAgent : Behaviour, ITransformListener
+public sealed class NavAgent : Behaviour, ITransformListenerLink<NavAgent>
 {
     private readonly NavPath path = new();
     private int corner;
@@ -245,8 +245,7 @@ public sealed class NavAgent : Behaviour, ITransformListener
         World.Current.GetSystem<NavigationSystem>().Add(this);
 
         // The pose was just read, so the transform tells of its next move.
-        nextOnTransform = Body.AgentListener as NavAgent;
-        Body.AgentListener = this;
+        TransformListenerChain.Link(ref Body.AgentListener, this);
     }
 
     protected internal override void OnCloned()
@@ -270,26 +269,12 @@ public sealed class NavAgent : Behaviour, ITransformListener
         UnlinkFromTransform();
     }
 
-    private void UnlinkFromTransform()
-    {
-        var t = Body;
-        if (ReferenceEquals(t.AgentListener, this))
-        {
-            t.AgentListener = nextOnTransform;
-        }
-        else
-        {
-            for (var l = t.AgentListener as NavAgent; l is not null; l = l.nextOnTransform)
-            {
-                if (ReferenceEquals(l.nextOnTransform, this))
-                {
-                    l.nextOnTransform = nextOnTransform;
-                    break;
-                }
-            }
-        }
+    private void UnlinkFromTransform() => TransformListenerChain.Unlink(ref Body.AgentListener, this);
 
-        nextOnTransform = null;
+    NavAgent? ITransformListenerLink<NavAgent>.NextOnTransform
+    {
+        get => nextOnTransform;
+        set => nextOnTransform = value;
     }
 
     void ITransformListener.OnTransformChanged()

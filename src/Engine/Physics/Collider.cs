@@ -9,7 +9,7 @@ namespace Engine.Physics;
 /// step (or query).
 /// Contacts (see <see cref="PhysicsWorld"/>) reach every behaviour on both objects.
 /// </summary>
-public abstract class Collider : Behaviour, ITransformListener
+public abstract class Collider : Behaviour, ITransformListenerLink<Collider>
 {
     [SerializeField]
     private bool isTrigger;
@@ -36,7 +36,13 @@ public abstract class Collider : Behaviour, ITransformListener
     // The physics' own bookkeeping: when it was filed (the order every pass over colliders keeps), the next collider
     // watching the same transform, whether it waits in the world's moved list, and the first of its contact pairs.
     internal long RegisterStamp;
-    internal Collider? NextOnTransform;
+    internal Collider? NextOnTransform { get; set; }
+    Collider? ITransformListenerLink<Collider>.NextOnTransform
+    {
+        get => NextOnTransform;
+        set => NextOnTransform = value;
+    }
+
     internal bool InMovedList;
     internal bool InStayList;
     internal int FirstLink = -1;

@@ -98,8 +98,7 @@ public sealed class PhysicsWorld : WorldSystem
 
         // The shape was just read from the pose, so the transform tells of the next move.
         var t = c.Transform;
-        c.NextOnTransform = t.ShapeListener as Collider;
-        t.ShapeListener = c;
+        TransformListenerChain.Link(ref t.ShapeListener, c);
         ListIfStayListener(c);
 
         // The contact tables grow while things are built, a step ahead of the colliders they may pair, so a crowd
@@ -178,27 +177,7 @@ public sealed class PhysicsWorld : WorldSystem
         RemovePairAt(i);
     }
 
-    private static void Unlink(Collider c)
-    {
-        var t = c.Transform;
-        if (ReferenceEquals(t.ShapeListener, c))
-        {
-            t.ShapeListener = c.NextOnTransform;
-        }
-        else
-        {
-            for (var l = t.ShapeListener as Collider; l is not null; l = l.NextOnTransform)
-            {
-                if (ReferenceEquals(l.NextOnTransform, c))
-                {
-                    l.NextOnTransform = c.NextOnTransform;
-                    break;
-                }
-            }
-        }
-
-        c.NextOnTransform = null;
-    }
+    private static void Unlink(Collider c) => TransformListenerChain.Unlink(ref c.Transform.ShapeListener, c);
 
     /// <summary>The transform of a filed collider moved, or its trigger flag changed: look at it at the next sync.</summary>
     internal void NoteMoved(Collider c)
