@@ -90,6 +90,8 @@ public partial class EnemyBehaviour
         if (SleepWhenStanding && !hiddenByGroup && !agentParked && agent is { IsResting: true, Velocity.X: 0f, Velocity.Z: 0f } &&
             PatrolTarget != Vector3.Zero && Time.Now <= PatrolTimer)
         {
+            // Told here, when it matters, so a member built before its agent was handed to it is told too.
+            agent.RestEnded = restEndedCall;
             TrySleep(PatrolTimer);
         }
     }

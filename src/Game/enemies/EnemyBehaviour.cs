@@ -311,7 +311,6 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         agentParked = false;
         if (agent is not null)
         {
-            agent.RestEnded = restEndedCall;
             agent.Enabled = true;
         }
     }
@@ -397,7 +396,6 @@ public partial class EnemyBehaviour : Behaviour, IDamagable, IGuideTarget
         agentParked = false;
         if (agent is not null)
         {
-            agent.RestEnded = restEndedCall;
             agent.Enabled = true;
             agent.IsStopped = false;
         }
