@@ -20,9 +20,6 @@ public partial class EnemyChunkManager : Behaviour
 {
     public const float DefaultLeashDistance = 12f;
 
-    // Set whenever a member's record is marked dead, so the physics step looks for members to bring back only then.
-    private bool mayRevive = true;
-
     /// <summary>A Blocker member that stays down until its whole group is cleared; also the clamp of a loaded wait.</summary>
     public const float HoldUntilCleared = 999999f;
 
@@ -193,6 +190,17 @@ public partial class EnemyChunkManager : Behaviour
         }
     }
 
+    // Set whenever a member's record is marked dead, so the physics step looks for members to bring back only then.
+    private bool mayRevive = true;
+
+    /// <summary>Marks a member's record dead until <paramref name="respawnAt"/> (game-clock time).</summary>
+    private void MarkDead(EnemyData d, float respawnAt)
+    {
+        d.IsDead = true;
+        d.RespawnTimer = respawnAt;
+        mayRevive = true;
+    }
+
     /// <summary>Restores a saved cooldown; the first member's record (index 0) stands for the group.</summary>
     public void CheckRespawn()
     {
@@ -212,9 +220,7 @@ public partial class EnemyChunkManager : Behaviour
         float now = Time.Now;
         foreach (var d in EnemyDatas)
         {
-            d.IsDead = true;
-            mayRevive = true;
-            d.RespawnTimer = now + shown;
+            MarkDead(d, now + shown);
             if (d.Behaviour is { } b && EngineObjectExtensions.Exists(b))
             {
                 b.GameObject.SetActive(false);
@@ -263,9 +269,7 @@ public partial class EnemyChunkManager : Behaviour
 
             if (othersAlive)
             {
-                EnemyDatas[index].IsDead = true;
-                mayRevive = true;
-                EnemyDatas[index].RespawnTimer = now + HoldUntilCleared;
+                MarkDead(EnemyDatas[index], now + HoldUntilCleared);
 
                 // Kept under the group's key (first member's id): the restore reads that key, index 0 included.
                 _GameData?.UpdateCooldownData(GroupEnemyID, GetCurrentUnixTime() + (long)HoldUntilCleared, index);
@@ -275,9 +279,7 @@ public partial class EnemyChunkManager : Behaviour
                 long due = GetCurrentUnixTime() + (long)respawnDelay;
                 for (int i = 0; i < EnemyDatas.Count; i++)
                 {
-                    EnemyDatas[i].IsDead = true;
-                    mayRevive = true;
-                    EnemyDatas[i].RespawnTimer = now + respawnDelay;
+                    MarkDead(EnemyDatas[i], now + respawnDelay);
                     _GameData?.UpdateCooldownData(GroupEnemyID, due, i);
                 }
             }
@@ -286,9 +288,7 @@ public partial class EnemyChunkManager : Behaviour
         }
 
         var rec = EnemyDatas[index];
-        rec.IsDead = true;
-        mayRevive = true;
-        rec.RespawnTimer = now + (enemy.IsThereAdditionalCurrency ? secondaryRespawnDelay : respawnDelay);
+        MarkDead(rec, now + (enemy.IsThereAdditionalCurrency ? secondaryRespawnDelay : respawnDelay));
         if (enemyType == EnemyType.Chest)
         {
             _GameData?.UpdateCooldownData(GroupEnemyID, GetCurrentUnixTime() + (long)respawnDelay, 0);
