@@ -137,10 +137,7 @@ public sealed class AnimationSystem : WorldSystem
         }
 
         ref var s = ref slots[i];
-        float owed = (float)(s.Skipped + (animator.UnscaledTime ? unscaledClock - s.UnscaledMark : scaledClock - s.ScaledMark));
-        s.Skipped = 0d;
-        s.ScaledMark = scaledClock;
-        s.UnscaledMark = unscaledClock;
+        float owed = (float)s.TakeOwed(animator.UnscaledTime, scaledClock, unscaledClock);
 
         // Played now instead of later: what it may still be owed before anything comes due shrinks by as much.
         s.Budget -= owed;
@@ -236,9 +233,7 @@ public sealed class AnimationSystem : WorldSystem
             {
                 // The turn's time is kept apart, so what a visit would have played is known. Its next turn is the one an
                 // unseen animator advanced now asks for.
-                s.Skipped += s.OnUnscaled ? uc - s.UnscaledMark : sc - s.ScaledMark;
-                s.ScaledMark = sc;
-                s.UnscaledMark = uc;
+                s.Skip(sc, uc);
                 due[i] = frame + 4 - ((frame + s.Phase) & 3);
                 continue;
             }
@@ -250,10 +245,7 @@ public sealed class AnimationSystem : WorldSystem
                 continue;
             }
 
-            float dt = (float)(s.Skipped + (a.UnscaledTime ? uc - s.UnscaledMark : sc - s.ScaledMark));
-            s.Skipped = 0d;
-            s.ScaledMark = sc;
-            s.UnscaledMark = uc;
+            float dt = (float)s.TakeOwed(a.UnscaledTime, sc, uc);
             Visits++;
             int every = 1;
             try
@@ -325,7 +317,7 @@ public sealed class AnimationSystem : WorldSystem
     /// </summary>
     private static bool StaysUnseen(ref Slot s, ReadOnlySpan<AnimationView> views, float margin, double scaledClock, double unscaledClock)
     {
-        if (s.Skipped + (s.OnUnscaled ? unscaledClock - s.UnscaledMark : scaledClock - s.ScaledMark) >= s.Budget)
+        if (s.Skipped + s.Since(s.OnUnscaled, scaledClock, unscaledClock) >= s.Budget)
         {
             return false;
         }
@@ -412,5 +404,27 @@ public sealed class AnimationSystem : WorldSystem
         public bool Quiet;
         public bool Moved;
         public bool OnUnscaled;
+
+        /// <summary>The time since its last turn, on the clock it runs on.</summary>
+        public readonly double Since(bool unscaled, double scaledClock, double unscaledClock) =>
+            unscaled ? unscaledClock - UnscaledMark : scaledClock - ScaledMark;
+
+        /// <summary>Everything it is owed, the turns left unvisited included, handed over and forgotten.</summary>
+        public double TakeOwed(bool unscaled, double scaledClock, double unscaledClock)
+        {
+            double owed = Skipped + Since(unscaled, scaledClock, unscaledClock);
+            Skipped = 0d;
+            ScaledMark = scaledClock;
+            UnscaledMark = unscaledClock;
+            return owed;
+        }
+
+        /// <summary>A turn left unvisited: its time is kept apart from the frames since.</summary>
+        public void Skip(double scaledClock, double unscaledClock)
+        {
+            Skipped += Since(OnUnscaled, scaledClock, unscaledClock);
+            ScaledMark = scaledClock;
+            UnscaledMark = unscaledClock;
+        }
     }
 }
