@@ -1,12 +1,5 @@
 namespace Engine.Core;
 
-/// <summary>A watcher of a transform that links the next watcher of the same kind on that transform.</summary>
-internal interface ITransformListenerLink<T> : ITransformListener
-    where T : class, ITransformListenerLink<T>
-{
-    T? NextOnTransform { get; set; }
-}
-
 /// <summary>
 /// Keeps the watchers of one kind on a transform (its colliders, its agents, its animators) as a chain through the
 /// watchers themselves, so a transform holds one field per kind however many watch it.

@@ -12,8 +12,8 @@ public sealed class NavigationSystem : WorldSystem
 {
     private const float AgentCell = 2f;
 
-    // The listed agents in the order they were listed, with holes where agents left (filled when the step ends, in
-    // order). Beside them, packed by the same index, what the step needs of an agent without visiting it: where it
+    // The listed agents in the order they were listed, with holes where agents left (closed up, in order, when the
+    // next step starts). Beside them, packed by the same index, what the step needs of an agent without visiting it: where it
     // stands, how wide it is, whether it rests, and where it was filed this step.
     private NavAgent?[] agents = new NavAgent?[64];
     private Vector3[] agentPosition = new Vector3[64];
