@@ -120,6 +120,21 @@ public sealed class EnemySleepTests : IDisposable
     }
 
     [Fact]
+    public void A_member_built_on_its_own_sleeps_standing_and_a_push_wakes_it()
+    {
+        // Built outside a group, it is awake before its agent is handed to it.
+        EnemyBehaviour.SleepWhenStanding = true;
+        Engine.Navigation.NavAgent.RestWhenStill = true;
+        using var w = new EnemyTestWorld();
+        w.PlaceHero(new Vector3(0f, 0f, -35f));
+        var e = EnemyBuilder.Build(EnemyTestWorld.Kind(101), null, new Vector3(10f, 0f, 10f));
+        Assert.True(w.H.StepUntil(() => e.IsSleeping, 60 * 10));
+
+        e.Transform.Position += new Vector3(1f, 0f, 0f);
+        Assert.False(e.IsSleeping);
+    }
+
+    [Fact]
     public void An_aggressive_sleeper_wakes_when_the_hero_nears_its_reach_and_an_idle_watch_sleeps_too()
     {
         EnemyBehaviour.SleepWhenHidden = true;
