@@ -15,6 +15,14 @@ public sealed class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
 
+    // Every child is dirty (so its whole subtree is): a move has nothing to tell below this node. Cleared when a
+    // child's matrix is worked out or a child is added, so a moving parent whose model nobody reads (an unseen
+    // walker) touches only itself.
+    private bool childrenDirty;
+
+    /// <summary>Switch for the walk's stop at a node whose children are all dirty (the same notices either way).</summary>
+    internal static bool SkipDirtyChildren { get; set; } = true;
+
     // The inverse of the world matrix, kept until the world matrix changes: children moved in world space
     // (agents under a group) read their parent's inverse every step.
     private Matrix4x4 worldToLocal;
@@ -181,7 +189,16 @@ public sealed class Transform : Component
             if (worldDirty)
             {
                 var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
+                if (Parent is null)
+                {
+                    localToWorld = local;
+                }
+                else
+                {
+                    localToWorld = local * Parent.LocalToWorldMatrix;
+                    Parent.childrenDirty = false;
+                }
+
                 worldDirty = false;
             }
 
@@ -342,6 +359,7 @@ public sealed class Transform : Component
         if (parent is not null)
         {
             parent.children.Add(this);
+            parent.childrenDirty = false;
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
         }
         else
@@ -405,6 +423,13 @@ public sealed class Transform : Component
         ShapeListener?.OnTransformChanged();
         AgentListener?.OnTransformChanged();
         ViewListener?.OnTransformChanged();
+        if (childrenDirty && SkipDirtyChildren)
+        {
+            return;
+        }
+
+        // Set before the walk: a listener below that reads a child's pose clears it again.
+        childrenDirty = true;
         for (int i = 0; i < children.Count; i++)
         {
             children[i].MarkWorldDirty();
