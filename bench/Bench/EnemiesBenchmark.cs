@@ -22,11 +22,11 @@ namespace Bench;
 /// pose less often) and with no camera at all (every animator poses every frame).
 /// Arguments: [frames] [N...] [--no-anim] (without the animation machines, to see their share),
 /// [--shown-only | --hidden-only] [--wide | --no-camera] (one kind of measurement alone, for a profiler),
-/// [--ab-speed-cache | --ab-nav-check | --ab-nav-rest | --ab-anim-defer | --ab-dirty-children] with an optional
-/// -off-first (with one kind alone: the enemies' cached "Speed", the agents' quick check of whether they step, agents
-/// resting while still, unseen animators left unvisited while nothing of theirs comes due, or a moved transform not
-/// visiting children that are all dirty already, on and off in alternate 12-frame blocks of one
-/// run, or blocks of --ab-block N frames, so both halves
+/// [--ab-speed-cache | --ab-nav-check | --ab-nav-rest | --ab-anim-defer | --ab-dirty-children | --ab-prefetch] with an
+/// optional -off-first (with one kind alone: the enemies' cached "Speed", the agents' quick check of whether they step,
+/// agents resting while still, unseen animators left unvisited while nothing of theirs comes due, a moved transform not
+/// visiting children that are all dirty already, or the crowd loops fetching the next items ahead, on and off in
+/// alternate 12-frame blocks of one run, or blocks of --ab-block N frames, so both halves
 /// see the same machine load; run both orders, since the block that comes first in each pair reads a few per cent
 /// faster).
 /// </summary>
@@ -65,6 +65,7 @@ internal sealed class EnemiesBenchmark : IBenchmark
             "--ab-nav-rest" => static on => NavAgent.RestWhenStill = on,
             "--ab-anim-defer" => static on => AnimationSystem.DeferUnseen = on,
             "--ab-dirty-children" => static on => Transform.SkipDirtyChildren = on,
+            "--ab-prefetch" => static on => Prefetch.Enabled = on,
             _ => null,
         };
         Visibility? only = args.Contains("--hidden-only") ? Visibility.AllHidden : args.Contains("--shown-only") ? Visibility.AllShown : null;

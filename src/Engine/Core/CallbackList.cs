@@ -104,6 +104,14 @@ internal sealed class CallbackList
         {
             for (runAt = 0; runAt < runEnd; runAt++)
             {
+                // A crowd's behaviours lie scattered over the heap: the next three are fetched in stages meanwhile.
+                if (Prefetch.Enabled && runAt + 3 < runEnd)
+                {
+                    items[runAt + 3].PrefetchStage(2);
+                    items[runAt + 2].PrefetchStage(1);
+                    items[runAt + 1].PrefetchStage(0);
+                }
+
                 var b = items[runAt];
                 if (b.DestroyRequested || (b.CallbackActive & bit) == 0)
                 {

@@ -13,6 +13,27 @@ public abstract class Component : EngineObject
 
     internal GameObject? GameObjectOrNull => gameObject;
 
+    /// <summary>
+    /// For a loop over many components, at the stages of <see cref="Prefetch"/>: <paramref name="stage"/> 2 starts
+    /// loading this component itself, 1 its object, 0 that object's transform (each stage reads only what the one
+    /// before it loaded).
+    /// </summary>
+    internal void PrefetchStage(int stage)
+    {
+        switch (stage)
+        {
+            case 2:
+                Prefetch.Object(this, 4);
+                break;
+            case 1:
+                Prefetch.Object(gameObject, 1);
+                break;
+            default:
+                Prefetch.Object(gameObject?.Transform, 3);
+                break;
+        }
+    }
+
     public override string Name
     {
         get => gameObject?.Name ?? GetType().Name;

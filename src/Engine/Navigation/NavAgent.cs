@@ -178,6 +178,26 @@ public sealed class NavAgent : Behaviour, ITransformListenerLink<NavAgent>
 
     internal Transform Body => body ??= Transform;
 
+    /// <summary>Starts loading what a coming step reads first: the pose and the path.</summary>
+    internal void PrefetchPose()
+    {
+        Prefetch.Object(body, 4);
+        Prefetch.Object(path, 1);
+    }
+
+    /// <summary>Starts loading what a coming step reaches through its pose: who watches it, the path's corners, its grid cell.</summary>
+    internal void PrefetchWatchers(NavGrid grid)
+    {
+        if (body is { } t)
+        {
+            Prefetch.Object(t.ShapeListener, 3);
+            Prefetch.Object(t.ViewListener, 2);
+        }
+
+        Prefetch.Object(path.Writable, 1);
+        grid.PrefetchCell(NextPosition);
+    }
+
     public bool IsOnNavMesh => NavMesh.IsOnMesh(NextPosition);
 
     /// <summary>Searches a path to the point pulled onto the grid; false when there is no grid, no nearby walkable point or no path.</summary>

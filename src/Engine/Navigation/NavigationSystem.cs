@@ -180,11 +180,42 @@ public sealed class NavigationSystem : WorldSystem
 
         FillAgentCells();
         WakeTouchedAtFiling();
+
+        // Walkers are scattered over the heap: each step starts the loads of the walkers after it, one stage per
+        // walker ahead (the agent three ahead, the pose and path two ahead, what those point to one ahead), so
+        // their misses overlap this step's work instead of queueing behind it.
+        int ahead1 = Prefetch.Enabled ? NextWalker(-1) : used;
+        int ahead2 = NextWalker(ahead1);
+        int ahead3 = NextWalker(ahead2);
         for (int i = 0; i < used; i++)
         {
             if (agentResting[i] || agents[i] is not { } a)
             {
                 continue;
+            }
+
+            if (Prefetch.Enabled)
+            {
+                // The cursors run one walker ahead of this one's, whatever woke or slept since they were set.
+                while (ahead1 <= i && ahead1 < used)
+                {
+                    (ahead1, ahead2, ahead3) = (ahead2, ahead3, NextWalker(ahead3));
+                }
+
+                if (ahead3 < used)
+                {
+                    Prefetch.Object(agents[ahead3], 3);
+                }
+
+                if (ahead2 < used)
+                {
+                    agents[ahead2]?.PrefetchPose();
+                }
+
+                if (ahead1 < used)
+                {
+                    agents[ahead1]?.PrefetchWatchers(Grid);
+                }
             }
 
             a.Tick(dt, Grid, this, rebaked);
@@ -220,6 +251,24 @@ public sealed class NavigationSystem : WorldSystem
         RestingCount = 0;
         Obstacles.Clear();
         Grid = null;
+    }
+
+    private int NextWalker(int i)
+    {
+        if (i >= used)
+        {
+            return used;
+        }
+
+        for (i++; i < used; i++)
+        {
+            if (!agentResting[i] && agents[i] is not null)
+            {
+                return i;
+            }
+        }
+
+        return used;
     }
 
     internal static int AgentCellOf(float v) => (int)MathF.Floor(v / AgentCell);

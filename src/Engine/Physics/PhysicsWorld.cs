@@ -240,6 +240,13 @@ public sealed class PhysicsWorld : WorldSystem
 
         for (int i = 0; i < moved.Count; i++)
         {
+            if (Prefetch.Enabled && i + 3 < moved.Count)
+            {
+                moved[i + 3].PrefetchStage(2);
+                moved[i + 2].PrefetchStage(1);
+                moved[i + 1].PrefetchStage(0);
+            }
+
             var c = moved[i];
             c.InMovedList = false;
             if (c.Registered)
