@@ -31,6 +31,9 @@ public abstract class Collider : Behaviour, ITransformListenerLink<Collider>
     internal int CellMaxZ;
     internal bool InLargeList;
     internal int QueryStamp;
+
+    /// <summary>Its slot in the grid's packed bounds while it is filed in cells, else -1.</summary>
+    internal int GridSlot = -1;
     internal int DirtyStamp;
 
     // The physics' own bookkeeping: when it was filed (the order every pass over colliders keeps), the next collider
@@ -138,6 +141,7 @@ public abstract class Collider : Behaviour, ITransformListenerLink<Collider>
         ShapeDirty = false;
         Shape = BuildShape();
         CachedBounds = Shape.GetBounds();
+        Owner?.Grid.SetBounds(this);
         Moved = true;
         return true;
     }

@@ -297,6 +297,7 @@ public sealed class PhysicsWorld : WorldSystem
         for (int i = 0; i < colliders.Count; i++)
         {
             colliders[i].FirstLink = -1;
+            colliders[i].GridSlot = -1;
         }
 
         colliders.Clear();

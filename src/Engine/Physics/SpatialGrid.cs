@@ -8,6 +8,11 @@ namespace Engine.Physics;
 /// The broad phase: a uniform grid over the ground plane (X, Z). A collider is listed in every cell its
 /// bounds touch; very large ones (the ground) sit in a short list every query checks. A cell once used keeps
 /// its list, so moving colliders allocate nothing once the ground they cover has been walked.
+/// <para>
+/// Each collider filed in cells also has a slot here holding its current bounds and the stamp of the last query
+/// that listed it, so a query tests and de-duplicates the entries of its cells from these packed arrays and
+/// touches no collider it does not return: a crowd's colliders lie scattered over the heap.
+/// </para>
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -23,6 +28,11 @@ internal sealed class SpatialGrid
     private int entryCount;
     private int free = -1;
     private int stamp;
+
+    private Bounds[] slotBounds = new Bounds[64];
+    private int[] slotStamp = new int[64];
+    private int slotCount;
+    private int freeSlot = -1;
 
     public SpatialGrid(float cellSize)
     {
@@ -50,6 +60,12 @@ internal sealed class SpatialGrid
         }
 
         c.InLargeList = false;
+        if (c.GridSlot < 0)
+        {
+            c.GridSlot = NewSlot();
+        }
+
+        slotBounds[c.GridSlot] = b;
         for (int x = c.CellMinX; x <= c.CellMaxX; x++)
         {
             for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
@@ -122,6 +138,8 @@ internal sealed class SpatialGrid
                 }
             }
         }
+
+        FreeSlot(c);
     }
 
     /// <summary>Re-files a collider whose bounds changed; cheap when it stayed in the same cells.</summary>
@@ -171,11 +189,11 @@ internal sealed class SpatialGrid
 
                 for (int e = chain.First; e >= 0; e = entries[e].Next)
                 {
-                    var c = entries[e].Collider!;
-                    if (c.QueryStamp != s && c.CachedBounds.Intersects(area))
+                    int slot = entries[e].Slot;
+                    if (slotStamp[slot] != s && slotBounds[slot].Intersects(area))
                     {
-                        c.QueryStamp = s;
-                        results.Add(c);
+                        slotStamp[slot] = s;
+                        results.Add(entries[e].Collider!);
                     }
                 }
             }
@@ -215,11 +233,11 @@ internal sealed class SpatialGrid
             {
                 for (int e = chain.First; e >= 0; e = entries[e].Next)
                 {
-                    var c = entries[e].Collider!;
-                    if (c.QueryStamp != s)
+                    int slot = entries[e].Slot;
+                    if (slotStamp[slot] != s)
                     {
-                        c.QueryStamp = s;
-                        results.Add(c);
+                        slotStamp[slot] = s;
+                        results.Add(entries[e].Collider!);
                     }
                 }
             }
@@ -242,6 +260,15 @@ internal sealed class SpatialGrid
         }
     }
 
+    /// <summary>Keeps the slot of a collider filed in cells at its current bounds, whenever they are worked out again.</summary>
+    public void SetBounds(Collider c)
+    {
+        if (c.GridSlot >= 0)
+        {
+            slotBounds[c.GridSlot] = c.CachedBounds;
+        }
+    }
+
     public void Clear()
     {
         cells.Clear();
@@ -249,6 +276,44 @@ internal sealed class SpatialGrid
         Array.Clear(entries, 0, entryCount);
         entryCount = 0;
         free = -1;
+        slotCount = 0;
+        freeSlot = -1;
+    }
+
+    private int NewSlot()
+    {
+        int slot = freeSlot;
+        if (slot >= 0)
+        {
+            // A free slot's stamp holds the next free one.
+            freeSlot = slotStamp[slot];
+        }
+        else
+        {
+            if (slotCount == slotBounds.Length)
+            {
+                Array.Resize(ref slotBounds, slotCount * 2);
+                Array.Resize(ref slotStamp, slotCount * 2);
+            }
+
+            slot = slotCount++;
+        }
+
+        // Older than any query to come: the stamp only ever grows.
+        slotStamp[slot] = int.MinValue;
+        return slot;
+    }
+
+    private void FreeSlot(Collider c)
+    {
+        if (c.GridSlot < 0)
+        {
+            return;
+        }
+
+        slotStamp[c.GridSlot] = freeSlot;
+        freeSlot = c.GridSlot;
+        c.GridSlot = -1;
     }
 
     private int NewEntry(Collider c)
@@ -268,7 +333,7 @@ internal sealed class SpatialGrid
             e = entryCount++;
         }
 
-        entries[e] = new Entry { Collider = c, Next = -1 };
+        entries[e] = new Entry { Collider = c, Slot = c.GridSlot, Next = -1 };
         return e;
     }
 
@@ -283,6 +348,7 @@ internal sealed class SpatialGrid
     private struct Entry
     {
         public Collider? Collider;
+        public int Slot;
         public int Next;
     }
 

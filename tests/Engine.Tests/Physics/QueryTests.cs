@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Core;
 using Engine.Hosting;
 using Engine.Physics;
 using P = Engine.Physics.Physics;
@@ -77,6 +78,20 @@ public sealed class QueryTests : IDisposable
         s.Transform.Position = new Vector3(0.5f, 0f, 0f);
         Assert.False(P.CheckSphere(new Vector3(-0.7f, 0f, 0f), 0.28f));
         Assert.True(P.CheckSphere(new Vector3(1.2f, 0f, 0f), 0.28f));
+    }
+
+    [Fact]
+    public void A_collider_moved_far_within_its_cell_and_read_since_is_found_where_it_stands()
+    {
+        // Further than the query margin, inside one 4 m cell, with no step between: its bounds were worked out again
+        // when it was read, and queries test those.
+        var s = Shapes.Sphere("s", new Vector3(1f, 0f, 1f), 0.3f);
+        h.StepFrames(1);
+        s.Transform.Position = new Vector3(2.9f, 0f, 1f);
+        _ = s.Bounds;
+
+        Assert.True(P.CheckSphere(new Vector3(2.9f, 0f, 1f), 0.2f));
+        Assert.False(P.CheckSphere(new Vector3(1f, 0f, 1f), 0.2f));
     }
 
     [Fact]
@@ -219,6 +234,102 @@ public sealed class QueryTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Sphere_queries_find_exactly_the_colliders_a_search_of_all_of_them_finds(int seed)
+    {
+        // A churning crowd: moves within a cell and across cells, small moves with no step between, resizes,
+        // colliders switched off and on, destroyed and made, one spanning the whole field.
+        var rng = new Random(seed);
+        var all = new List<Collider>();
+        Collider Make()
+        {
+            var at = new Vector3(rng.Next(0, 40), 0f, rng.Next(0, 40));
+            Collider c = rng.Next(3) switch
+            {
+                0 => Shapes.Sphere("s" + all.Count, at, 0.3f + (float)rng.NextDouble(), trigger: rng.Next(2) == 0),
+                1 => Shapes.Box("b" + all.Count, at, new Vector3(0.5f + (rng.Next(8) * 0.5f), 1f, 0.5f + (rng.Next(8) * 0.5f))),
+                _ => Shapes.Capsule("c" + all.Count, at, 0.4f, 1.6f, trigger: true),
+            };
+            all.Add(c);
+            return c;
+        }
+
+        for (int i = 0; i < 120; i++)
+        {
+            Make();
+        }
+
+        Shapes.Box("field", new Vector3(20f, -2f, 20f), new Vector3(2000f, 0.5f, 2000f));
+        var buffer = new Collider[256];
+        int checkedQueries = 0;
+        for (int round = 0; round < 60; round++)
+        {
+            for (int k = 0; k < 25; k++)
+            {
+                var c = all[rng.Next(all.Count)];
+                if (!c.Exists())
+                {
+                    continue;
+                }
+
+                switch (rng.Next(6))
+                {
+                    case 0:
+                        c.Transform.Position = new Vector3(rng.Next(0, 40), 0f, rng.Next(0, 40));
+                        break;
+                    case 1:
+                        c.Enabled = !c.Enabled;
+                        break;
+                    case 2:
+                        if (c is SphereCollider sphere)
+                        {
+                            sphere.Radius = 0.2f + (float)rng.NextDouble() * 2f;
+                        }
+
+                        break;
+                    case 3:
+                        EngineObject.Destroy(c.GameObject);
+                        Make();
+                        break;
+                    default:
+                        c.Transform.Position += new Vector3(((float)rng.NextDouble() - 0.5f) * 6f, 0f, ((float)rng.NextDouble() - 0.5f) * 6f);
+                        break;
+                }
+            }
+
+            h.StepFrames(1);
+
+            // Moves smaller than the query margin after the step: found where they stand now.
+            foreach (var c in all)
+            {
+                if (c.Exists() && rng.Next(4) == 0)
+                {
+                    c.Transform.Position += new Vector3(((float)rng.NextDouble() - 0.5f) * 0.8f, 0f, ((float)rng.NextDouble() - 0.5f) * 0.8f);
+                }
+            }
+
+            for (int q = 0; q < 10; q++)
+            {
+                var centre = new Vector3(rng.Next(-2, 42), 0f, rng.Next(-2, 42));
+                float radius = 0.5f + (float)rng.NextDouble() * 4f;
+                int n = P.OverlapSphereNonAlloc(centre, radius, buffer, ~0, QueryTriggerInteraction.Collide);
+                var found = buffer.Take(n).Select(c => c.Name).OrderBy(x => x, StringComparer.Ordinal).ToList();
+                var expected = all.Where(c => c.Exists() && c.Enabled && Vector3.Distance(c.ClosestPoint(centre), centre) <= radius - 1e-3f)
+                    .Select(c => c.Name).OrderBy(x => x, StringComparer.Ordinal).ToList();
+                var unsure = all.Where(c => c.Exists() && c.Enabled && MathF.Abs(Vector3.Distance(c.ClosestPoint(centre), centre) - radius) <= 1e-3f)
+                    .Select(c => c.Name).ToHashSet();
+                found.RemoveAll(unsure.Contains);
+                found.Remove("field");
+                Assert.Equal(expected, found);
+                checkedQueries += expected.Count > 0 ? 1 : 0;
+            }
+        }
+
+        Assert.True(checkedQueries > 200, $"only {checkedQueries} queries found anything");
     }
 
     [Fact]
