@@ -100,12 +100,13 @@ internal sealed class CallbackList
         int outerAt = runAt;
         int outerEnd = runEnd;
         runEnd = items.Count;
+        bool hint = Prefetch.Worthwhile(runEnd);
         try
         {
             for (runAt = 0; runAt < runEnd; runAt++)
             {
                 // A crowd's behaviours lie scattered over the heap: the next three are fetched in stages meanwhile.
-                if (Prefetch.Enabled && runAt + 3 < runEnd)
+                if (hint && runAt + 3 < runEnd)
                 {
                     items[runAt + 3].PrefetchStage(2);
                     items[runAt + 2].PrefetchStage(1);

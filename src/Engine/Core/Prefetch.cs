@@ -15,6 +15,16 @@ public static class Prefetch
     /// <summary>Switch for the loops' hints (the same results either way; for measuring what they save).</summary>
     public static bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Below this many items a loop's objects stay in the caches from one frame to the next, and the hints only
+    /// cost (a few per cent at a few hundred); from about a thousand they save more than they cost.
+    /// </summary>
+    public const int MinItems = 768;
+
+    /// <summary>True when a loop over <paramref name="items"/> objects should hint ahead.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Worthwhile(int items) => Enabled && items >= MinItems;
+
     /// <summary>Starts loading the first <paramref name="lines"/> 64-byte lines of <paramref name="o"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Object(object? o, int lines = 2)

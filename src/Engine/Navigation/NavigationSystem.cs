@@ -184,7 +184,8 @@ public sealed class NavigationSystem : WorldSystem
         // Walkers are scattered over the heap: each step starts the loads of the walkers after it, one stage per
         // walker ahead (the agent three ahead, the pose and path two ahead, what those point to one ahead), so
         // their misses overlap this step's work instead of queueing behind it.
-        int ahead1 = Prefetch.Enabled ? NextWalker(-1) : used;
+        bool hint = Prefetch.Worthwhile(used);
+        int ahead1 = hint ? NextWalker(-1) : used;
         int ahead2 = NextWalker(ahead1);
         int ahead3 = NextWalker(ahead2);
         for (int i = 0; i < used; i++)
@@ -194,7 +195,7 @@ public sealed class NavigationSystem : WorldSystem
                 continue;
             }
 
-            if (Prefetch.Enabled)
+            if (hint)
             {
                 // The cursors run one walker ahead of this one's, whatever woke or slept since they were set.
                 while (ahead1 <= i && ahead1 < used)

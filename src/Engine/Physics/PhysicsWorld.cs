@@ -238,9 +238,10 @@ public sealed class PhysicsWorld : WorldSystem
             moved.Sort(byRegistration);
         }
 
+        bool hint = Prefetch.Worthwhile(moved.Count);
         for (int i = 0; i < moved.Count; i++)
         {
-            if (Prefetch.Enabled && i + 3 < moved.Count)
+            if (hint && i + 3 < moved.Count)
             {
                 moved[i + 3].PrefetchStage(2);
                 moved[i + 2].PrefetchStage(1);
