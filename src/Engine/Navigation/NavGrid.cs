@@ -52,10 +52,10 @@ public sealed class NavGrid
 
     internal bool IsWalkableIndex(int i) => walkable[i];
 
-    /// <summary>True when the point's cell is walkable (the point's height is not checked).</summary>
     /// <summary>Starts loading the cell under <paramref name="p"/>.</summary>
     internal void PrefetchCell(Vector3 p) => Prefetch.Element(walkable, CellX(p.X) + (CellZ(p.Z) * Width));
 
+    /// <summary>True when the point's cell is walkable (the point's height is not checked).</summary>
     public bool IsWalkable(Vector3 p) => IsWalkableCell(CellX(p.X), CellZ(p.Z));
 
     public int CellX(float x) => (int)MathF.Floor((x - Origin.X) / CellSize);
