@@ -314,13 +314,7 @@ public sealed class NavAgent : Behaviour, ITransformListenerLink<NavAgent>
         }
     }
 
-    private void EndRest()
-    {
-        if (System is { } s && s.Wake(SystemIndex))
-        {
-            OnRestEnded();
-        }
-    }
+    private void EndRest() => System?.WakeAgent(SystemIndex);
 
     internal void OnRestEnded() => RestEnded?.Invoke(this);
 

@@ -118,7 +118,7 @@ public sealed class NavigationSystem : WorldSystem
     }
 
     /// <summary>Ends an agent's rest; true when it was resting.</summary>
-    internal bool Wake(int index)
+    private bool Wake(int index)
     {
         if (!agentResting[index])
         {
@@ -433,7 +433,8 @@ public sealed class NavigationSystem : WorldSystem
         }
     }
 
-    private void WakeAgent(int index)
+    /// <summary>Ends an agent's rest, and tells it when it was resting.</summary>
+    internal void WakeAgent(int index)
     {
         if (Wake(index))
         {
